@@ -1,0 +1,40 @@
+namespace Morupin.Engine.Audio;
+
+/// <summary>A sound as 16-bit PCM, rendered on first use.</summary>
+public sealed class AudioClip
+{
+    private readonly Func<short[]> render;
+    private short[]? samples;
+    private readonly object gate = new();
+
+    public AudioClip(string name, int sampleRate, int channels, float lengthSeconds, Func<short[]> render)
+    {
+        this.name = name;
+        this.sampleRate = sampleRate;
+        this.channels = channels;
+        length = lengthSeconds;
+        this.render = render;
+    }
+
+    public static AudioClip FromSamples(string name, int sampleRate, int channels, short[] pcm) =>
+        new(name, sampleRate, channels, pcm.Length / (float)(sampleRate * channels), () => pcm);
+
+    public string name { get; }
+    public int sampleRate { get; }
+    public int channels { get; }
+    /// <summary>Seconds.</summary>
+    public float length { get; }
+    public bool IsRendered => samples != null;
+
+    /// <summary>Interleaved samples; rendered once, thread-safe.</summary>
+    public short[] Samples
+    {
+        get
+        {
+            if (samples != null) return samples;
+            lock (gate) return samples ??= render();
+        }
+    }
+
+    public override string ToString() => $"AudioClip({name})";
+}

@@ -1,0 +1,58 @@
+namespace Morupin.Engine.Audio;
+
+/// <summary>A sound player on an object: one clip (music or loop) plus one-shots on top; mute silences both.</summary>
+public sealed class AudioSource : Behaviour
+{
+    private IAudioVoice? voice;
+    private bool muted;
+    private float vol = 1f;
+
+    public AudioClip? clip;
+    public bool loop;
+    public bool playOnAwake;
+
+    public bool mute
+    {
+        get => muted;
+        set { muted = value; voice?.SetVolume(EffectiveVolume); }
+    }
+
+    public float volume
+    {
+        get => vol;
+        set { vol = Math.Clamp(value, 0f, 1f); voice?.SetVolume(EffectiveVolume); }
+    }
+
+    private float EffectiveVolume => muted ? 0f : vol;
+
+    public bool isPlaying => voice?.IsPlaying ?? false;
+
+    private IAudioVoice Voice => voice ??= Runtime.Audio.CreateVoice();
+
+    protected internal override void Awake()
+    {
+        if (playOnAwake && clip != null) Play();
+    }
+
+    public void Play()
+    {
+        if (clip == null) return;
+        Voice.Play(clip, loop, EffectiveVolume);
+    }
+
+    public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
+    {
+        if (oneShot == null || IsDestroyed) return;
+        Runtime.Audio.PlayOneShot(oneShot, EffectiveVolume * volumeScale);
+    }
+
+    public void Stop() => voice?.Stop();
+    public void Pause() => voice?.Pause();
+    public void UnPause() => voice?.Resume();
+
+    protected internal override void OnDestroy()
+    {
+        voice?.Dispose();
+        voice = null;
+    }
+}

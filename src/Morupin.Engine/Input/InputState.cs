@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Morupin.Engine.Input;
+
+/// <summary>
+/// The touches and keys of the current frame, built from the queued events in the input phase.
+/// A finger that goes down and up within one frame reports Began now and Ended in the next frame.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<Touch> touches = new();
+    private readonly Dictionary<int, Finger> fingers = new();
+    private readonly List<int> finished = new();
+
+    private sealed class Finger
+    {
+        public Vector2 position, screen, lastReported;
+        public bool began, moved, up, cancelled, reportedBegan;
+    }
+
+    public int touchCount => touches.Count;
+    public Touch GetTouch(int index) => touches[index];
+    public IReadOnlyList<Touch> Touches => touches;
+    /// <summary>The back key (Escape, gamepad Back) went down in this frame.</summary>
+    public bool backKeyDown { get; private set; }
+    public bool anyTouchBegan { get; private set; }
+
+    internal void BeginFrame(List<InputEvent> events, Action<bool> appPause, Action quit)
+    {
+        touches.Clear();
+        backKeyDown = false;
+        anyTouchBegan = false;
+        foreach (var id in finished) fingers.Remove(id);
+        finished.Clear();
+
+        foreach (var e in events)
+        {
+            switch (e.kind)
+            {
+                case InputEventKind.PointerDown:
+                    if (fingers.TryGetValue(e.pointerId, out var stale) && !stale.up) break; // duplicate down
+                    fingers[e.pointerId] = new Finger { position = e.position, screen = e.screenPosition, lastReported = e.position, began = true };
+                    break;
+                case InputEventKind.PointerMove:
+                    if (fingers.TryGetValue(e.pointerId, out var fm) && !fm.up) { fm.position = e.position; fm.screen = e.screenPosition; fm.moved = true; }
+                    break;
+                case InputEventKind.PointerUp:
+                    if (fingers.TryGetValue(e.pointerId, out var fu) && !fu.up) { fu.position = e.position; fu.screen = e.screenPosition; fu.up = true; }
+                    break;
+                case InputEventKind.PointerCancel:
+                    if (fingers.TryGetValue(e.pointerId, out var fc)) { fc.cancelled = true; fc.up = true; }
+                    break;
+                case InputEventKind.BackKey: backKeyDown = true; break;
+                case InputEventKind.AppPaused: appPause(true); break;
+                case InputEventKind.AppResumed: appPause(false); break;
+                case InputEventKind.QuitRequested: quit(); break;
+            }
+        }
+
+        foreach (var (id, f) in fingers)
+        {
+            TouchPhase phase;
+            if (f.began && !f.reportedBegan) { phase = TouchPhase.Began; f.reportedBegan = true; anyTouchBegan = true; }
+            else if (f.up) { phase = f.cancelled ? TouchPhase.Canceled : TouchPhase.Ended; finished.Add(id); }
+            else if (f.moved) phase = TouchPhase.Moved;
+            else phase = TouchPhase.Stationary;
+            var delta = phase == TouchPhase.Began ? Vector2.Zero : f.position - f.lastReported;
+            touches.Add(new Touch(id, f.position, delta, phase, f.screen));
+            f.lastReported = f.position;
+            f.moved = false;
+        }
+    }
+}

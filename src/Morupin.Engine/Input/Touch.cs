@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Morupin.Engine.Input;
+
+public enum TouchPhase { Began, Moved, Stationary, Ended, Canceled }
+
+/// <summary>One finger (or the mouse) in this frame. Positions are canvas coordinates (origin bottom-left, y up).</summary>
+public readonly record struct Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase, Vector2 screenPosition);

@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Morupin.Engine.World;
+
+/// <summary>Orthographic camera: <see cref="WorldWidth"/> world units span the canvas width, centred on its object.</summary>
+public sealed class Camera : Behaviour, IComponentRegistration
+{
+    public const float WorldWidth = 9.6f;
+    public const float CanvasWidth = 720f;
+    public const float CanvasHeight = 1280f;
+    public const float CanvasUnitsPerWorldUnit = CanvasWidth / WorldWidth;
+    public static float WorldHeight => CanvasHeight / CanvasUnitsPerWorldUnit;
+
+    public Color backgroundColor = new(0.55f, 0.8f, 0.95f, 1f);
+
+    public void Registered(GameRuntime runtime) => runtime.Cameras.Add(this);
+    public void Unregistered(GameRuntime runtime) => runtime.Cameras.Remove(this);
+
+    public Matrix3x2 WorldToCanvas
+    {
+        get
+        {
+            var p = transform.position;
+            return Matrix3x2.CreateTranslation(-p.X, -p.Y)
+                * Matrix3x2.CreateScale(CanvasUnitsPerWorldUnit)
+                * Matrix3x2.CreateTranslation(CanvasWidth / 2, CanvasHeight / 2);
+        }
+    }
+
+    /// <summary>The world point under a canvas point (the ray through it, at z = 0).</summary>
+    public Vector2 CanvasToWorld(Vector2 canvasPoint)
+    {
+        Matrix3x2.Invert(WorldToCanvas, out var inv);
+        return Vector2.Transform(canvasPoint, inv);
+    }
+
+    public Vector2 WorldToCanvasPoint(Vector2 world) => Vector2.Transform(world, WorldToCanvas);
+}

@@ -132,12 +132,20 @@ public sealed class JsonPreferenceStore : IPreferenceStore
             if (document.RootElement.ValueKind != JsonValueKind.Object)
                 return $"it holds a {document.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object";
             var ignored = new List<string>();
-            foreach (var property in document.RootElement.EnumerateObject())
+            try
             {
-                if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int value))
-                    values[property.Name] = value;
-                else
-                    ignored.Add(property.Name);
+                foreach (var property in document.RootElement.EnumerateObject())
+                {
+                    if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int value))
+                        values[property.Name] = value;
+                    else
+                        ignored.Add(property.Name);
+                }
+            }
+            catch (InvalidOperationException e)
+            {
+                // The parser checks the UTF-8 of names only when they are read.
+                return "it is not valid UTF-8 (" + e.Message + ")";
             }
             if (ignored.Count > 0)
                 log.Warn($"preferences: ignored {ignored.Count} value(s) that are not whole numbers: {string.Join(", ", ignored.Take(10))}");

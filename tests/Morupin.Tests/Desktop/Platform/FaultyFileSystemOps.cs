@@ -5,14 +5,14 @@ namespace Morupin.Tests.Desktop.Platform;
 /// <summary>The real disk with one chosen step failing the way disks fail.</summary>
 public sealed class FaultyFileSystemOps : IFileSystemOps
 {
-    public enum Fault { None, DiskFullMidWrite, RenameRefused, BackupWriteFails, AppendFails, MoveRefused }
+    public enum Fault { None, DiskFullMidWrite, RenameRefused, DocumentWriteFails, AppendFails, MoveRefused }
 
     public Fault Next { get; set; }
 
     public void WriteNewFileDurably(string path, ReadOnlySpan<byte> bytes)
     {
         bool isBackup = Path.GetFileName(path).Contains(".bak", StringComparison.Ordinal);
-        if (Next == Fault.DiskFullMidWrite || (Next == Fault.BackupWriteFails && isBackup))
+        if (Next == Fault.DiskFullMidWrite || (Next == Fault.DocumentWriteFails && !isBackup))
         {
             // Half the document reaches the temp file before the disk fills up.
             using var stream = new FileStream(path, FileMode.CreateNew);

@@ -115,6 +115,10 @@ public class PointerDispatchTests
         list.scroll.verticalNormalizedPosition = 1;
         s.host.Tap(entry.rectTransform.TransformPoint(Vector2.Zero));
         Assert.Equal(1, clicks);
+        Assert.False(list.scroll.isDragging); // a tap that never dragged leaves the view free to move
+        list.scroll.verticalNormalizedPosition = 1.2f;
+        s.host.RunSeconds(2);
+        Assert.Equal(1f, list.scroll.verticalNormalizedPosition, 3);
     }
 
     [Fact]

@@ -1,0 +1,89 @@
+using System.Collections;
+using System.Numerics;
+using Morupin.Engine;
+using Morupin.Engine.UI;
+
+namespace Morupin;
+
+public abstract partial class UICtrl
+{
+    /// <summary>Backdrop colour of an open window.</summary>
+    public static readonly Color WindowBackdrop = new(0, 0, 0, 0.85f);
+
+    /// <summary>Opens the window if it is closed, closes it if it is open.</summary>
+    public void ActivateWindow(RectTransform _objRect)
+    {
+        canvasObj.SetActive(true);
+        currentWindow = _objRect.gameObject;
+        bool wasOpen = currentWindow.activeSelf;
+        isOpen = wasOpen;
+        if (windowAnimRoutine != null)
+        {
+            StopRoutine(windowAnimRoutine);
+            windowAnimRoutine = null;
+        }
+        windowAnimRoutine = StartRoutine(OptionWindowAnim(touchBlock, coverBlock, _objRect, !wasOpen));
+        if (wasOpen) currentWindow = null;
+    }
+
+    /// <summary>Opens the popup if it is closed, closes it if it is open. The window layer is left alone.</summary>
+    public void PopupRoutine(RectTransform _kindOfWindow)
+    {
+        currentPopup = _kindOfWindow.gameObject;
+        bool wasOpen = currentPopup.activeSelf;
+        if (popupAnimRoutine != null)
+        {
+            StopRoutine(popupAnimRoutine);
+            popupAnimRoutine = null;
+        }
+        popupAnimRoutine = StartRoutine(OptionWindowAnim(coverBlock, popupBlock, _kindOfWindow, !wasOpen));
+        if (wasOpen) currentPopup = null;
+    }
+
+    public virtual void ClosePopup()
+    {
+        if (currentPopup == null) return;
+        PopupRoutine((RectTransform)currentPopup.transform);
+    }
+
+    /// <summary>One open (scale up, backdrop darkens) or close (hide, backdrop fades) in 1/8 s; clicks every time.</summary>
+    public IEnumerator OptionWindowAnim(Image _bgTouch, Image _cover, RectTransform _group, bool _isOpen)
+    {
+        BtnClickSound();
+        var target = WindowBackdrop;
+        float t = 0f;
+        _cover.raycastTarget = true;
+        if (_isOpen)
+        {
+            _bgTouch.raycastTarget = true;
+            _group.gameObject.SetActive(true);
+            while (true)
+            {
+                t = MathUtil.Clamp01(t + Time.deltaTime * 8f);
+                _bgTouch.color = Color.Lerp(Color.Clear, target, t);
+                _group.localScale = new Vector3(t, t, _group.localScale.Z);
+                if (t >= 1f)
+                {
+                    _cover.raycastTarget = false;
+                    yield break;
+                }
+                yield return null;
+            }
+        }
+
+        _group.gameObject.SetActive(false);
+        while (true)
+        {
+            t = MathUtil.Clamp01(t + Time.deltaTime * 8f);
+            _bgTouch.color = Color.Lerp(target, Color.Clear, t);
+            if (t >= 1f)
+            {
+                _bgTouch.raycastTarget = false;
+                _cover.raycastTarget = false;
+                if (canvasObj.activeSelf && isOpen) canvasObj.SetActive(false);
+                yield break;
+            }
+            yield return null;
+        }
+    }
+}

@@ -8,42 +8,10 @@ namespace Morupin;
 /// <summary>The manager's own window and popup animations (dimmed with <see cref="targetColor"/>, silent).</summary>
 public sealed partial class GameManager
 {
-    public IEnumerator OptionWindowAnim(Image _bgTouch, Image _cover, RectTransform _group, bool _isOpen)
-    {
-        float t = 0f;
-        _cover.raycastTarget = true;
-        if (_isOpen)
-        {
-            _bgTouch.raycastTarget = true;
-            _group.gameObject.SetActive(true);
-            while (true)
-            {
-                t = MathUtil.Clamp01(t + Time.deltaTime * 8f);
-                _bgTouch.color = Color.Lerp(Color.Clear, targetColor, t);
-                _group.localScale = new Vector3(t, t, 0f);
-                if (t >= 1f)
-                {
-                    _cover.raycastTarget = false;
-                    yield break;
-                }
-                yield return null;
-            }
-        }
-
-        _group.gameObject.SetActive(false);
-        while (true)
-        {
-            t = MathUtil.Clamp01(t + Time.deltaTime * 8f);
-            _bgTouch.color = Color.Lerp(targetColor, Color.Clear, t);
-            if (t >= 1f)
-            {
-                _bgTouch.raycastTarget = false;
-                _cover.raycastTarget = false;
-                yield break;
-            }
-            yield return null;
-        }
-    }
+    public IEnumerator OptionWindowAnim(Image _bgTouch, Image _cover, RectTransform _group, bool _isOpen) =>
+        _isOpen
+            ? WindowAnimation.Open(Time, _bgTouch, _cover, _group, targetColor, zScale: 0f)
+            : WindowAnimation.Close(Time, _bgTouch, _cover, _group, targetColor);
 
     public IEnumerator PopupWindowAnim(Image _bgTouch, Image _cover, RectTransform _popup, bool _isOpen)
     {

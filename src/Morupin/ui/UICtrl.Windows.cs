@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Numerics;
 using Morupin.Engine;
 using Morupin.Engine.UI;
 
@@ -50,40 +49,14 @@ public abstract partial class UICtrl
     public IEnumerator OptionWindowAnim(Image _bgTouch, Image _cover, RectTransform _group, bool _isOpen)
     {
         BtnClickSound();
-        var target = WindowBackdrop;
-        float t = 0f;
-        _cover.raycastTarget = true;
-        if (_isOpen)
-        {
-            _bgTouch.raycastTarget = true;
-            _group.gameObject.SetActive(true);
-            while (true)
-            {
-                t = MathUtil.Clamp01(t + Time.deltaTime * 8f);
-                _bgTouch.color = Color.Lerp(Color.Clear, target, t);
-                _group.localScale = new Vector3(t, t, _group.localScale.Z);
-                if (t >= 1f)
-                {
-                    _cover.raycastTarget = false;
-                    yield break;
-                }
-                yield return null;
-            }
-        }
+        var steps = _isOpen
+            ? WindowAnimation.Open(Time, _bgTouch, _cover, _group, WindowBackdrop)
+            : WindowAnimation.Close(Time, _bgTouch, _cover, _group, WindowBackdrop, HideLayerAfterClose);
+        while (steps.MoveNext()) yield return steps.Current;
+    }
 
-        _group.gameObject.SetActive(false);
-        while (true)
-        {
-            t = MathUtil.Clamp01(t + Time.deltaTime * 8f);
-            _bgTouch.color = Color.Lerp(target, Color.Clear, t);
-            if (t >= 1f)
-            {
-                _bgTouch.raycastTarget = false;
-                _cover.raycastTarget = false;
-                if (canvasObj.activeSelf && isOpen) canvasObj.SetActive(false);
-                yield break;
-            }
-            yield return null;
-        }
+    private void HideLayerAfterClose()
+    {
+        if (canvasObj.activeSelf && isOpen) canvasObj.SetActive(false);
     }
 }

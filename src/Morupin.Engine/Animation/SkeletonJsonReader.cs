@@ -94,6 +94,7 @@ internal sealed class SkeletonJsonReader
             var o = Obj(e, where, "name", "parent", "x", "y", "rotation", "scaleX", "scaleY", "length");
             var n = o.RequireString("name");
             where = $"bones[{i}] \"{n}\"";
+            o.Where = where;
             if (!names.Add(n)) throw Fail(where, "a bone of this name comes earlier");
             specs.Add((n, o.String("parent"), o.Float("x", 0), o.Float("y", 0), o.Float("rotation", 0),
                 o.Float("scaleX", 1), o.Float("scaleY", 1), o.Float("length", 0), where));

@@ -6,8 +6,20 @@ public abstract class Selectable : Behaviour
     private bool interactableFlag = true;
     private bool pressed;
 
-    /// <summary>The graphic tinted by the press state; usually the widget's own image.</summary>
-    public Graphic? targetGraphic;
+    private Graphic? target;
+
+    /// <summary>The graphic tinted by the press state; the widget's own image unless set.</summary>
+    public Graphic? targetGraphic
+    {
+        get => target;
+        set
+        {
+            if (target == value) return;
+            if (target != null) target.tint = Color.White;
+            target = value;
+            ApplyTint();
+        }
+    }
     /// <summary>With false the target graphic keeps its own colour in every state.</summary>
     public bool tintOnPress = true;
     public Color normalColor = Color.White;
@@ -31,7 +43,7 @@ public abstract class Selectable : Behaviour
 
     protected internal override void Awake()
     {
-        targetGraphic ??= GetComponent<Graphic>();
+        if (target == null) targetGraphic = GetComponent<Graphic>();
     }
 
     protected internal override void OnEnable() => ApplyTint();
@@ -52,8 +64,8 @@ public abstract class Selectable : Behaviour
 
     protected void ApplyTint()
     {
-        if (targetGraphic == null) return;
-        targetGraphic.tint = !tintOnPress ? Color.White
+        if (target == null) return;
+        target.tint = !tintOnPress ? Color.White
             : !interactableFlag ? disabledColor
             : pressed ? pressedColor
             : normalColor;

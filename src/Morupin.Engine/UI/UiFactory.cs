@@ -6,10 +6,6 @@ namespace Morupin.Engine.UI;
 /// <summary>Short ways to build UI objects in scene code. Positions are anchored positions (the parent's centre by default).</summary>
 public static class UiFactory
 {
-    /// <summary>The object's rectangle (it must be a UI object).</summary>
-    public static RectTransform RectTransform(this GameObject go) =>
-        go.transform as RectTransform ?? throw new InvalidOperationException($"{go} is not a UI object");
-
     public static RectTransform CreateRect(this Transform parent, string name, Vector2 anchoredPosition, Vector2 size)
     {
         var go = new GameObject(parent.Runtime, name, parent, ui: true);

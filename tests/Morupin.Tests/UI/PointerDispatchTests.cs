@@ -55,9 +55,12 @@ public class PointerDispatchTests
         Assert.Equal(1, clicks);
         Assert.Equal(Color.White, image.drawColor);
 
+        s.host.Tap("Canvas/Ok"); // scripts address objects by name path
+        Assert.Equal(2, clicks);
+
         button.interactable = false;
         s.host.Tap(Centre);
-        Assert.Equal(1, clicks);
+        Assert.Equal(2, clicks);
         Assert.Equal(button.disabledColor, image.drawColor);
     }
 

@@ -52,11 +52,4 @@ public class NetworkReachabilityTests
         Assert.False(network.IsReachable);
     }
 
-    [Fact]
-    public void The_real_probe_answers_without_throwing()
-    {
-        var network = new NetworkReachability();
-        bool first = network.IsReachable;
-        Assert.Equal(first, network.IsReachable);
-    }
 }

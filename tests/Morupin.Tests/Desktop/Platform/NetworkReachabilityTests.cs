@@ -51,5 +51,4 @@ public class NetworkReachabilityTests
         now += TimeSpan.FromSeconds(3);
         Assert.False(network.IsReachable);
     }
-
 }

@@ -13,7 +13,7 @@ public static class Program
     {
         if (args.Length != 3 || !long.TryParse(args[2], out long first))
         {
-            Console.Error.WriteLine("usage: Morupin.CrashWriter atomic|prefs DIR FIRST-GENERATION");
+            Console.Error.WriteLine("usage: Morupin.CrashWriter atomic|prefs|save DIR FIRST-GENERATION");
             return 2;
         }
         var store = new AtomicFileStore(args[1]);
@@ -34,6 +34,8 @@ public static class Program
                     prefs.Save();
                     Console.WriteLine(generation);
                 }
+            case "save":
+                return SaveMode.Run(args[1], first);
             default:
                 Console.Error.WriteLine($"unknown mode {args[0]}");
                 return 2;

@@ -19,13 +19,13 @@ def frame(s, w, h, paper, paper_sh, band=None, band_sh=None, r=36):
 
 
 def button(s, w, h, base, shadow, pressed, r=None):
-    r = r if r is not None else h / 2 - 6
-    depth = 12
-    top = depth - 4 if pressed else 4
-    s.path(rrect_d(4, depth + 2, w - 8, h - depth - 6, r), INK)
-    s.path(rrect_d(4, top + (h - depth - 8) * 0.5, w - 8, (h - depth - 6) * 0.5 + (depth - top), r * 0.6), shadow)
+    """A pill button standing on its coloured side; pressed, the face sinks onto the side."""
+    depth = 14
+    r = r if r is not None else (h - depth - 6) / 2
+    top = depth - 4 if pressed else 2
+    s.path(rrect_d(4, depth, w - 8, h - depth - 6, r), shadow, INK, LINE)
     s.path(rrect_d(4, top, w - 8, h - depth - 6, r), base, INK, LINE)
-    s.path(rrect_d(18, top + 10, w - 36, 12, 6), WHITE, opacity='0.45')
+    s.path(rrect_d(20, top + 10, w - 40, 11, 5.5), WHITE, opacity='0.3' if pressed else '0.5')
 
 
 def round_button(s, d, base, shadow, pressed):
@@ -280,8 +280,17 @@ def build():
         s = Svg(72, 72, name[5:].replace('_', ' ') + ' icon'); fn(s); s.save('ui/' + name)
     for d in ('left', 'right'):
         for pressed in (False, True):
-            s = Svg(140, 140, 'arrow ' + d); icon_arrow(s, d, pressed)
-            s.save('ui/arrow_%s%s' % (d, '_pressed' if pressed else ''))
+            s = Svg(140, 140, 'Avoid move button ' + d); icon_arrow(s, d, pressed)
+            s.save('ui/avoid_%s%s' % (d, '_pressed' if pressed else ''))
+    # the sound switches are whole round buttons: [0] off (grey, crossed), [1] on
+    for name, icon in (('music', icon_note), ('sound', icon_speaker)):
+        for on in (True, False):
+            s = Svg(120, 120, '%s switch %s' % (name, 'on' if on else 'off'))
+            round_button(s, 120, UI_BLUE if on else UI_GREY, UI_BLUE_SH if on else UI_GREY_SH, False)
+            s.open('translate(24 20)')
+            icon(s, not on)
+            s.close()
+            s.save('ui/%s_%s' % (name, 'on' if on else 'off'))
     for active in (True, False):
         s = Svg(240, 90, 'tab')
         s.path(rrect_d(4, 4, 232, 110, 30), UI_PAPER if active else UI_GREY, INK, LINE)

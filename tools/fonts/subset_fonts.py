@@ -85,9 +85,9 @@ def to_quadratic(font):
 
 def open_source(spec, npm_dir):
     if "ttc" in spec:
-        return TTCollection(spec["ttc"]).fonts[spec["index"]]
+        return TTCollection(spec["ttc"], recalcTimestamp=False).fonts[spec["index"]]
     package = spec["npm"].rsplit("@", 1)[0].replace("/", "_")
-    return TTFont(os.path.join(npm_dir, package, "package", spec["file"]))
+    return TTFont(os.path.join(npm_dir, package, "package", spec["file"]), recalcTimestamp=False)
 
 
 def main():

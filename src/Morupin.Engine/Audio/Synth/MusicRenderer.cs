@@ -14,13 +14,15 @@ public static class MusicRenderer
     /// Time segments render in parallel, each summing every voice that sounds in it in the same order,
     /// so the result is the same bytes whatever the number of cores.
     /// </summary>
-    public static short[] Render(MusicDefinition song)
+    public static short[] Render(MusicDefinition song) => Render(song, SegmentFrames);
+
+    internal static short[] Render(MusicDefinition song, int segmentFrames)
     {
         int frames = FrameCount(song);
         var mix = new float[frames * Channels];
         var send = song.Echo != null ? new float[mix.Length] : null;
-        int segments = (frames + SegmentFrames - 1) / SegmentFrames;
-        Parallel.For(0, segments, s => RenderSegment(song, frames, s * (long)SegmentFrames, Math.Min(SegmentFrames, frames - s * SegmentFrames), mix, send));
+        int segments = (frames + segmentFrames - 1) / segmentFrames;
+        Parallel.For(0, segments, s => RenderSegment(song, frames, s * (long)segmentFrames, Math.Min(segmentFrames, frames - s * segmentFrames), mix, send));
         if (send != null) EchoBus.Apply(song.Echo!, send, mix, Channels, seamless: song.Loop);
         return MasterBus.Finish(mix, Channels, song.Volume, seamless: song.Loop, song.Loop ? 0 : EndFadeSeconds);
     }
@@ -49,7 +51,7 @@ public static class MusicRenderer
                         if (!Overlaps(start, VoiceRenderer.FrameCount(layer, gate), wrap, from, length)) continue;
                         VoiceRenderer.Add(layer with { Pan = instrument.Pan + layer.Pan }, freq, gate,
                             instrument.Volume * layer.Volume * n.Velocity,
-                            SeedMix.Mix(song.Seed, ti, ni, pi * 64 + li), track, Channels, start, wrap, from);
+                            SeedMix.Mix(song.Seed, ti, ni, pi * 64 + li), track, Channels, start, wrap, VoiceRenderer.PhaseFor(li, pi), from);
                     }
                 }
             }

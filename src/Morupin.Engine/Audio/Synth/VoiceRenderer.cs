@@ -14,10 +14,11 @@ internal static class VoiceRenderer
     /// <paramref name="gate"/> seconds and starting at frame <paramref name="startFrame"/>, into interleaved
     /// <paramref name="dst"/>, which holds the frames from <paramref name="windowStart"/> on. With
     /// <paramref name="wrapFrames"/> &gt; 0 the sound is a loop of that many frames and a voice running past
-    /// its end rings on into its start.
+    /// its end rings on into its start. Sines and triangles always start at zero; other waves at
+    /// <paramref name="startPhase"/>, so stacked layers do not all hit the same crest at once.
     /// </summary>
     public static void Add(LayerSpec layer, double frequency, double gate, double gain, ulong seed,
-        float[] dst, int channels, long startFrame, int wrapFrames, long windowStart = 0)
+        float[] dst, int channels, long startFrame, int wrapFrames, double startPhase, long windowStart = 0)
     {
         int frames = FrameCount(layer, gate);
         if (wrapFrames > 0) frames = Math.Min(frames, wrapFrames);
@@ -37,9 +38,7 @@ internal static class VoiceRenderer
         double total = gate + env.ReleaseTime;
         double baseFreq = layer.Frequency ?? frequency;
         bool whiteNoise = layer.Wave == Waveform.Noise && layer.Frequency == null;
-        // Start phase from the seed, so stacked layers of one note do not all hit the same crest at once.
-        double startPhase = layer.Wave is Waveform.Sine or Waveform.Triangle ? 0 : (seed % 1000) / 1000.0;
-        var osc = new Oscillator(layer.Wave, layer.PulseWidth, seed, startPhase);
+        var osc = new Oscillator(layer.Wave, layer.PulseWidth, seed, layer.Wave is Waveform.Sine or Waveform.Triangle ? 0 : startPhase);
         var filters = new Filter[layer.Filters.Count];
         for (int f = 0; f < filters.Length; f++) filters[f] = new Filter(layer.Filters[f], SampleRate);
 
@@ -112,4 +111,7 @@ internal static class VoiceRenderer
     }
 
     private static double Frac(double x) => x - Math.Floor(x);
+
+    /// <summary>A fixed, spread-out start phase for a layer and a chord note.</summary>
+    public static double PhaseFor(int layer, int chordNote) => Frac(layer * 0.382 + chordNote * 0.237);
 }

@@ -22,7 +22,22 @@ foreach (var name in names)
     double rms = Math.Sqrt(sum / Math.Max(1, pcm.Length));
     int ch = clip.channels;
     int seam = Math.Abs(pcm[^ch] - pcm[0]);
-    Console.WriteLine($"{name,-18} {clip.length,6:0.00} {watch.ElapsedMilliseconds,6} {Db(peak),8:0.0} {Db(rms),7:0.0}  {seam}");
+    // How unusual the loop seam is: the share of neighbouring sample pairs that jump further than it does.
+    int further = 0, pairs = 0;
+    for (int i = ch; i < pcm.Length; i += ch) { pairs++; if (Math.Abs(pcm[i] - pcm[i - ch]) > seam) further++; }
+    var sections = new List<string>();
+    int sectionLength = pcm.Length / 8;
+    for (int k = 0; k < 8; k++)
+    {
+        double ss = 0;
+        for (int i = k * sectionLength; i < (k + 1) * sectionLength; i++) ss += (double)pcm[i] * pcm[i];
+        sections.Add($"{Db(Math.Sqrt(ss / Math.Max(1, sectionLength))),5:0}");
+    }
+    int crossings = 0;
+    for (int i = ch; i < pcm.Length; i += ch) if ((pcm[i] >= 0) != (pcm[i - ch] >= 0)) crossings++;
+    double crossRate = crossings / (2.0 * clip.length);
+    int hot = pcm.Count(s => Math.Abs((int)s) > 0.75 * 32767);
+    Console.WriteLine($"{name,-18} {clip.length,6:0.00} {watch.ElapsedMilliseconds,6} {Db(peak),8:0.0} {Db(rms),7:0.0}  {seam,5} ({100.0 * further / pairs:0}% jump more)  zc~{crossRate:0}Hz  hot {100.0 * hot / pcm.Length:0.00}%  rms/8ths [{string.Join(" ", sections)}]");
     using var file = File.Create(Path.Combine(outDir, name + ".wav"));
     WavFile.Write(file, clip);
 }

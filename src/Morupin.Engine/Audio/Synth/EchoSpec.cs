@@ -9,7 +9,7 @@ public sealed record EchoSpec(double Delay, double Feedback, double Mix, double 
         get
         {
             if (Mix <= 0 || Feedback <= 0) return Delay;
-            double repeats = Math.Ceiling(Math.Log(0.002 / Mix) / Math.Log(Feedback));
+            double repeats = Math.Ceiling(Math.Log(0.01 / Mix) / Math.Log(Feedback));
             return Delay * Math.Clamp(repeats + 1, 1, 40);
         }
     }

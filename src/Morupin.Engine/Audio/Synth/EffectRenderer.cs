@@ -20,7 +20,7 @@ public static class EffectRenderer
             {
                 double freq = layer.Frequency ?? 0;
                 VoiceRenderer.Add(layer, freq, layer.Duration, layer.Volume, SeedMix.Mix(effect.Seed, li, 0, 0),
-                    target, 1, Frames(layer.Start), 0);
+                    target, 1, Frames(layer.Start), 0, VoiceRenderer.PhaseFor(li, 0));
                 continue;
             }
             double spb = 60 / layer.Tempo;
@@ -31,7 +31,7 @@ public static class EffectRenderer
                 for (int pi = 0; pi < n.Midi.Count; pi++)
                 {
                     VoiceRenderer.Add(layer, Pitch.ToFrequency(n.Midi[pi]), n.Beats * spb * layer.Gate, layer.Volume * n.Velocity,
-                        SeedMix.Mix(effect.Seed, li, ni, pi), target, 1, Frames(layer.Start + n.Beat * spb), 0);
+                        SeedMix.Mix(effect.Seed, li, ni, pi), target, 1, Frames(layer.Start + n.Beat * spb), 0, VoiceRenderer.PhaseFor(li, pi));
                 }
             }
         }

@@ -6,15 +6,19 @@ internal sealed class Filter
     private readonly FilterSpec spec;
     private readonly double sampleRate;
     private readonly double k;
+    private readonly FilterKind kind;
     private double ic1, ic2, a1, a2, a3, onePole, onePoleA;
 
     public Filter(FilterSpec spec, double sampleRate)
     {
         this.spec = spec;
         this.sampleRate = sampleRate;
+        kind = spec.Kind;
         k = 2 - 1.94 * Math.Clamp(spec.Resonance, 0, 1);
         SetCutoff(spec.Cutoff);
     }
+
+    public bool Sweeps => spec.CutoffEnd != spec.Cutoff;
 
     public double CutoffAt(double t, double totalSeconds)
     {
@@ -41,7 +45,7 @@ internal sealed class Filter
     public float Process(float input)
     {
         double x = input;
-        switch (spec.Kind)
+        switch (kind)
         {
             case FilterKind.LowPassGentle:
                 onePole += onePoleA * (x - onePole);
@@ -55,7 +59,7 @@ internal sealed class Filter
         double v2 = ic2 + a2 * ic1 + a3 * v3;
         ic1 = 2 * v1 - ic1;
         ic2 = 2 * v2 - ic2;
-        return spec.Kind switch
+        return kind switch
         {
             FilterKind.LowPass => (float)v2,
             FilterKind.HighPass => (float)(x - k * v1 - v2),

@@ -44,7 +44,10 @@ internal static class MasterBus
             if (left < fadeFrames) fade = left / (double)fadeFrames;
             for (int c = 0; c < channels; c++)
             {
-                float v = SoftClip((float)(mix[i * channels + c] * volume * fade));
+                float raw = mix[i * channels + c];
+                // A filter pushed past stability blows up to infinity; fail loudly rather than play noise or silence.
+                if (!float.IsFinite(raw)) throw new InvalidOperationException($"the sound became unstable at {i / (double)VoiceRenderer.SampleRate:0.000} s");
+                float v = SoftClip((float)(raw * volume * fade));
                 pcm[i * channels + c] = (short)Math.Round(Math.Clamp(v, -1f, 1f) * 32767f);
             }
         }

@@ -30,7 +30,7 @@ internal sealed class Oscillator
         switch (wave)
         {
             case Waveform.Sine:
-                v = Math.Sin(t * (2 * Math.PI));
+                v = SineTable.At(t);
                 break;
             case Waveform.Saw:
                 v = 2 * t - 1 - PolyBlep(t, dt);

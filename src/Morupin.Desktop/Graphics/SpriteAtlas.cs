@@ -41,6 +41,8 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     public float Scale => current.Scale;
     public int PageCount => current.Pages.Count;
     public bool IsRebuilding => next != null;
+    /// <summary>The picture is on a page of the pages in use.</summary>
+    public bool Contains(string key) => current.Entries.ContainsKey(key);
 
     /// <summary>Any page's texture; solid colours sample its white block.</summary>
     public AtlasPage FirstPage => current.Pages.Count > 0 ? current.Pages[0] : AddPage(current);

@@ -87,12 +87,13 @@ public class RendererPixelTests
         Assert.Equal(0, frame.Count(300, 0, 360, 40, p => !Near(p, (0, 0, 255))));
     }
 
+    // The bundled fonts hold the characters of the game's texts, so the labels are texts of the game.
     [Theory]
     [InlineData("en", "Fernland")]
     [InlineData("en", "The time machine lands in a valley of giant ferns where nobody has walked")]
-    [InlineData("ja", "恐竜のしまへようこそ、モルピン！きょうもぼうけんだ")]
-    [InlineData("ko", "공룡 섬에 온 것을 환영해")]
-    [InlineData("zh-Hans", "时光机降落在巨大的蕨类山谷")]
+    [InlineData("ja", "ゲームを終了しますか？")]
+    [InlineData("ko", "게임을 종료하시겠습니까?")]
+    [InlineData("zh-Hans", "确定要游戏结束吗?")]
     [InlineData("ru", "Папоротниковая долина")]
     public void Label_draws_inside_its_rectangle_only(string locale, string text)
     {

@@ -11,26 +11,41 @@ public sealed record EnvelopeSpec(double Attack, double Decay, double Sustain, d
     public double AttackTime => Math.Max(Attack, MinAttack);
     public double ReleaseTime => Math.Max(Release, MinRelease);
 
-    /// <summary>Level while the note is held, <paramref name="t"/> seconds after its start.</summary>
-    public double HeldLevel(double t)
+    /// <summary>The level over time of a note held for <paramref name="gate"/> seconds.</summary>
+    public EnvelopeCurve For(double gate) => new(this, gate);
+}
+
+/// <summary>An envelope applied to one note: linear attack, eased decay to the sustain level, cubic release to silence.</summary>
+public readonly struct EnvelopeCurve
+{
+    private readonly double attack, decay, sustain, release, gate, releaseFrom;
+
+    public EnvelopeCurve(EnvelopeSpec spec, double gate)
     {
-        double a = AttackTime;
-        if (t < a) return t / a;
-        t -= a;
-        if (Decay <= 0 || t >= Decay) return Sustain;
-        double d = 1 - t / Decay;
-        return Sustain + (1 - Sustain) * d * d;
+        attack = spec.AttackTime;
+        decay = spec.Decay;
+        sustain = spec.Sustain;
+        release = spec.ReleaseTime;
+        this.gate = gate;
+        releaseFrom = 1;
+        releaseFrom = Held(gate);
     }
 
-    /// <summary>Level at time t for a note held for <paramref name="gate"/> seconds; zero once the release is over.</summary>
-    public double Level(double t, double gate)
+    /// <summary>Level at <paramref name="t"/> seconds after the note starts; zero once the release is over.</summary>
+    public double Level(double t)
     {
         if (t < 0) return 0;
-        if (t < gate) return HeldLevel(t);
-        double r = (t - gate) / ReleaseTime;
-        if (r >= 1) return 0;
-        double from = HeldLevel(gate);
-        double k = 1 - r;
-        return from * k * k * k;
+        if (t < gate) return Held(t);
+        double q = 1 - (t - gate) / release;
+        return q > 0 ? releaseFrom * q * q * q : 0;
+    }
+
+    private double Held(double t)
+    {
+        if (t < attack) return t / attack;
+        t -= attack;
+        if (t >= decay) return sustain;
+        double q = 1 - t / decay;
+        return sustain + (1 - sustain) * q * q;
     }
 }

@@ -4,7 +4,7 @@ namespace Morupin.Tests.Sound;
 
 public class EnvelopeTests
 {
-    private static readonly EnvelopeSpec Shape = new(Attack: 0.1, Decay: 0.2, Sustain: 0.5, Release: 0.4);
+    private static readonly Envelope Shape = new(Attack: 0.1, Decay: 0.2, Sustain: 0.5, Release: 0.4);
 
     [Theory]
     [InlineData(0.0, 0.0)]
@@ -34,9 +34,9 @@ public class EnvelopeTests
     [Fact]
     public void Even_an_instant_attack_and_release_take_a_few_milliseconds()
     {
-        var curve = new EnvelopeSpec(0, 0, 1, 0).For(gate: 0.1);
+        var curve = new Envelope(0, 0, 1, 0).For(gate: 0.1);
         Assert.InRange(curve.Level(0.0005), 0.2, 0.5);
         Assert.True(curve.Level(0.1 + 0.002) > 0.05);
-        Assert.Equal(0, curve.Level(0.1 + EnvelopeSpec.MinRelease));
+        Assert.Equal(0, curve.Level(0.1 + Envelope.MinRelease));
     }
 }

@@ -6,7 +6,7 @@ internal static class VoiceRenderer
     public const int SampleRate = 44100;
     private const int ControlBlock = 16; // pitch, filter and tremolo update this often; the envelope every sample
 
-    public static int FrameCount(LayerSpec layer, double gate) =>
+    public static int FrameCount(Layer layer, double gate) =>
         (int)Math.Ceiling((gate + layer.Envelope.ReleaseTime) * SampleRate);
 
     /// <summary>
@@ -17,7 +17,7 @@ internal static class VoiceRenderer
     /// its end rings on into its start. Sines and triangles always start at zero; other waves at
     /// <paramref name="startPhase"/>, so stacked layers do not all hit the same crest at once.
     /// </summary>
-    public static void Add(LayerSpec layer, double frequency, double gate, double gain, ulong seed,
+    public static void Add(Layer layer, double frequency, double gate, double gain, ulong seed,
         float[] dst, int channels, long startFrame, int wrapFrames, double startPhase, long windowStart = 0)
     {
         int frames = FrameCount(layer, gate);

@@ -1,12 +1,12 @@
 namespace Morupin.Engine.Audio.Synth;
 
 /// <summary>Attack, decay, sustain level and release, in seconds. Edges never jump, so notes never click.</summary>
-public sealed record EnvelopeSpec(double Attack, double Decay, double Sustain, double Release)
+public sealed record Envelope(double Attack, double Decay, double Sustain, double Release)
 {
     public const double MinAttack = 0.0015;
     public const double MinRelease = 0.004;
 
-    public static readonly EnvelopeSpec Default = new(0.005, 0.1, 0.7, 0.08);
+    public static readonly Envelope Default = new(0.005, 0.1, 0.7, 0.08);
 
     public double AttackTime => Math.Max(Attack, MinAttack);
     public double ReleaseTime => Math.Max(Release, MinRelease);
@@ -20,12 +20,12 @@ public readonly struct EnvelopeCurve
 {
     private readonly double attack, decay, sustain, release, gate, releaseFrom;
 
-    public EnvelopeCurve(EnvelopeSpec spec, double gate)
+    public EnvelopeCurve(Envelope settings, double gate)
     {
-        attack = spec.AttackTime;
-        decay = spec.Decay;
-        sustain = spec.Sustain;
-        release = spec.ReleaseTime;
+        attack = settings.AttackTime;
+        decay = settings.Decay;
+        sustain = settings.Sustain;
+        release = settings.ReleaseTime;
         this.gate = gate;
         releaseFrom = 1;
         releaseFrom = Held(gate);

@@ -89,7 +89,7 @@ public class ManagerLifecycleTests
         var game = new GameFixture(allSprites: false, content: new WithoutArt());
         game.Host.RunFrames(3);
         var line = Assert.Single(game.Log.Lines, l => l.Contains("Missing game pictures"));
-        Assert.Contains("text:", line);
+        Assert.Contains("ui/avoid_left", line);
         Assert.Contains("and ", line);
         Assert.Null(game.Data.endingSprites[0]);
         Assert.Equal(14, game.Data.endingSprites.Length);

@@ -12,6 +12,11 @@ public static class RepoContent
 
     public static IContentSource Source() => new FolderSource(Root);
 
+    /// <summary>One shared source (the folder is read-only to tests).</summary>
+    public static IContentSource Instance => shared.Value;
+
+    private static readonly Lazy<IContentSource> shared = new(Source);
+
     public static ContentLibrary Library() => new(Source());
 
     private static string FindRoot()

@@ -1,0 +1,16 @@
+namespace Morupin.Desktop.Platform;
+
+/// <summary>The languages the game is translated into, by the English names the game compares.</summary>
+public static class GameLanguages
+{
+    /// <summary>In the game's language order.</summary>
+    public static readonly IReadOnlyList<string> Names =
+    [
+        "Korean", "English", "ChineseSimplified", "ChineseTraditional", "French", "German",
+        "Italian", "Japanese", "Portuguese", "Russian", "Spanish",
+    ];
+
+    /// <summary>The canonical spelling of <paramref name="name"/> (any letter case), or null when it is not one of them.</summary>
+    public static string? Canonical(string name) =>
+        Names.FirstOrDefault(n => string.Equals(n, name, StringComparison.OrdinalIgnoreCase));
+}

@@ -1,0 +1,187 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Morupin.Engine.Platform;
+
+namespace Morupin.Desktop.Platform;
+
+/// <summary>
+/// Integer preferences in a small JSON object ("prefs.json") of the data folder. A file that cannot be
+/// read is moved aside under a timestamped name, never overwritten, and the game starts from defaults.
+/// </summary>
+public sealed class JsonPreferenceStore : IPreferenceStore
+{
+    public const string FileName = "prefs.json";
+    /// <summary>Far beyond any real preference file; anything larger is not ours.</summary>
+    public const long MaxFileBytes = 256 * 1024;
+
+    private readonly IFileStore files;
+    private readonly ILog log;
+    private readonly ILocalClock clock;
+    private readonly object gate = new();
+    private readonly SortedDictionary<string, int> values = new(StringComparer.Ordinal);
+    private bool dirty;
+    // Set when a corrupt file could not be moved aside: the next save keeps it as this backup instead.
+    private string? unmovedCorruptName;
+
+    public JsonPreferenceStore(IFileStore files, ILog log, ILocalClock clock)
+    {
+        this.files = files;
+        this.log = log;
+        this.clock = clock;
+        Load();
+    }
+
+    /// <summary>Where an unreadable file was moved this run, if it was.</summary>
+    public string? MovedAsideTo { get; private set; }
+
+    public int GetInt(string key, int defaultValue = 0)
+    {
+        lock (gate) return values.TryGetValue(key, out int v) ? v : defaultValue;
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            if (values.TryGetValue(key, out int old) && old == value) return;
+            values[key] = value;
+            dirty = true;
+        }
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (gate) return values.ContainsKey(key);
+    }
+
+    /// <summary>
+    /// Writes the preferences crash-safely. A failed write is logged and kept pending for the next
+    /// save: the old file stays as it was and the game carries on.
+    /// </summary>
+    public void Save()
+    {
+        lock (gate)
+        {
+            if (!dirty) return;
+            try
+            {
+                files.WriteAllTextAtomic(FileName, Serialize(), unmovedCorruptName);
+                dirty = false;
+                unmovedCorruptName = null;
+            }
+            catch (IOException e)
+            {
+                log.Warn($"preferences not saved, will retry at the next save: {e.Message}");
+            }
+        }
+    }
+
+    private string Serialize()
+    {
+        using var buffer = new MemoryStream();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (var (key, value) in values) writer.WriteNumber(key, value);
+            writer.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray()) + "\n";
+    }
+
+    private void Load()
+    {
+        byte[] bytes;
+        try
+        {
+            if (!files.Exists(FileName)) return;
+            if (files.Length(FileName) > MaxFileBytes)
+            {
+                MoveAside($"it is larger than {MaxFileBytes} bytes");
+                return;
+            }
+            bytes = files.ReadAllBytes(FileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"preferences could not be read, using defaults: {e.Message}");
+            return;
+        }
+
+        if (Parse(bytes) is { } problem) MoveAside(problem);
+    }
+
+    // Fills the values and returns null, or returns what is wrong with the file as a whole.
+    private string? Parse(byte[] bytes)
+    {
+        ReadOnlyMemory<byte> json = bytes;
+        if (json.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) json = json[3..];
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = 8 });
+        }
+        catch (JsonException e)
+        {
+            return "it is not valid JSON (" + e.Message + ")";
+        }
+
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                return $"it holds a {document.RootElement.ValueKind.ToString().ToLowerInvariant()} instead of an object";
+            var ignored = new List<string>();
+            try
+            {
+                foreach (var property in document.RootElement.EnumerateObject())
+                {
+                    if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int value))
+                        values[property.Name] = value;
+                    else
+                        ignored.Add(property.Name);
+                }
+            }
+            catch (InvalidOperationException e)
+            {
+                // The parser checks the UTF-8 of names only when they are read.
+                return "it is not valid UTF-8 (" + e.Message + ")";
+            }
+            if (ignored.Count > 0)
+                log.Warn($"preferences: ignored {ignored.Count} value(s) that are not whole numbers: {string.Join(", ", ignored.Take(10).Select(Printable))}");
+        }
+        return null;
+    }
+
+    // Key names come from the file, which anyone can edit: keep log lines one short line each.
+    private static string Printable(string key)
+    {
+        var clean = new string(key.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return clean.Length <= 40 ? clean : clean[..40] + "...";
+    }
+
+    private void MoveAside(string problem)
+    {
+        values.Clear();
+        string stamp = clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        string aside = FreeName($"{FileName}.corrupt-{stamp}");
+        try
+        {
+            files.Move(FileName, aside);
+            MovedAsideTo = aside;
+            log.Warn($"preferences file {FileName} could not be read ({problem}); moved it to {aside} and started from defaults");
+        }
+        catch (IOException e)
+        {
+            unmovedCorruptName = aside;
+            log.Warn($"preferences file {FileName} could not be read ({problem}) nor moved aside ({e.Message}); started from defaults, it is kept as {aside} at the next save");
+        }
+    }
+
+    private string FreeName(string name)
+    {
+        if (!files.Exists(name)) return name;
+        for (int i = 1; ; i++)
+            if (!files.Exists($"{name}-{i}")) return $"{name}-{i}";
+    }
+}

@@ -4,7 +4,7 @@ namespace Morupin.Engine.Content;
 
 public sealed partial class ContentLibrary
 {
-    private IReadOnlyDictionary<string, Caption>? captions;
+    private IReadOnlyDictionary<string, Caption>? captionCatalog;
 
     partial void RegisterCaptionProviders() => AddSpriteProvider(new CaptionSpriteProvider());
 
@@ -15,9 +15,10 @@ public sealed partial class ContentLibrary
         {
             lock (gate)
             {
-                if (captions is not null) return captions;
-                using var stream = OpenOrFail(CaptionCatalog.Path);
-                return captions = CaptionCatalog.Parse(stream, CaptionCatalog.Path);
+                if (captionCatalog is not null) return captionCatalog;
+                if (!Source.Exists(CaptionCatalog.Path)) throw new ContentException(CaptionCatalog.Path, "file not found");
+                using var stream = Source.Open(CaptionCatalog.Path);
+                return captionCatalog = CaptionCatalog.Parse(stream, CaptionCatalog.Path);
             }
         }
     }
@@ -28,9 +29,6 @@ public sealed partial class ContentLibrary
 
     /// <summary>The text a caption shows in a locale (English when the locale lacks it).</summary>
     public string GetCaptionText(string id, string locale) => Strings.Get(GetCaption(id).stringKey, locale);
-
-    private Stream OpenOrFail(string path) =>
-        Source.Exists(path) ? Source.Open(path) : throw new ContentException(path, "file not found");
 }
 
 /// <summary>Sprites for "text:&lt;captionId&gt;@&lt;locale&gt;": the caption's size; the host draws its text.</summary>

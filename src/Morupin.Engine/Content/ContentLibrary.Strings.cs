@@ -2,14 +2,14 @@ namespace Morupin.Engine.Content;
 
 public sealed partial class ContentLibrary
 {
-    private StringTable? strings;
+    private StringTable? stringTable;
 
     /// <summary>The game's texts in every language, read from strings/ on first use.</summary>
     public StringTable Strings
     {
         get
         {
-            lock (gate) return strings ??= StringTable.Load(Source);
+            lock (gate) return stringTable ??= StringTable.Load(Source);
         }
     }
 }

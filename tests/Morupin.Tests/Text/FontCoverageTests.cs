@@ -38,6 +38,11 @@ public class FontCoverageTests
             if (!File.Exists(licence) || !File.ReadAllText(licence).Contains("SIL Open Font License"))
                 problems.Add($"{file}: no OFL licence file beside it");
         }
+        foreach (var listed in sources.RootElement.GetProperty("fonts").EnumerateObject())
+            if (!Typefaces.Value.ContainsKey(listed.Name)) problems.Add($"{listed.Name}: built but used by no face");
+        foreach (var file in Directory.EnumerateFiles(FontFolder).Select(Path.GetFileName))
+            if (file!.EndsWith(".ttf") || file.EndsWith(".otf") || file.EndsWith(".ttc"))
+                if (!Typefaces.Value.ContainsKey(file)) problems.Add($"{file}: shipped but used by no face");
         Assert.Empty(problems);
     }
 

@@ -7,8 +7,12 @@ namespace Morupin;
 
 public sealed partial class DataManager
 {
+    /// <summary>Best times and a finished game's time.</summary>
     public const string HighScoreSeparator = "   :   ";
+    /// <summary>Mission targets and progress.</summary>
     public const string MissionSeparator = ":";
+    /// <summary>The running clock of a minigame.</summary>
+    public const string ClockSeparator = "  :  ";
 
     /// <summary>Finds the current mission of each minigame: the first one not complete.</summary>
     public void MinigameMissionSetter()

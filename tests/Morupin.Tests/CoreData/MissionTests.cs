@@ -136,6 +136,7 @@ public class MissionTests
         Assert.Equal(highScore, data.GetHighScoreText());
         Assert.Equal(mission, data.GetGaugeScoreText());
         Assert.Equal(mission, data.GetMissionText());
+        Assert.Equal(highScore.Replace("   :   ", "  :  "), DataManager.TimeText(seconds, DataManager.ClockSeparator));
     }
 
     [Theory]

@@ -19,7 +19,7 @@ from fontTools.pens.ttGlyphPen import TTGlyphPen
 from fontTools.ttLib import TTCollection, TTFont, newTable
 
 BASE = set(range(0x20, 0x7F)) | {0xA0, 0xA9, 0xAB, 0xB0, 0xB7, 0xBB, 0x2013, 0x2014, 0x2018, 0x2019,
-                                 0x201C, 0x201D, 0x2026, 0x2022, 0x2190, 0x2192, 0x25C0, 0x25B6,
+                                 0x201C, 0x201D, 0x2026, 0x2022, 0x2190, 0x2192, 0x25A1, 0x25C0, 0x25B6,
                                  0x3001, 0x3002, 0x300C, 0x300D, 0x300A, 0x300B, 0x301C, 0x30FB,
                                  0xFF01, 0xFF1F, 0xFF1A, 0xFF08, 0xFF09, 0xFF0C, 0xFF5E}
 # Room for new texts in the alphabetic languages without a rebuild: all of Latin-1, Latin
@@ -85,9 +85,9 @@ def to_quadratic(font):
 
 def open_source(spec, npm_dir):
     if "ttc" in spec:
-        return TTCollection(spec["ttc"]).fonts[spec["index"]]
+        return TTCollection(spec["ttc"], recalcTimestamp=False).fonts[spec["index"]]
     package = spec["npm"].rsplit("@", 1)[0].replace("/", "_")
-    return TTFont(os.path.join(npm_dir, package, "package", spec["file"]))
+    return TTFont(os.path.join(npm_dir, package, "package", spec["file"]), recalcTimestamp=False)
 
 
 def main():

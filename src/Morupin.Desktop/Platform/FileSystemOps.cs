@@ -19,6 +19,8 @@ public sealed class FileSystemOps : IFileSystemOps
 
     public void SyncDirectory(string directory) => DirectorySync.TrySync(directory);
 
+    // Appended lines are many and small: handing them to the OS survives a crash of the game; only a
+    // power cut may drop the latest ones, which is not worth a disk flush per line.
     public void Append(string path, ReadOnlySpan<byte> bytes)
     {
         using var stream = new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.Read, 1, FileOptions.None);

@@ -148,9 +148,16 @@ public sealed class JsonPreferenceStore : IPreferenceStore
                 return "it is not valid UTF-8 (" + e.Message + ")";
             }
             if (ignored.Count > 0)
-                log.Warn($"preferences: ignored {ignored.Count} value(s) that are not whole numbers: {string.Join(", ", ignored.Take(10))}");
+                log.Warn($"preferences: ignored {ignored.Count} value(s) that are not whole numbers: {string.Join(", ", ignored.Take(10).Select(Printable))}");
         }
         return null;
+    }
+
+    // Key names come from the file, which anyone can edit: keep log lines one short line each.
+    private static string Printable(string key)
+    {
+        var clean = new string(key.Select(c => char.IsControl(c) ? '?' : c).ToArray());
+        return clean.Length <= 40 ? clean : clean[..40] + "...";
     }
 
     private void MoveAside(string problem)

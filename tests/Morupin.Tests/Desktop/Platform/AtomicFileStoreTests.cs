@@ -131,4 +131,12 @@ public class AtomicFileStoreTests
         store.Delete("missing.json");
         Assert.Equal(["c.json"], temp.FileNames());
     }
+
+    [Fact]
+    public void Folders_are_synced_where_the_system_can()
+    {
+        using var temp = new TempFolder();
+        Assert.Equal(OperatingSystem.IsLinux() || OperatingSystem.IsMacOS(), DirectorySync.TrySync(temp.Path));
+        Assert.False(DirectorySync.TrySync(temp["missing"]));
+    }
 }

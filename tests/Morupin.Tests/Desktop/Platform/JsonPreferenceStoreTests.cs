@@ -78,7 +78,7 @@ public class JsonPreferenceStoreTests
         using var temp = new TempFolder();
         File.WriteAllText(temp["prefs.json"], """
             {"tutorial": 1, "one": "1", "two": 1.5, "Cross_R": true, "big": 1e20, "neg": -3,
-             "obj": {"a": 1}, "nul": null, "max": 2147483647, "over": 2147483648, "list": [1]}
+             "obj": {"a": 1}, "nul": null, "max": 2147483647, "over": 2147483648, "list": [1], "forged\nwarn: line": "x"}
             """);
         var log = new MemoryLog();
         var prefs = new JsonPreferenceStore(new AtomicFileStore(temp.Path), log, Clock());
@@ -89,7 +89,9 @@ public class JsonPreferenceStoreTests
         foreach (var key in new[] { "one", "two", "Cross_R", "big", "obj", "nul", "over", "list" })
             Assert.False(prefs.HasKey(key), key);
         Assert.Null(prefs.MovedAsideTo);
-        Assert.Contains("ignored 8 value(s)", Assert.Single(log.Lines));
+        var line = Assert.Single(log.Lines);
+        Assert.Contains("ignored 9 value(s)", line);
+        Assert.DoesNotContain('\n', line);
         Assert.Equal(["prefs.json"], temp.FileNames());
     }
 

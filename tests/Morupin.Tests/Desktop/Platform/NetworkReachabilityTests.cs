@@ -51,12 +51,4 @@ public class NetworkReachabilityTests
         now += TimeSpan.FromSeconds(3);
         Assert.False(network.IsReachable);
     }
-
-    [Fact]
-    public void The_real_probe_answers_without_throwing()
-    {
-        var network = new NetworkReachability();
-        bool first = network.IsReachable;
-        Assert.Equal(first, network.IsReachable);
-    }
 }

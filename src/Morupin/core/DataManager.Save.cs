@@ -1,0 +1,277 @@
+using System.Globalization;
+using System.Text.Json;
+using CollectionDB;
+using Morupin.Engine.Platform;
+using MoruScene;
+
+namespace Morupin;
+
+public sealed partial class DataManager
+{
+    public const string FILE = "/MoruDB.json";
+    public const string VERSION = "1.1.3";
+    public const string KEY_VERSION = "Version";
+    public const string KEY_INTRO = "Intro";
+    public const string KEY_BGS = "BgSound";
+    public const string KEY_EFS = "EffectSound";
+    public const string KEY_REVIEW = "Review";
+    public const string KEY_REVIEW_CALL = "ReviewCall";
+    public const string KEY_RUN = "Run";
+    public const string KEY_AVOID = "Avoid";
+    public const string KEY_RUN_HIGHSCORE = "RunHighScore";
+    public const string KEY_RUN_MISSION_SCORE = "RunMissionHighScore";
+    public const string KEY_AVOID_HIGHSCORE = "AvoidHighScore";
+    public const string KEY_AVOID_MISSION_SCORE = "AvoidMissionHighScore";
+    public const string KEY_ENDING = "Ending";
+    public const string KEY_COLLECTION = "Collection";
+    public const string KEY_RUN_MISSIONS = "RunMission";
+    public const string KEY_AVOID_MISSIONS = "AvoidMission";
+    public const string KEY_OPEN = "isOpen";
+    public const string KEY_NEW = "isNew";
+    public const string KEY_COMPLETE = "isComplete";
+    public const string KEY_BORN = "borns";
+    public const string KEY_SECONDS = "seconds";
+    public const string KEY_ADDRESS = "bornAddress";
+    public const string KEY_TYPE = "missionType";
+
+    /// <summary>The save file's name inside the data directory.</summary>
+    public static readonly string FileName = FILE.TrimStart('/');
+    /// <summary>The previous good save, kept by every write.</summary>
+    public static readonly string BackupFileName = FileName + ".bak";
+    /// <summary>An unreadable save is moved aside under this prefix and its UTC time.</summary>
+    public static readonly string UnreadablePrefix = FileName + ".unreadable-";
+
+    public const string VersionChangeLine = "********************Version change !***********************";
+
+    /// <summary>The cipher key text, a setting of the build; never logged.</summary>
+    private string KEY = "";
+    private string path = "";
+
+    /// <summary>The version text the loaded file carried.</summary>
+    public string? LoadedVersion => version;
+
+    /// <summary>Writes the whole document now.</summary>
+    public void SaveEvent() => RenewalJSON(new OrderedDictionary<string, object>());
+
+    private void RenewalJSON(OrderedDictionary<string, object> _document)
+    {
+        _document.Add(KEY_VERSION, VERSION);
+        _document.Add(KEY_INTRO, playIntro);
+        _document.Add(KEY_BGS, bgSound);
+        _document.Add(KEY_EFS, effectSound);
+        _document.Add(KEY_REVIEW, review);
+        _document.Add(KEY_REVIEW_CALL, reviewCall);
+        _document.Add(KEY_RUN, isRun);
+        _document.Add(KEY_AVOID, isAvoid);
+        _document.Add(KEY_RUN_HIGHSCORE, runHighScore);
+        _document.Add(KEY_RUN_MISSION_SCORE, runMissionHighScore);
+        _document.Add(KEY_AVOID_HIGHSCORE, avoidHighScore);
+        _document.Add(KEY_AVOID_MISSION_SCORE, avoidMissionHighScore);
+        _document.Add(KEY_ENDING, endingDatas);
+        _document.Add(KEY_COLLECTION, collectDatas);
+        _document.Add(KEY_RUN_MISSIONS, runMissionDatas);
+        _document.Add(KEY_AVOID_MISSIONS, avoidMissionDatas);
+
+        if (saveBlockedReason != null)
+        {
+            Runtime.Log.Warn($"Not saving {FILE}: {saveBlockedReason}");
+            return;
+        }
+        var text = AES.Encrypt(SaveDocument.Serialize(_document), KEY);
+        try
+        {
+            Runtime.Files.WriteAllTextAtomic(FileName, text, BackupFileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Error($"Saving {FILE} failed, the previous file is kept: {e.Message}");
+        }
+    }
+
+    private void LoadSaveFile()
+    {
+        var files = Runtime.Files;
+        path = string.Format("{0}{1}", files.DataDirectory, FILE);
+
+        if (!files.Exists(FileName))
+        {
+            // A lost main file with a good backup (deleted by hand, or a store that renames in two steps).
+            if (files.Exists(BackupFileName) && TryRead(BackupFileName) is { } backup)
+            {
+                using (backup) Apply(backup);
+                Runtime.Log.Warn($"{FILE} was missing; progress restored from {BackupFileName}");
+            }
+            else version = VERSION;
+            RenewalJSON(new OrderedDictionary<string, object>());
+            return;
+        }
+
+        long length;
+        byte[] bytes;
+        try
+        {
+            length = files.Length(FileName);
+            if (length > SaveDocument.MaxFileBytes)
+            {
+                RecoverFromUnreadable(new SaveDocument.Failure("size", length));
+                return;
+            }
+            bytes = files.ReadAllBytes(FileName);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            saveBlockedReason = "the save file could not be read";
+            saveUnreadableNotice = true;
+            Runtime.Log.Error($"Reading {path} failed, saving is off for this run: {e.Message}");
+            return;
+        }
+
+        using var doc = SaveDocument.TryDecode(bytes, KEY, out var failure);
+        if (doc == null) { RecoverFromUnreadable(failure); return; }
+        Apply(doc);
+    }
+
+    private JsonDocument? TryRead(string name)
+    {
+        try
+        {
+            if (Runtime.Files.Length(name) > SaveDocument.MaxFileBytes) return null;
+            return SaveDocument.TryDecode(Runtime.Files.ReadAllBytes(name), KEY, out _);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Keeps the unreadable file byte for byte under a new name, then loads the backup or starts fresh.</summary>
+    private void RecoverFromUnreadable(SaveDocument.Failure failure)
+    {
+        var files = Runtime.Files;
+        var stamp = Runtime.Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var aside = UniqueName(files, UnreadablePrefix + stamp);
+        try { files.Move(FileName, aside); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            saveBlockedReason = "the unreadable save file could not be moved aside";
+            saveUnreadableNotice = true;
+            Runtime.Log.Error($"{FILE} unreadable at stage {failure.Stage} ({failure.Length} bytes) and could not be moved aside, saving is off for this run: {e.Message}");
+            return;
+        }
+
+        bool restored = false;
+        if (files.Exists(BackupFileName))
+        {
+            using var backup = TryRead(BackupFileName);
+            if (backup != null) { Apply(backup); restored = true; }
+        }
+        if (!restored) version = VERSION;
+        saveUnreadableNotice = true;
+        saveRestoredFromBackup = restored;
+        Runtime.Log.Error($"{FILE} unreadable at stage {failure.Stage} ({failure.Length} bytes); kept as {aside}; " +
+                          (restored ? $"progress restored from {BackupFileName}" : "starting from a new save"));
+        RenewalJSON(new OrderedDictionary<string, object>());
+    }
+
+    private static string UniqueName(IFileStore files, string name)
+    {
+        if (!files.Exists(name)) return name;
+        for (int n = 2; ; n++)
+            if (!files.Exists($"{name}-{n}")) return $"{name}-{n}";
+    }
+
+    private void Apply(JsonDocument doc)
+    {
+        var root = doc.RootElement;
+        version = root.TryGetProperty(KEY_VERSION, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+        if (version == VERSION) GetJSON(root);
+        else
+        {
+            Runtime.Log.Info(VersionChangeLine);
+            GetJSON_1_1_3(root);
+        }
+    }
+
+    private void GetJSON(JsonElement _document) => ReadDocument(_document);
+
+    /// <summary>Files of every other version are read by the same rules.</summary>
+    private void GetJSON_1_1_3(JsonElement _document) => ReadDocument(_document);
+
+    // Members that are missing or of the wrong type keep the values in memory.
+    private void ReadDocument(JsonElement d)
+    {
+        ReadBool(d, KEY_INTRO, ref playIntro);
+        ReadBool(d, KEY_BGS, ref bgSound);
+        ReadBool(d, KEY_EFS, ref effectSound);
+        ReadBool(d, KEY_REVIEW, ref review);
+        ReadBool(d, KEY_RUN, ref isRun);
+        ReadBool(d, KEY_AVOID, ref isAvoid);
+        ReadInt(d, KEY_REVIEW_CALL, ref reviewCall);
+        ReadInt(d, KEY_RUN_HIGHSCORE, ref runHighScore);
+        ReadInt(d, KEY_RUN_MISSION_SCORE, ref runMissionHighScore);
+        ReadInt(d, KEY_AVOID_HIGHSCORE, ref avoidHighScore);
+        ReadInt(d, KEY_AVOID_MISSION_SCORE, ref avoidMissionHighScore);
+
+        ForEachObject(d, KEY_ENDING, endingDatas.Length, (e, i) =>
+        {
+            ReadBool(e, KEY_OPEN, ref endingDatas[i].isOpen);
+            ReadBool(e, KEY_NEW, ref endingDatas[i].isNew);
+        });
+        ForEachObject(d, KEY_COLLECTION, collectDatas.Length, (c, i) =>
+        {
+            var entry = collectDatas[i];
+            ReadBool(c, KEY_OPEN, ref entry.isOpen);
+            ReadBool(c, KEY_NEW, ref entry.isNew);
+            ReadBool(c, KEY_COMPLETE, ref entry.isComplete);
+            // Copied piece by piece so the table keeps its length whatever the file holds.
+            if (c.TryGetProperty(KEY_BORN, out var borns) && borns.ValueKind == JsonValueKind.Array)
+            {
+                int n = 0;
+                foreach (var b in borns.EnumerateArray())
+                {
+                    if (n >= entry.borns.Length) break;
+                    if (b.ValueKind is JsonValueKind.True or JsonValueKind.False) entry.borns[n] = b.GetBoolean();
+                    n++;
+                }
+            }
+        });
+        ReadMissions(d, KEY_RUN_MISSIONS, runMissionDatas);
+        ReadMissions(d, KEY_AVOID_MISSIONS, avoidMissionDatas);
+    }
+
+    private void ReadMissions(JsonElement d, string key, MissionData[] table)
+    {
+        ForEachObject(d, key, table.Length, (m, i) =>
+        {
+            var mission = table[i];
+            if (m.TryGetProperty(KEY_ADDRESS, out var address) && address.ValueKind == JsonValueKind.Array && address.GetArrayLength() == 2
+                && address[0].ValueKind == JsonValueKind.Number && address[0].TryGetInt32(out var entry)
+                && address[1].ValueKind == JsonValueKind.Number && address[1].TryGetInt32(out var piece))
+                mission.bornAddress = new[] { entry, piece };
+            ReadBool(m, KEY_COMPLETE, ref mission.isComplete);
+            if (m.TryGetProperty(KEY_TYPE, out var type) && type.ValueKind == JsonValueKind.String)
+                mission.missionType = type.GetString() == nameof(MissionType.TotalScore) ? MissionType.TotalScore : MissionType.HighScore;
+        });
+    }
+
+    private static void ForEachObject(JsonElement d, string key, int tableLength, Action<JsonElement, int> read)
+    {
+        if (!d.TryGetProperty(key, out var array) || array.ValueKind != JsonValueKind.Array) return;
+        int i = 0;
+        foreach (var item in array.EnumerateArray())
+        {
+            if (i >= tableLength) break;
+            if (item.ValueKind == JsonValueKind.Object) read(item, i);
+            i++;
+        }
+    }
+
+    private static void ReadBool(JsonElement obj, string key, ref bool field)
+    {
+        if (obj.TryGetProperty(key, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False)
+            field = v.GetBoolean();
+    }
+
+    private static void ReadInt(JsonElement obj, string key, ref int field)
+    {
+        if (obj.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n))
+            field = n;
+    }
+}

@@ -1,0 +1,167 @@
+using CollectionDB;
+using Morupin.Engine.Rendering;
+using Morupin.Platform;
+using MoruScene;
+
+namespace Morupin;
+
+/// <summary>
+/// Owns all persistent progress and settings, the per-language tables and the scene selectors.
+/// Other parts read and write its fields directly and call its progress operations.
+/// </summary>
+public sealed partial class DataManager : Singleton<DataManager>
+{
+    public SceneState sceneState = SceneState.Main;
+    public bool review;
+    public int reviewCall;
+    private string? version;
+    public bool playIntro = true;
+    public bool bgSound = true;
+    public bool effectSound = true;
+    public bool isRun;
+    public bool isAvoid;
+
+    public bool runAllComp;
+    public int runHighScore;
+    public int runMissionHighScore;
+    public RunMissionData[] runMissionDatas = Array.Empty<RunMissionData>();
+    public int runMissionIndex;
+
+    public bool avoidAllComp;
+    public int avoidHighScore;
+    public int avoidMissionHighScore;
+    public AvoidMissionData[] avoidMissionDatas = Array.Empty<AvoidMissionData>();
+    public int avoidMissionIndex;
+
+    /// <summary>Avoid move buttons: [0] released, [1] pressed.</summary>
+    public Sprite?[] leftBtnSprites = new Sprite?[2];
+    public Sprite?[] rightBtnSprites = new Sprite?[2];
+
+    public EndingData[] endingDatas = Array.Empty<EndingData>();
+    public CollectionData[] collectDatas = Array.Empty<CollectionData>();
+    public BornData[] BornDatas = Array.Empty<BornData>();
+
+    public Sprite?[] endingSprites = Array.Empty<Sprite?>();
+    public Sprite?[] collectSprites = Array.Empty<Sprite?>();
+    public Sprite?[] collectCompleteSprites = Array.Empty<Sprite?>();
+    /// <summary>Sound switch images: [0] off, [1] on.</summary>
+    public Sprite?[] bgBtnSprites = new Sprite?[2];
+    public Sprite?[] effBtnSprites = new Sprite?[2];
+    public Sprite?[] runMissionRewardSprites = Array.Empty<Sprite?>();
+    public Sprite?[] avoidMissionRewardSprites = Array.Empty<Sprite?>();
+
+    public float endingPercentageValue;
+    public float collectPercentageValue;
+
+    // Localised captions, indexed by LanguageType.
+    public Sprite?[] endingTextSprites = new Sprite?[11];
+    public Sprite?[] endingNewTextSprites = new Sprite?[11];
+    public Sprite?[] minigameWindowTitleSprites = new Sprite?[11];
+    public Sprite?[] highScoreSprites = new Sprite?[11];
+    public Sprite?[] rewardTitleSprites = new Sprite?[11];
+    public Sprite?[] missionCompleteSprites = new Sprite?[11];
+    public Sprite?[] runTitleSprites = new Sprite?[11];
+    public Sprite?[] avoidTitleSprites = new Sprite?[11];
+    public Sprite?[] missionHighScoreSprites = new Sprite?[11];
+    public Sprite?[] missionTotalScoreSprites = new Sprite?[11];
+    public Sprite?[] lockSprites = new Sprite?[11];
+    public Sprite?[] timeSlipNormalSprites = new Sprite?[11];
+    public Sprite?[] timeSlipGlitterSprites = new Sprite?[11];
+    public Sprite?[] runGameOverTitleSprites = new Sprite?[11];
+    public Sprite?[] avoidGameOverTitleSprites = new Sprite?[11];
+    public Sprite?[] endingPopupTitleSprites = new Sprite?[11];
+    public Sprite?[] collectPopupTitleSprites = new Sprite?[11];
+    public Sprite?[] collectPopupTitleNewSprites = new Sprite?[11];
+    public Sprite?[] minigameStartBtnSprites = new Sprite?[11];
+    public Sprite?[] shareBtnSprites = new Sprite?[11];
+    public Sprite?[] reviewSprites = new Sprite?[11];
+    public Sprite?[] reviewBtnSprites = new Sprite?[11];
+    public Sprite?[] mainTitleSprites = new Sprite?[11];
+
+    public string[] exitTexts = new string[11];
+    public string[] endingTexts = new string[11];
+
+    public Minigame minigameState = Minigame.Running;
+    public LanguageType languageType;
+
+    /// <summary>
+    /// Set when the save file could not be read this run (it was moved aside); the title screen tells
+    /// the player once and clears it.
+    /// </summary>
+    public bool saveUnreadableNotice;
+    /// <summary>With <see cref="saveUnreadableNotice"/>: progress came from the backup copy, not from scratch.</summary>
+    public bool saveRestoredFromBackup;
+
+    private bool startUpDone;
+
+    protected override void OnCreated()
+    {
+        BuildTextTables();
+        if (isDuplicate) return;
+        KEY = (Runtime.GetService<BuildSettings>() ?? BuildSettings.FromBuild).SaveKey;
+        LoadEditorData();
+    }
+
+    protected override void OnEnable()
+    {
+        if (startUpDone) return;
+        startUpDone = true;
+        LoadSaveFile();
+        EndingPercentage();
+        CollectPercentage();
+        MinigameMissionSetter();
+        if (runAllComp) runMissionIndex = runMissionDatas.Length;
+        if (avoidAllComp) avoidMissionIndex = avoidMissionDatas.Length;
+        languageType = DetectLanguage(Runtime.Device.LanguageName);
+        CancelNotifications();
+    }
+
+    protected override void Start()
+    {
+        Runtime.Device.SetKeepScreenAwake(true);
+        Runtime.Host.TargetFrameRate = 60;
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        SaveEvent();
+        DelayScheduleLocalPush();
+    }
+
+    private static readonly string[] DetectedLanguageNames =
+    {
+        "Korean", "ChineseSimplified", "ChineseTraditional", "French", "German",
+        "Italian", "Japanese", "Portuguese", "Russian", "Spanish",
+    };
+
+    /// <summary>The display language for a system language name; English for every name not listed.</summary>
+    public static LanguageType DetectLanguage(string systemLanguageName)
+    {
+        foreach (var name in DetectedLanguageNames)
+            if (string.Equals(name, systemLanguageName, StringComparison.Ordinal))
+                return Enum.Parse<LanguageType>(name);
+        return LanguageType.English;
+    }
+
+    private void BuildTextTables()
+    {
+        exitTexts = new[]
+        {
+            "게임을 종료하시겠습니까?",
+            "Do you want to quit the game?",
+            "确定要游戏结束吗?",
+            "要結束遊戲嗎？",
+            "Voulez-vous vraiment \r\nquitter le jeu\u00A0?",
+            "Das Spiel beenden?",
+            "Vuoi abbandonare il gioco?",
+            "ゲームを終了しますか？",
+            "Deseja sair do jogo?",
+            "Выйти из игры?",
+            "¿Quieres salir del juego?",
+        };
+        endingTexts = new[]
+        {
+            "엔딩", "Ending", "结局", "結局", "Fin", "Ende", "Fine", "エンディング", "Final", "Концовка", "Final",
+        };
+    }
+}

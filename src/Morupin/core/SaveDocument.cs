@@ -1,0 +1,127 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using CollectionDB;
+
+namespace Morupin;
+
+/// <summary>The save file's text: compact JSON, members in insertion order, AES and Base64 around it.</summary>
+public static class SaveDocument
+{
+    /// <summary>A real save is a few kilobytes; anything far larger is not ours.</summary>
+    public const long MaxFileBytes = 1 << 20;
+    public const int MaxDepth = 8;
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public static string Serialize(IEnumerable<KeyValuePair<string, object>> document)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+        {
+            w.WriteStartObject();
+            foreach (var (key, value) in document)
+            {
+                w.WritePropertyName(key);
+                WriteValue(w, value);
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    private static void WriteValue(Utf8JsonWriter w, object value)
+    {
+        switch (value)
+        {
+            case bool b: w.WriteBooleanValue(b); break;
+            case int i: w.WriteNumberValue(i); break;
+            case string s: w.WriteStringValue(s); break;
+            case EndingData[] endings:
+                w.WriteStartArray();
+                foreach (var e in endings) WriteEnding(w, e);
+                w.WriteEndArray();
+                break;
+            case CollectionData[] collections:
+                w.WriteStartArray();
+                foreach (var c in collections) WriteCollection(w, c);
+                w.WriteEndArray();
+                break;
+            case MissionData[] missions:
+                w.WriteStartArray();
+                foreach (var m in missions) WriteMission(w, m);
+                w.WriteEndArray();
+                break;
+            default: throw new ArgumentException($"no save form for {value.GetType().Name}");
+        }
+    }
+
+    private static void WriteEnding(Utf8JsonWriter w, EndingData e)
+    {
+        w.WriteStartObject();
+        w.WriteBoolean(DataManager.KEY_OPEN, e.isOpen);
+        w.WriteBoolean(DataManager.KEY_NEW, e.isNew);
+        w.WriteEndObject();
+    }
+
+    private static void WriteCollection(Utf8JsonWriter w, CollectionData c)
+    {
+        w.WriteStartObject();
+        w.WriteStartArray("names");
+        foreach (var n in c.names) w.WriteStringValue(n);
+        w.WriteEndArray();
+        w.WriteBoolean(DataManager.KEY_OPEN, c.isOpen);
+        w.WriteBoolean(DataManager.KEY_NEW, c.isNew);
+        w.WriteBoolean(DataManager.KEY_COMPLETE, c.isComplete);
+        w.WriteStartArray(DataManager.KEY_BORN);
+        foreach (var b in c.borns) w.WriteBooleanValue(b);
+        w.WriteEndArray();
+        w.WriteEndObject();
+    }
+
+    private static void WriteMission(Utf8JsonWriter w, MissionData m)
+    {
+        w.WriteStartObject();
+        w.WriteNumber(DataManager.KEY_SECONDS, m.seconds);
+        w.WriteStartArray(DataManager.KEY_ADDRESS);
+        foreach (var a in m.bornAddress) w.WriteNumberValue(a);
+        w.WriteEndArray();
+        w.WriteBoolean(DataManager.KEY_COMPLETE, m.isComplete);
+        w.WriteString(DataManager.KEY_TYPE, m.missionType.ToString());
+        w.WriteEndObject();
+    }
+
+    /// <summary>Why a file could not be read: the stage that failed and the file's length.</summary>
+    public readonly record struct Failure(string Stage, long Length);
+
+    /// <summary>Decodes file bytes into a JSON object, or names the failing stage. Never throws for bad input.</summary>
+    public static JsonDocument? TryDecode(byte[] file, string key, out Failure failure)
+    {
+        failure = default;
+        if (file.LongLength > MaxFileBytes) { failure = new("size", file.LongLength); return null; }
+        byte[] cipher;
+        try { cipher = Convert.FromBase64String(Encoding.ASCII.GetString(file)); }
+        catch (FormatException) { failure = new("base64", file.LongLength); return null; }
+        byte[] plain;
+        try { plain = AES.DecryptBytes(cipher, key); }
+        catch (CryptographicException) { failure = new("decrypt", file.LongLength); return null; }
+        string json;
+        try { json = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(plain); }
+        catch (DecoderFallbackException) { failure = new("text", file.LongLength); return null; }
+        JsonDocument doc;
+        try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxDepth }); }
+        catch (JsonException) { failure = new("json", file.LongLength); return null; }
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            doc.Dispose();
+            failure = new("document", file.LongLength);
+            return null;
+        }
+        return doc;
+    }
+}

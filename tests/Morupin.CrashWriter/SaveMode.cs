@@ -1,0 +1,41 @@
+using Morupin.Desktop.Platform;
+using Morupin.Engine.Audio;
+using Morupin.Engine.Hosting;
+using Morupin.Engine.Platform;
+using Morupin.Engine.Scenes;
+
+namespace Morupin.CrashWriter;
+
+/// <summary>The game's own save: a headless game on the folder saves a new best Run time each round.</summary>
+public static class SaveMode
+{
+    public static int Run(string directory, long first)
+    {
+        var store = new AtomicFileStore(directory);
+        var content = new DirectoryContentSource(ContentLocator.Find());
+        var services = new HostServices
+        {
+            Log = new MemoryLog(),
+            Clock = new ManualClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local)),
+            Device = new FakeDevice(),
+            Preferences = new MemoryPreferenceStore(),
+            Files = store,
+            Random = new SeededRandom(1),
+            Audio = new SilentAudioBackend(),
+            Content = content,
+        };
+        var host = new HeadlessHost(content, rt => rt.Scenes.Register(new SceneDefinition(0, "Main", Managers.CreateIn)), services: services);
+        var data = Singleton<DataManager>.InstanceIn(host.Runtime);
+        if (data.saveUnreadableNotice)
+        {
+            Console.Error.WriteLine("the save left by the last run was unreadable");
+            return 3;
+        }
+        for (long generation = first; ; generation++)
+        {
+            data.runHighScore = (int)generation;
+            data.SaveEvent();
+            Console.WriteLine(generation);
+        }
+    }
+}

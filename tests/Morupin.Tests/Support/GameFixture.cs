@@ -1,0 +1,87 @@
+using System.Numerics;
+using Morupin.Engine;
+using Morupin.Engine.Audio;
+using Morupin.Engine.Content;
+using Morupin.Engine.Hosting;
+using Morupin.Engine.Platform;
+using Morupin.Engine.Rendering;
+using Morupin.Engine.Scenes;
+using Morupin.Platform;
+
+namespace Morupin.Tests.Support;
+
+/// <summary>
+/// A headless game with the managers in scene 0 (and an empty scene 1 to leave to), the shipped
+/// content/data tables, fake platform services, and sprites for every key unless told otherwise.
+/// </summary>
+public sealed class GameFixture
+{
+    public HeadlessHost Host { get; }
+    public FakeAnalytics Analytics { get; } = new();
+    public FakeGameServices GameServices { get; } = new();
+    public FakeNotifications Notifications { get; } = new();
+    public MemoryLog Log => Host.Log;
+    public GameRuntime Runtime => Host.Runtime;
+
+    public GameFixture(IFileStore? files = null, string language = "English", BuildSettings? settings = null,
+        bool allSprites = true, IContentSource? content = null, DateTime? localNow = null, Action<GameRuntime>? beforeStart = null)
+    {
+        var log = new MemoryLog();
+        var clock = new ManualClock(localNow ?? new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
+        var device = new FakeDevice { LanguageName = language };
+        var services = new HostServices
+        {
+            Log = log,
+            Clock = clock,
+            Device = device,
+            Preferences = new MemoryPreferenceStore(),
+            Files = files ?? new MemoryFileStore(),
+            Random = new SeededRandom(7),
+            Audio = new SilentAudioBackend(),
+            Content = content ?? RepoContent.Instance,
+            Extra = new Dictionary<Type, object>
+            {
+                [typeof(IAnalyticsService)] = Analytics,
+                [typeof(IGameServicesClient)] = GameServices,
+                [typeof(ILocalNotificationService)] = Notifications,
+            },
+        };
+        Host = new HeadlessHost(services.Content, rt =>
+        {
+            if (settings != null) rt.SetService(settings);
+            if (allSprites) rt.Content.AddSpriteProvider(new AnySprite());
+            beforeStart?.Invoke(rt);
+            rt.Scenes.Register(new SceneDefinition(0, "Main", Managers.CreateIn));
+            rt.Scenes.Register(new SceneDefinition(1, "Elsewhere", _ => { }));
+        }, services: services);
+    }
+
+    public DataManager Data => Singleton<DataManager>.InstanceIn(Runtime);
+    public FakeDevice Device => Host.Device;
+    public IFileStore Files => Host.Files;
+
+    /// <summary>Leaves scene 0 and loads it again (the managers' duplicates are made here).</summary>
+    public void ReturnToScene0()
+    {
+        Runtime.Scenes.LoadScene(1);
+        Host.RunFrames(1);
+        Runtime.Scenes.LoadScene(0);
+        Host.RunFrames(1);
+    }
+
+    public void Quit() => Host.CloseWindow();
+
+    private sealed class AnySprite : ISpriteProvider
+    {
+        public bool Handles(string key) => true;
+        public Sprite Load(ContentLibrary content, string key) => new(key, new Vector2(100, 40));
+    }
+}
+
+/// <summary>A UI image stand-in that keeps what the rules set.</summary>
+public sealed class RecordingImage : ISpriteImage
+{
+    public Sprite? sprite { get; set; }
+    public int NativeSizeCalls { get; private set; }
+    public void SetNativeSize() => NativeSizeCalls++;
+}

@@ -42,6 +42,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     /// <summary>Rasterises a scene's art in the background during a loading screen.</summary>
     public Morupin.Engine.Scenes.IContentPreparer Preparer => Atlas;
     internal FontLibrary Fonts { get; }
+    internal QuadBatch Batch => batch;
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 

@@ -94,7 +94,9 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
 
     private void RasterizeAll(Generation gen, IReadOnlyList<string> keys, Preparation? job)
     {
-        foreach (var key in keys)
+        // Pictures are independent: use the spare cores, leave one for the game's own thread.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        Parallel.ForEach(keys, options, key =>
         {
             Sprite? sprite = null;
             try { sprite = content.GetSprite(key); }
@@ -106,7 +108,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
                 if (job != null) Interlocked.Increment(ref job.uploaded);
                 Interlocked.Decrement(ref gen.Remaining);
             }
-        }
+        });
     }
 
     private RasterImage? RasterizeOrReport(string key, System.Numerics.Vector2 size, float scale)

@@ -79,6 +79,8 @@ public class SvgArtProviderTests
     {
         var content = With(("art/ui/a.svg", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"20\" height=\"20\"/>"));
         var e = Assert.Throws<ContentException>(() => content.GetSprite(key));
-        Assert.Equal(key, e.Path);
+        // another provider may claim the key (captions do) and fail on its own files, never on art
+        Assert.DoesNotContain("art/", e.Path);
+        Assert.DoesNotContain(".svg", e.Message);
     }
 }

@@ -1,1 +1,98 @@
-namespace Morupin.Desktop; public static class Program { public static int Main(string[] args) => 0; }
+using System.Security.Cryptography;
+using Morupin.Desktop.Audio;
+using Morupin.Desktop.Host;
+using Morupin.Desktop.Platform;
+using Morupin.Engine;
+using Morupin.Engine.Hosting;
+using Morupin.Engine.Platform;
+
+namespace Morupin.Desktop;
+
+public static class Program
+{
+    /// <summary>Exit code when the game cannot start (no content, no data folder).</summary>
+    public const int StartFailedExitCode = 1;
+
+    public static int Main(string[] args)
+    {
+        var parsed = CommandLine.Parse(args);
+        if (parsed.ShouldExit) return parsed.Report(Console.Out, Console.Error);
+        var options = parsed.Options!;
+
+        InputScript? script = null;
+        if (options.InputFile != null)
+        {
+            try { script = InputScript.Parse(File.ReadAllText(options.InputFile), Path.GetFileName(options.InputFile)); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+            {
+                Console.Error.WriteLine($"morupin: --input {options.InputFile}: {e.Message}");
+                return CommandLineResult.UsageErrorExitCode;
+            }
+        }
+
+        string contentDir, dataDir;
+        try
+        {
+            contentDir = ContentLocator.Find();
+            dataDir = DataDirectory.Resolve(options);
+        }
+        catch (Exception e) when (e is DirectoryNotFoundException or DataDirectoryException)
+        {
+            Console.Error.WriteLine(e.Message.StartsWith("morupin:", StringComparison.Ordinal) ? e.Message : "morupin: " + e.Message);
+            return StartFailedExitCode;
+        }
+
+        // SDL reads this when the game window is created, so it has to be in place first.
+        if (options.Offscreen) NativeEnvironment.Set("SDL_VIDEODRIVER", "offscreen");
+
+        using var log = FileLog.WithConsole(dataDir, SystemClock.Instance);
+        try
+        {
+            return Run(options, script, contentDir, dataDir, log);
+        }
+        catch (Exception e)
+        {
+            log.Error("the game stopped because of an error", e);
+            return StartFailedExitCode;
+        }
+    }
+
+    private static int Run(DesktopOptions options, InputScript? script, string contentDir, string dataDir, ILog log)
+    {
+        var clock = SystemClock.Instance;
+        var files = new AtomicFileStore(dataDir);
+        var language = SystemLanguage.Detect(options.Language);
+        var device = new DesktopDevice(language, new NetworkReachability(), log);
+        var audio = MonoGameAudioBackend.Open(log);
+        var runtime = new GameRuntime(new HostServices
+        {
+            Log = log,
+            Clock = clock,
+            Device = device,
+            Preferences = new JsonPreferenceStore(files, log, clock),
+            Files = files,
+            Random = new SeededRandom(options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8))),
+            Audio = audio,
+            Content = new DirectoryContentSource(contentDir),
+        });
+
+        var settings = new HostSettings
+        {
+            Offscreen = options.Offscreen,
+            StartFullscreen = options.Fullscreen,
+            Frames = options.Frames,
+            ScreenshotPath = options.ScreenshotPath,
+            Script = script,
+            TextLocale = TextLocales.ForLanguage(language),
+        };
+
+        Morupin.GameSetup.Install(runtime);
+
+        using var game = new MorupinGame(runtime, settings, log, ready: _ => runtime.Scenes.LoadFirst(0));
+        game.WindowSizeChanged += (w, h) => { device.ScreenWidth = w; device.ScreenHeight = h; };
+        device.KeepAwakeHandler = awake => SdlWindowServices.SetScreenSaverAllowed(!awake);
+        game.Run();
+        (audio as IDisposable)?.Dispose();
+        return 0;
+    }
+}

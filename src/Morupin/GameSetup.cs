@@ -1,6 +1,7 @@
 using Morupin.Engine;
 using Morupin.Engine.Scenes;
-using Morupin.Engine.World;
+using Morupin.Engine.UI;
+using Morupin.Scenes;
 
 namespace Morupin;
 
@@ -11,12 +12,10 @@ public static class GameSetup
 
     public static void Install(GameRuntime runtime)
     {
-        runtime.Scenes.Register(new SceneDefinition(0, "Main", BuildTitleCard));
-    }
-
-    private static void BuildTitleCard(Scene scene)
-    {
-        var cam = new GameObject("Main Camera").AddComponent<Camera>();
-        cam.backgroundColor = Color.FromHex("#7cc6a4");
+        UiEventSystem.Install(runtime);
+        runtime.Scenes.Register(new SceneDefinition(0, "Main", s => ShellScenes.BuildMain(s, runtime), () => ShellScenes.MainArt));
+        runtime.Scenes.Register(new SceneDefinition(1, "Loading", s => LoadingScene.Build(s, runtime)));
+        runtime.Scenes.Register(new SceneDefinition(2, "Scenario", s => ShellScenes.BuildStory(s, runtime), () => ShellScenes.StoryArt));
+        runtime.Scenes.Register(new SceneDefinition(3, "Minigame", s => ShellScenes.BuildMinigame(s, runtime), () => ShellScenes.MinigameArt));
     }
 }

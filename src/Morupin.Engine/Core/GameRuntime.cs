@@ -19,6 +19,8 @@ public sealed class GameRuntime
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private readonly Dictionary<Type, object> services;
     private bool quitRequested;
+    private readonly Action<bool> setAppPaused;
+    private readonly Action quit;
 
     public GameRuntime(HostServices host)
     {
@@ -39,6 +41,8 @@ public sealed class GameRuntime
         Input = new InputState();
         InputQueue = new InputQueue();
         Draw = new DrawPass(this);
+        setAppPaused = SetAppPaused;
+        quit = Quit;
         current = this;
     }
 
@@ -62,6 +66,8 @@ public sealed class GameRuntime
     public InputQueue InputQueue { get; }
     public DrawPass Draw { get; }
     public IPointerDispatcher? PointerDispatcher { get; set; }
+    /// <summary>Locale of the texts on screen ("en", "ko", "zh-Hans", ...); the renderer picks fonts by it.</summary>
+    public string TextLocale { get; set; } = "en";
 
     public List<Camera> Cameras { get; } = new();
     public Camera? MainCamera => Cameras.Count > 0 ? Cameras[0] : null;
@@ -108,7 +114,7 @@ public sealed class GameRuntime
             try { action(); }
             catch (Exception e) { Log.Error("main-thread action failed", e); }
         }
-        Input.BeginFrame(InputQueue.Drain(), SetAppPaused, Quit);
+        Input.BeginFrame(InputQueue.Drain(), setAppPaused, quit);
         try { PointerDispatcher?.Dispatch(Input); }
         catch (Exception e) { Log.Error("pointer dispatch failed", e); }
 

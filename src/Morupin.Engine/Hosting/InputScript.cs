@@ -49,7 +49,7 @@ public sealed class InputScript
             switch (action)
             {
                 case "tap" or "down" or "move" or "up":
-                    if (parts.Length == 3) { list.Add(new Step(frame, action, null, parts[2], i + 1)); break; }
+                    if (parts.Length == 3 && !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out _)) { list.Add(new Step(frame, action, null, parts[2], i + 1)); break; }
                     if (parts.Length == 4
                         && float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var x)
                         && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))

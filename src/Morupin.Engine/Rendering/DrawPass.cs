@@ -19,6 +19,7 @@ public sealed class DrawPass
     public void Draw(IRenderer renderer)
     {
         var camera = runtime.MainCamera;
+        renderer.TextLocale = runtime.TextLocale;
         renderer.BeginFrame(camera?.backgroundColor ?? Color.Black);
         if (camera != null) DrawWorld(renderer, camera.WorldToCanvas);
         DrawUi(renderer);

@@ -34,5 +34,12 @@ public sealed class Camera : Behaviour, IComponentRegistration
         return Vector2.Transform(canvasPoint, inv);
     }
 
+    /// <summary>The camera's ray through a canvas point (a touch position): it starts at the camera's depth and runs along +z.</summary>
+    public Ray CanvasPointToRay(Vector2 canvasPoint)
+    {
+        var p = CanvasToWorld(canvasPoint);
+        return new Ray(new Vector3(p, transform.position.Z), Vector3.UnitZ);
+    }
+
     public Vector2 WorldToCanvasPoint(Vector2 world) => Vector2.Transform(world, WorldToCanvas);
 }

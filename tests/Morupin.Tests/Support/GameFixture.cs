@@ -78,34 +78,6 @@ public sealed class GameFixture
     }
 }
 
-/// <summary>The repository's content folder.</summary>
-public sealed class RepoContent : IContentSource
-{
-    public static readonly RepoContent Instance = new();
-
-    public string Root { get; } = FindRoot();
-
-    private static string FindRoot()
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir != null; dir = dir.Parent)
-        {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "data", "sprites.json"))) return candidate;
-        }
-        throw new DirectoryNotFoundException("content folder not found above " + AppContext.BaseDirectory);
-    }
-
-    public bool Exists(string path) => File.Exists(Path.Combine(Root, path));
-    public Stream Open(string path) => File.OpenRead(Path.Combine(Root, path));
-    public IReadOnlyList<string> List(string folder)
-    {
-        var dir = Path.Combine(Root, folder);
-        if (!Directory.Exists(dir)) return Array.Empty<string>();
-        return Directory.GetFiles(dir, "*", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(Root, f).Replace('\\', '/')).OrderBy(f => f, StringComparer.Ordinal).ToList();
-    }
-}
-
 /// <summary>A UI image stand-in that keeps what the rules set.</summary>
 public sealed class RecordingImage : ISpriteImage
 {

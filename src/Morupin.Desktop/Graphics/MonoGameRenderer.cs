@@ -1,0 +1,165 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Morupin.Engine;
+using Morupin.Engine.Content;
+using Morupin.Engine.Platform;
+using Morupin.Engine.Rendering;
+using XnaRectangle = Microsoft.Xna.Framework.Rectangle;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+using XnaVector3 = Microsoft.Xna.Framework.Vector3;
+
+namespace Morupin.Desktop.Graphics;
+
+/// <summary>
+/// Draws the engine's frame with MonoGame: the canvas letterboxed into the current render target,
+/// art from the sprite atlas, text from the font library, all through one batch so sprites and
+/// glyphs on the same texture share draw calls.
+/// </summary>
+public sealed class MonoGameRenderer : IRenderer, IDisposable
+{
+    private readonly GraphicsDevice device;
+    private readonly QuadBatch batch;
+    private readonly TextDrawer text;
+    private readonly List<RectF> clips = new();
+    private readonly ILog log;
+    private bool unbalancedClipReported;
+    private AtlasPage? lastPage;
+
+    public MonoGameRenderer(GraphicsDevice device, ContentLibrary content, ILog log, float initialScale = 1f)
+    {
+        this.device = device;
+        this.log = log;
+        batch = new QuadBatch(device);
+        Atlas = new SpriteAtlas(device, content, log, initialScale);
+        Fonts = new FontLibrary(content.Source, log);
+        text = new TextDrawer(device, batch, Fonts);
+    }
+
+    public string TextLocale { get; set; } = "en";
+    /// <summary>Where the canvas goes in the render target; the host sets it before each frame.</summary>
+    public Letterbox Box { get; set; } = Letterbox.Fit(720, 1280);
+    internal SpriteAtlas Atlas { get; }
+    /// <summary>Rasterises a scene's art in the background during a loading screen.</summary>
+    public Morupin.Engine.Scenes.IContentPreparer Preparer => Atlas;
+    internal FontLibrary Fonts { get; }
+    internal QuadBatch Batch => batch;
+    /// <summary>Draw calls of the last frame.</summary>
+    public int DrawCalls { get; private set; }
+
+    public void BeginFrame(Color clearColor)
+    {
+        Atlas.Update(Box.Scale);
+        text.PixelScale = Box.Scale;
+        device.Viewport = new Viewport(0, 0, Box.windowWidth, Box.windowHeight);
+        device.RasterizerState = RasterizerState.CullNone;
+        device.Clear(Microsoft.Xna.Framework.Color.Black);
+        clips.Clear();
+        batch.Begin(Box);
+        lastPage = null;
+        Solid(SolidPage, new RectF(0, 0, Letterbox.CanvasWidth, Letterbox.CanvasHeight), Matrix3x2.Identity, clearColor.WithAlpha(1f));
+    }
+
+    public void DrawSprite(Sprite? sprite, RectF uv, RectF local, in Matrix3x2 toCanvas, Color color)
+    {
+        if (color.a <= 0f || local.width == 0 || local.height == 0) return;
+        if (sprite == null) { Solid(SolidPage, local, toCanvas, color); return; }
+        if (!Atlas.TryGet(sprite, out var e)) return;
+        lastPage = e.Page;
+        float du = e.u1 - e.u0, dv = e.v1 - e.v0;
+        float uL = e.u0 + uv.xMin * du, uR = e.u0 + uv.xMax * du;
+        float vT = e.v0 + uv.yMin * dv, vB = e.v0 + uv.yMax * dv;
+        var c = QuadBatch.Premultiply(color);
+        batch.AddQuad(e.Page.Texture,
+            Vertex(local.xMin, local.yMax, toCanvas, c, uL, vT),
+            Vertex(local.xMax, local.yMax, toCanvas, c, uR, vT),
+            Vertex(local.xMin, local.yMin, toCanvas, c, uL, vB),
+            Vertex(local.xMax, local.yMin, toCanvas, c, uR, vB));
+    }
+
+    public void DrawPolygon(Sprite? sprite, ReadOnlySpan<Vector2> localPoints, ReadOnlySpan<Vector2> uvs, in Matrix3x2 toCanvas, Color color)
+    {
+        if (color.a <= 0f || localPoints.Length < 3) return;
+        var c = QuadBatch.Premultiply(color);
+        AtlasEntry e;
+        if (sprite == null) { var page = SolidPage; e = new AtlasEntry(page, page.WhiteUv.X, page.WhiteUv.Y, page.WhiteUv.X, page.WhiteUv.Y); }
+        else if (!Atlas.TryGet(sprite, out e)) return;
+        else lastPage = e.Page;
+        var verts = batch.AddFan(e.Page.Texture, localPoints.Length);
+        float du = e.u1 - e.u0, dv = e.v1 - e.v0;
+        for (int i = 0; i < verts.Length; i++)
+        {
+            var uv = i < uvs.Length ? uvs[i] : Vector2.Zero;
+            var p = localPoints[i];
+            verts[i] = Vertex(p.X, p.Y, toCanvas, c, e.u0 + uv.X * du, e.v0 + uv.Y * dv);
+        }
+    }
+
+    public void DrawText(string text, TextStyle style, RectF local, in Matrix3x2 toCanvas, Color color) =>
+        this.text.Draw(text, style, local, toCanvas, color, TextLocale);
+
+    public void PushClip(RectF canvasRect)
+    {
+        var r = clips.Count > 0 ? Intersect(clips[^1], canvasRect) : canvasRect;
+        clips.Add(r);
+        ApplyClip(r);
+    }
+
+    public void PopClip()
+    {
+        if (clips.Count == 0)
+        {
+            if (!unbalancedClipReported) { unbalancedClipReported = true; log.Warn("a clip was popped that was never pushed"); }
+            return;
+        }
+        clips.RemoveAt(clips.Count - 1);
+        if (clips.Count > 0) ApplyClip(clips[^1]);
+        else batch.SetScissor(new XnaRectangle(Box.x, Box.y, Box.width, Box.height));
+    }
+
+    public void EndFrame()
+    {
+        batch.Flush();
+        DrawCalls = batch.DrawCalls;
+        clips.Clear();
+    }
+
+    /// <summary>Solid colours use the page last drawn from, so they do not split its batch.</summary>
+    private AtlasPage SolidPage => lastPage ?? Atlas.FirstPage;
+
+    private void ApplyClip(RectF canvas)
+    {
+        var (x, y, w, h) = Box.CanvasRectToWindow(canvas);
+        batch.SetScissor(new XnaRectangle(x, y, w, h));
+    }
+
+    private static RectF Intersect(RectF a, RectF b)
+    {
+        float x0 = Math.Max(a.xMin, b.xMin), y0 = Math.Max(a.yMin, b.yMin);
+        float x1 = Math.Min(a.xMax, b.xMax), y1 = Math.Min(a.yMax, b.yMax);
+        return new RectF(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+    }
+
+    private void Solid(AtlasPage page, RectF local, in Matrix3x2 toCanvas, Color color)
+    {
+        var c = QuadBatch.Premultiply(color);
+        float u = page.WhiteUv.X, v = page.WhiteUv.Y;
+        batch.AddQuad(page.Texture,
+            Vertex(local.xMin, local.yMax, toCanvas, c, u, v),
+            Vertex(local.xMax, local.yMax, toCanvas, c, u, v),
+            Vertex(local.xMin, local.yMin, toCanvas, c, u, v),
+            Vertex(local.xMax, local.yMin, toCanvas, c, u, v));
+    }
+
+    private static VertexPositionColorTexture Vertex(float x, float y, in Matrix3x2 m, Microsoft.Xna.Framework.Color c, float u, float v)
+    {
+        var p = Vector2.Transform(new Vector2(x, y), m);
+        return new VertexPositionColorTexture(new XnaVector3(p.X, p.Y, 0), c, new XnaVector2(u, v));
+    }
+
+    public void Dispose()
+    {
+        batch.Dispose();
+        Atlas.Dispose();
+        Fonts.Dispose();
+    }
+}

@@ -1,0 +1,198 @@
+using System.Collections.Concurrent;
+using Microsoft.Xna.Framework.Graphics;
+using Morupin.Engine.Content;
+using Morupin.Engine.Platform;
+using Morupin.Engine.Rendering;
+using Morupin.Engine.Scenes;
+
+namespace Morupin.Desktop.Graphics;
+
+/// <summary>
+/// The art of the game as textures: each SVG is rasterised at the window's scale and packed into
+/// square pages. Scenes prepare their art on a worker thread; pixels reach the GPU on the main thread.
+/// When the window scale moves far from the one the pages were made for, they are made again in the
+/// background and swapped in once complete, so nothing blurs or pops meanwhile.
+/// </summary>
+internal sealed class SpriteAtlas : IContentPreparer, IDisposable
+{
+    /// <summary>Relative change of the window scale that makes the art be rasterised again.</summary>
+    public const float RescaleThreshold = 0.25f;
+
+    private readonly GraphicsDevice device;
+    private readonly ContentLibrary content;
+    private readonly ILog log;
+    private readonly int pageSize;
+    private readonly ConcurrentQueue<(Generation target, RasterImage image, Preparation? job)> finished = new();
+    private readonly HashSet<string> failed = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
+    private Generation current;
+    private Generation? next;
+
+    public SpriteAtlas(GraphicsDevice device, ContentLibrary content, ILog log, float scale, int pageSize = 2048)
+    {
+        this.device = device;
+        this.content = content;
+        this.log = log;
+        this.pageSize = pageSize;
+        current = new Generation(scale);
+    }
+
+    /// <summary>Pixels per canvas unit of the pictures in use.</summary>
+    public float Scale => current.Scale;
+    public int PageCount => current.Pages.Count;
+    public bool IsRebuilding => next != null;
+    /// <summary>The picture is on a page of the pages in use.</summary>
+    public bool Contains(string key) => current.Entries.ContainsKey(key);
+
+    /// <summary>Any page's texture; solid colours sample its white block.</summary>
+    public AtlasPage FirstPage => current.Pages.Count > 0 ? current.Pages[0] : AddPage(current);
+
+    /// <summary>Main thread, once per frame: uploads finished pictures and starts or completes a rescale.</summary>
+    public void Update(float windowScale)
+    {
+        while (finished.TryDequeue(out var done))
+        {
+            if (done.target == current || done.target == next) Place(done.target, done.image);
+            if (done.job != null) Interlocked.Increment(ref done.job.uploaded);
+        }
+        if (next != null && Volatile.Read(ref next.Remaining) == 0)
+        {
+            var old = current;
+            current = next;
+            next = null;
+            foreach (var p in old.Pages) p.Dispose();
+        }
+        if (next == null && windowScale > 0 && MathF.Abs(windowScale / current.Scale - 1f) > RescaleThreshold)
+            StartRescale(windowScale);
+    }
+
+    /// <summary>The picture for a sprite; rasterised now when no preparation brought it. False for art that cannot be drawn.</summary>
+    public bool TryGet(Sprite sprite, out AtlasEntry entry)
+    {
+        if (current.Entries.TryGetValue(sprite.key, out entry)) return true;
+        if (failed.Contains(sprite.key)) return false;
+        var image = RasterizeOrReport(sprite.key, sprite.size, current.Scale);
+        if (image == null) { failed.Add(sprite.key); return false; }
+        entry = Place(current, image);
+        return true;
+    }
+
+    public IPreparation Prepare(IReadOnlyList<string> assetKeys)
+    {
+        var gen = current;
+        var wanted = assetKeys.Where(k => IsArtKey(k) && !gen.Entries.ContainsKey(k)).Distinct(StringComparer.Ordinal).ToArray();
+        var job = new Preparation(wanted.Length);
+        if (wanted.Length == 0) return job;
+        Task.Run(() => RasterizeAll(gen, wanted, job));
+        return job;
+    }
+
+    private bool IsArtKey(string key) =>
+        !key.StartsWith("text:", StringComparison.Ordinal) && content.Source.Exists(ArtPath(key));
+
+    private static string ArtPath(string key) => "art/" + key + ".svg";
+
+    private void RasterizeAll(Generation gen, IReadOnlyList<string> keys, Preparation? job)
+    {
+        // Pictures are independent: use the spare cores, leave one for the game's own thread.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        Parallel.ForEach(keys, options, key =>
+        {
+            Sprite? sprite = null;
+            try { sprite = content.GetSprite(key); }
+            catch (Exception e) { Report(key, e.Message); }
+            var image = sprite == null ? null : RasterizeOrReport(key, sprite.size, gen.Scale);
+            if (image != null) finished.Enqueue((gen, image, job));
+            else
+            {
+                if (job != null) Interlocked.Increment(ref job.uploaded);
+                Interlocked.Decrement(ref gen.Remaining);
+            }
+        });
+    }
+
+    private RasterImage? RasterizeOrReport(string key, System.Numerics.Vector2 size, float scale)
+    {
+        var path = ArtPath(key);
+        try
+        {
+            if (!content.Source.Exists(path)) { Report(key, $"no picture at {path}"); return null; }
+            var (w, h) = PixelSize(size, scale);
+            using var stream = content.Source.Open(path);
+            return SvgRasterizer.Rasterize(key, stream, w, h);
+        }
+        catch (Exception e)
+        {
+            Report(key, e.Message);
+            return null;
+        }
+    }
+
+    /// <summary>The pixel size of a picture at a scale, shrunk to fit one page with its padding.</summary>
+    public (int width, int height) PixelSize(System.Numerics.Vector2 canvasSize, float scale)
+    {
+        float w = Math.Max(1f, canvasSize.X * scale), h = Math.Max(1f, canvasSize.Y * scale);
+        float limit = pageSize - 2 * RasterImage.Padding - 8;
+        float fit = Math.Min(1f, Math.Min(limit / w, limit / h));
+        return (Math.Max(1, (int)MathF.Ceiling(w * fit)), Math.Max(1, (int)MathF.Ceiling(h * fit)));
+    }
+
+    private void Report(string key, string problem)
+    {
+        if (reported.TryAdd(key, 0)) log.Warn($"art \"{key}\" cannot be drawn: {problem}");
+    }
+
+    private AtlasEntry Place(Generation gen, RasterImage image)
+    {
+        if (gen.Entries.TryGetValue(image.Key, out var existing)) { if (gen != current) Interlocked.Decrement(ref gen.Remaining); return existing; }
+        foreach (var page in gen.Pages)
+            if (page.TryAdd(image, out var entry)) return Remember(gen, image.Key, entry);
+        var fresh = AddPage(gen);
+        if (!fresh.TryAdd(image, out var placed)) throw new InvalidOperationException($"picture {image.Key} is larger than an atlas page");
+        return Remember(gen, image.Key, placed);
+    }
+
+    private AtlasEntry Remember(Generation gen, string key, AtlasEntry entry)
+    {
+        gen.Entries[key] = entry;
+        if (gen != current) Interlocked.Decrement(ref gen.Remaining);
+        return entry;
+    }
+
+    private AtlasPage AddPage(Generation gen)
+    {
+        var page = new AtlasPage(device, pageSize);
+        gen.Pages.Add(page);
+        return page;
+    }
+
+    private void StartRescale(float scale)
+    {
+        var keys = current.Entries.Keys.ToArray();
+        var gen = new Generation(scale) { Remaining = keys.Length };
+        next = gen;
+        failed.Clear();
+        Task.Run(() => RasterizeAll(gen, keys, null));
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in current.Pages) p.Dispose();
+        if (next != null) foreach (var p in next.Pages) p.Dispose();
+    }
+
+    private sealed class Generation(float scale)
+    {
+        public float Scale { get; } = scale;
+        public List<AtlasPage> Pages { get; } = new();
+        public Dictionary<string, AtlasEntry> Entries { get; } = new(StringComparer.Ordinal);
+        /// <summary>Pictures of a rebuild still to be placed.</summary>
+        public int Remaining;
+    }
+
+    private sealed class Preparation(int total) : IPreparation
+    {
+        public int uploaded;
+        public float Progress => total == 0 ? 1f : Math.Min(1f, Volatile.Read(ref uploaded) / (float)total);
+    }
+}

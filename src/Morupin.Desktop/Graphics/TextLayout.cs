@@ -1,0 +1,114 @@
+using Morupin.Engine.Rendering;
+
+namespace Morupin.Desktop.Graphics;
+
+/// <summary>Measures text in canvas units at a font size.</summary>
+internal interface ITextMeasurer
+{
+    float Width(string text, float fontSize);
+    float LineHeight(float fontSize);
+}
+
+/// <summary>
+/// Lines of a label fitted into its rectangle: wrapped at the width (between words, or anywhere in
+/// Chinese and Japanese), shrunk when allowed until the text fits, never below half the size.
+/// </summary>
+internal sealed class TextLayout
+{
+    /// <summary>Smallest size shrinking may reach, as a fraction of the style's size.</summary>
+    public const float MinimumShrink = 0.5f;
+    private const int ShrinkSteps = 10;
+
+    private TextLayout(string[] lines, float[] widths, float fontSize, float lineHeight, float lineSpacing)
+    {
+        Lines = lines;
+        Widths = widths;
+        FontSize = fontSize;
+        LineHeight = lineHeight;
+        LineSpacing = lineSpacing;
+    }
+
+    public string[] Lines { get; }
+    public float[] Widths { get; }
+    public float FontSize { get; }
+    public float LineHeight { get; }
+    public float LineSpacing { get; }
+    /// <summary>Distance between the tops of two lines.</summary>
+    public float LineAdvance => LineHeight * LineSpacing;
+    public float Height => Lines.Length == 0 ? 0 : LineHeight + LineAdvance * (Lines.Length - 1);
+    public float Width => Widths.Length == 0 ? 0 : Widths.Max();
+
+    public static TextLayout Build(string text, TextStyle style, float width, float height, ITextMeasurer measure)
+    {
+        float size = Math.Max(1f, style.fontSize);
+        float spacing = style.lineSpacing > 0 ? style.lineSpacing : 1f;
+        var layout = At(text, style.wrap, width, size, spacing, measure);
+        if (!style.shrinkToFit || Fits(layout, width, height)) return layout;
+        for (int step = 1; step <= ShrinkSteps; step++)
+        {
+            float s = size * (1f - (1f - MinimumShrink) * step / ShrinkSteps);
+            layout = At(text, style.wrap, width, s, spacing, measure);
+            if (Fits(layout, width, height)) break;
+        }
+        return layout;
+    }
+
+    private static bool Fits(TextLayout layout, float width, float height) =>
+        layout.Width <= width + 0.01f && layout.Height <= height + 0.01f;
+
+    private static TextLayout At(string text, bool wrap, float width, float size, float spacing, ITextMeasurer measure)
+    {
+        var lines = new List<string>();
+        foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            if (!wrap || width <= 0) { lines.Add(paragraph); continue; }
+            Wrap(paragraph, width, size, measure, lines);
+        }
+        var widths = new float[lines.Count];
+        for (int i = 0; i < lines.Count; i++) widths[i] = lines[i].Length == 0 ? 0 : measure.Width(lines[i], size);
+        return new TextLayout(lines.ToArray(), widths, size, measure.LineHeight(size), spacing);
+    }
+
+    private static void Wrap(string p, float width, float size, ITextMeasurer measure, List<string> lines)
+    {
+        if (p.Length == 0) { lines.Add(p); return; }
+        int start = 0;
+        while (start < p.Length)
+        {
+            int i = start, lastBreak = -1;
+            while (i < p.Length)
+            {
+                int next = i + (char.IsSurrogatePair(p, i) ? 2 : 1);
+                if (i > start && measure.Width(p[start..next].TrimEnd(), size) > width) break;
+                i = next;
+                if (i < p.Length && CanBreakBetween(p[i - 1], p[i])) lastBreak = i;
+            }
+            if (i >= p.Length) { lines.Add(p[start..].TrimEnd()); return; }
+            int cut = lastBreak > start ? lastBreak : i;
+            lines.Add(p[start..cut].TrimEnd());
+            start = cut;
+            while (start < p.Length && p[start] == ' ') start++;
+        }
+    }
+
+    /// <summary>Line-break opportunity between two characters: after a space, or around ideographs and kana.</summary>
+    public static bool CanBreakBetween(char before, char after)
+    {
+        if (after == ' ') return false;
+        if (before == ' ') return true;
+        if (NoBreakBefore(after)) return false;
+        return BreaksAnywhere(before) || BreaksAnywhere(after);
+    }
+
+    private static bool BreaksAnywhere(char c) =>
+        c is >= '\u3040' and <= '\u30FF'   // kana
+          or >= '\u3400' and <= '\u4DBF'   // Han extension A
+          or >= '\u4E00' and <= '\u9FFF'   // Han
+          or >= '\uF900' and <= '\uFAFF'   // compatibility ideographs
+          or >= '\u3000' and <= '\u303F'   // CJK punctuation
+          or >= '\uFF00' and <= '\uFFEF';  // full-width forms
+
+    /// <summary>Closing punctuation and small kana stay with the character before them.</summary>
+    private static bool NoBreakBefore(char c) =>
+        "、。，．・：；？！）」』】〉》〕ー～…‥ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ!?,.:;)]}".IndexOf(c) >= 0;
+}

@@ -1,0 +1,271 @@
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Morupin.Desktop.Graphics;
+using Morupin.Desktop.Input;
+using Morupin.Engine;
+using Morupin.Engine.Input;
+using Morupin.Engine.Platform;
+
+namespace Morupin.Desktop.Host;
+
+/// <summary>
+/// The game's window: a fixed 60 frames a second, one runtime frame per update and draw, the
+/// portrait canvas letterboxed into whatever size the window has, mouse and keys turned into the
+/// runtime's input events. Offscreen it draws into a render target instead of the screen.
+/// </summary>
+public sealed class MorupinGame : Microsoft.Xna.Framework.Game
+{
+    /// <summary>Share of the display height the first window takes.</summary>
+    public const float WindowHeightShare = 0.85f;
+    public const string IconKey = "ui/app_icon";
+
+    private readonly GameRuntime runtime;
+    private readonly HostSettings settings;
+    private readonly ILog log;
+    private readonly GraphicsDeviceManager graphics;
+    private readonly Action<MorupinGame>? ready;
+    private readonly MouseTouchInput mouse;
+    private readonly KeyEdge backKey = new(), fullscreenKey = new(), altEnterKey = new();
+    private MonoGameRenderer? renderer;
+    private RenderTarget2D? target;
+    private SpriteBatch? blit;
+    private bool tickPending;
+    private bool finished;
+    private Point windowedSize;
+
+    public MorupinGame(GameRuntime runtime, HostSettings settings, ILog log, Action<MorupinGame>? ready = null)
+    {
+        this.runtime = runtime;
+        this.settings = settings;
+        this.log = log;
+        this.ready = ready;
+        mouse = new MouseTouchInput(runtime.InputQueue);
+        graphics = new GraphicsDeviceManager(this)
+        {
+            HardwareModeSwitch = false,
+            SynchronizeWithVerticalRetrace = !settings.Offscreen,
+            PreferMultiSampling = false,
+            GraphicsProfile = GraphicsProfile.HiDef,
+        };
+        // Offscreen runs are automation: as fast as the machine goes; game time still steps 1/60 s.
+        IsFixedTimeStep = !settings.Offscreen;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.Title = Morupin.GameSetup.Title;
+        Window.AllowUserResizing = true;
+        windowedSize = FirstWindowSize();
+        graphics.PreferredBackBufferWidth = settings.Offscreen ? settings.OffscreenWidth : windowedSize.X;
+        graphics.PreferredBackBufferHeight = settings.Offscreen ? settings.OffscreenHeight : windowedSize.Y;
+        Activated += (_, _) => runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.AppResumed));
+        Deactivated += (_, _) => runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.AppPaused));
+        Exiting += (_, _) => Finish();
+    }
+
+    public GameRuntime Runtime => runtime;
+    public MonoGameRenderer Renderer => renderer ?? throw new InvalidOperationException("the renderer exists once the game has started");
+    /// <summary>Where the canvas sits in the window this frame.</summary>
+    public Letterbox Box { get; private set; } = Letterbox.Fit(720, 1280);
+    public bool IsFullscreen => graphics.IsFullScreen;
+    /// <summary>Raised when the window's pixel size changes (and once at start): width, height.</summary>
+    public event Action<int, int>? WindowSizeChanged;
+    /// <summary>Set when the quit hooks have run and the screenshot (if asked for) was written.</summary>
+    public bool HasFinished => finished;
+
+    private static Point FirstWindowSize()
+    {
+        int h = 1280;
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            if (mode.Height > 0) h = (int)(mode.Height * WindowHeightShare);
+        }
+        catch (Exception) { /* no display mode known: the canvas size */ }
+        h = Math.Max(320, h);
+        return new Point((int)MathF.Round(h * 9f / 16f), h);
+    }
+
+    protected override void LoadContent()
+    {
+        var box = CurrentBox();
+        renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale) { TextLocale = settings.TextLocale };
+        runtime.Scenes.Preparer = renderer.Preparer;
+        if (!settings.Offscreen) SetIcon();
+        if (settings.StartFullscreen && !settings.Offscreen) ToggleFullscreen();
+        ready?.Invoke(this);
+    }
+
+    protected override void Update(GameTime gameTime)
+    {
+        if (finished) return;
+        // Catching up after a stall: the frame that was not drawn still runs.
+        if (tickPending) { runtime.Tick(null); tickPending = false; if (AfterTick()) return; }
+
+        var box = CurrentBox();
+        PollDevices(box);
+        settings.Script?.Feed(runtime, runtime.Time.frameCount + 1);
+        if (settings.Frames is int limit && runtime.Time.frameCount + 1 >= limit) runtime.Quit();
+        tickPending = true;
+        base.Update(gameTime);
+    }
+
+    protected override void Draw(GameTime gameTime)
+    {
+        if (renderer == null || finished) return;
+        var box = CurrentBox();
+        bool toTarget = settings.Offscreen || settings.ScreenshotPath != null;
+        if (toTarget) GraphicsDevice.SetRenderTarget(Target(box.windowWidth, box.windowHeight));
+        renderer.Box = box;
+        if (tickPending) { runtime.Tick(renderer); tickPending = false; }
+        else runtime.Draw.Draw(renderer);
+        if (toTarget)
+        {
+            GraphicsDevice.SetRenderTarget(null);
+            if (!settings.Offscreen) Present(target!);
+        }
+        base.Draw(gameTime);
+        AfterTick();
+    }
+
+    private bool AfterTick()
+    {
+        if (!runtime.HasQuit) return false;
+        Exit();
+        return true;
+    }
+
+    /// <summary>The window was closed or the game quit: the quit hooks run (once) and the screenshot is written.</summary>
+    private void Finish()
+    {
+        if (finished) return;
+        if (!runtime.HasQuit)
+        {
+            runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.QuitRequested));
+            runtime.Tick(null);
+        }
+        if (settings.ScreenshotPath != null) WriteScreenshot(settings.ScreenshotPath);
+        finished = true;
+    }
+
+    private Letterbox CurrentBox()
+    {
+        var pp = GraphicsDevice?.PresentationParameters;
+        int w = settings.Offscreen ? settings.OffscreenWidth : pp?.BackBufferWidth ?? windowedSize.X;
+        int h = settings.Offscreen ? settings.OffscreenHeight : pp?.BackBufferHeight ?? windowedSize.Y;
+        var box = Letterbox.Fit(w, h);
+        if (box.windowWidth != Box.windowWidth || box.windowHeight != Box.windowHeight || !sizeAnnounced)
+        {
+            sizeAnnounced = true;
+            Box = box;
+            WindowSizeChanged?.Invoke(w, h);
+        }
+        Box = box;
+        return box;
+    }
+
+    private bool sizeAnnounced;
+
+    private void PollDevices(in Letterbox box)
+    {
+        if (settings.Offscreen) return;
+        bool active = IsActive;
+        var ms = Mouse.GetState();
+        mouse.Update(ms.LeftButton == ButtonState.Pressed, new System.Numerics.Vector2(ms.X, ms.Y), active, box);
+
+        var keys = Keyboard.GetState();
+        bool padBack = false;
+        try { padBack = GamePad.GetState(PlayerIndex.One).Buttons.Back == ButtonState.Pressed; }
+        catch (Exception) { /* no game controller support on this machine */ }
+        bool back = backKey.Update(active && (keys.IsKeyDown(Keys.Escape) || padBack));
+        if (back) runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.BackKey));
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        bool f11 = fullscreenKey.Update(active && keys.IsKeyDown(Keys.F11));
+        bool altEnter = altEnterKey.Update(active && alt && keys.IsKeyDown(Keys.Enter));
+        if (f11 || altEnter) ToggleFullscreen();
+    }
+
+    /// <summary>Borderless fullscreen on the current display, and back to the window size it had.</summary>
+    public void ToggleFullscreen()
+    {
+        if (settings.Offscreen) return;
+        if (!graphics.IsFullScreen)
+        {
+            windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            graphics.PreferredBackBufferWidth = mode.Width;
+            graphics.PreferredBackBufferHeight = mode.Height;
+            graphics.IsFullScreen = true;
+        }
+        else
+        {
+            graphics.IsFullScreen = false;
+            graphics.PreferredBackBufferWidth = windowedSize.X;
+            graphics.PreferredBackBufferHeight = windowedSize.Y;
+        }
+        graphics.ApplyChanges();
+    }
+
+    private RenderTarget2D Target(int w, int h)
+    {
+        if (target != null && target.Width == w && target.Height == h) return target;
+        target?.Dispose();
+        target = new RenderTarget2D(GraphicsDevice, w, h, false, SurfaceFormat.Color, DepthFormat.None, 0, RenderTargetUsage.PreserveContents);
+        return target;
+    }
+
+    private void Present(RenderTarget2D frame)
+    {
+        blit ??= new SpriteBatch(GraphicsDevice);
+        GraphicsDevice.Viewport = new Viewport(0, 0, GraphicsDevice.PresentationParameters.BackBufferWidth, GraphicsDevice.PresentationParameters.BackBufferHeight);
+        blit.Begin(SpriteSortMode.Immediate, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
+        blit.Draw(frame, Vector2.Zero, Microsoft.Xna.Framework.Color.White);
+        blit.End();
+    }
+
+    /// <summary>Reads the last frame back once and writes it as a PNG.</summary>
+    private void WriteScreenshot(string path)
+    {
+        if (target == null) { log.Warn($"no frame was drawn, so no screenshot at {path}"); return; }
+        try
+        {
+            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+            var temp = path + ".tmp";
+            using (var file = File.Create(temp)) FramePng.Write(target, file);
+            File.Move(temp, path, overwrite: true);
+            log.Info($"screenshot written to {path}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"screenshot cannot be written to {path}", e);
+        }
+    }
+
+    private void SetIcon()
+    {
+        var path = "art/" + IconKey + ".svg";
+        try
+        {
+            if (!runtime.Content.Source.Exists(path)) return;
+            const int size = 256;
+            byte[] pixels;
+            using (var s = runtime.Content.Source.Open(path)) pixels = SvgRasterizer.RasterizeStraight(s, size, size);
+            if (!SdlWindowServices.SetWindowIcon(Window.Handle, pixels, size, size)) log.Warn("the window icon could not be set");
+        }
+        catch (Exception e)
+        {
+            log.Warn($"the window icon could not be made from {path}: {e.Message}");
+        }
+    }
+
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing)
+        {
+            renderer?.Dispose();
+            target?.Dispose();
+            blit?.Dispose();
+        }
+        base.Dispose(disposing);
+    }
+}

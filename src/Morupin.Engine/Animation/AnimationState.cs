@@ -1,0 +1,439 @@
+using Morupin.Engine.Platform;
+
+namespace Morupin.Engine.Animation;
+
+/// <summary>
+/// Plays clips on numbered tracks (figures use track 0) and poses a skeleton with them. Setting a
+/// clip replaces the track's current entry at once; queued clips follow. Listeners run inside
+/// <see cref="Update"/> in the order things happen; a failing listener is logged and skipped.
+/// </summary>
+public sealed class AnimationState
+{
+    private TrackEntry?[] tracks = new TrackEntry?[1];
+    private readonly Dictionary<(string from, string to), float> mixes = new();
+    private readonly ILog? log;
+
+    private Action<TrackEntry>[] startListeners = Array.Empty<Action<TrackEntry>>();
+    private Action<TrackEntry>[] completeListeners = Array.Empty<Action<TrackEntry>>();
+    private Action<TrackEntry>[] endListeners = Array.Empty<Action<TrackEntry>>();
+    private Action<TrackEntry, AnimationEvent>[] eventListeners = Array.Empty<Action<TrackEntry, AnimationEvent>>();
+
+    // Pose buffers for crossfades: x, y, rotation, scaleX, scaleY per bone.
+    private readonly float[] basePose, fromPose;
+    private readonly Color[] baseColors, fromColors;
+    private readonly Attachment?[] baseAttachments;
+
+    private const int MaxStepsPerUpdate = 1000;
+
+    public AnimationState(SkeletonData data, ILog? log = null)
+    {
+        Data = data;
+        this.log = log;
+        basePose = new float[data.Bones.Count * 5];
+        fromPose = new float[data.Bones.Count * 5];
+        baseColors = new Color[data.Slots.Count];
+        fromColors = new Color[data.Slots.Count];
+        baseAttachments = new Attachment?[data.Slots.Count];
+    }
+
+    public SkeletonData Data { get; }
+    /// <summary>Speed of every track (0 pauses).</summary>
+    public float TimeScale { get; set; } = 1f;
+    /// <summary>Crossfade seconds between clips that have no mix of their own.</summary>
+    public float DefaultMix { get; set; }
+    /// <summary>Changes whenever what the tracks show may have changed (for posing on demand).</summary>
+    internal int Version { get; private set; }
+
+    /// <summary>An entry became current (set, or a queued entry began).</summary>
+    public event Action<TrackEntry> Start { add => Add(ref startListeners, value); remove => Remove(ref startListeners, value); }
+    /// <summary>An entry reached the end of its clip (every loop of a looping clip).</summary>
+    public event Action<TrackEntry> Complete { add => Add(ref completeListeners, value); remove => Remove(ref completeListeners, value); }
+    /// <summary>An entry stopped being current (replaced, followed by the next queued one, or cleared).</summary>
+    public event Action<TrackEntry> End { add => Add(ref endListeners, value); remove => Remove(ref endListeners, value); }
+    /// <summary>Playback passed an event key of the current entry's clip.</summary>
+    public event Action<TrackEntry, AnimationEvent> Event { add => Add(ref eventListeners, value); remove => Remove(ref eventListeners, value); }
+
+    public void SetMix(string fromClip, string toClip, float seconds)
+    {
+        Require(fromClip);
+        Require(toClip);
+        mixes[(fromClip, toClip)] = Math.Max(0f, seconds);
+    }
+
+    public float GetMix(Animation from, Animation to) =>
+        mixes.TryGetValue((from.Name, to.Name), out var m) ? m : DefaultMix;
+
+    public TrackEntry? GetCurrent(int track) => track >= 0 && track < tracks.Length ? tracks[track] : null;
+
+    /// <summary>Plays <paramref name="clip"/> on the track at once, dropping anything queued there.</summary>
+    public TrackEntry SetAnimation(int track, string clip, bool loop) => SetAnimation(track, Require(clip), loop);
+
+    public TrackEntry SetAnimation(int track, Animation animation, bool loop)
+    {
+        EnsureTrack(track);
+        var old = tracks[track];
+        var entry = new TrackEntry(track, animation, loop);
+        if (old != null)
+        {
+            old.Next = null;
+            entry.MixingFrom = old;
+            old.MixingFrom = null;
+            entry.MixDuration = GetMix(old.Animation, animation);
+        }
+        tracks[track] = entry;
+        Version++;
+        if (old != null) FireEnd(old);
+        FireStart(entry);
+        return entry;
+    }
+
+    /// <summary>
+    /// Queues <paramref name="clip"/> after the last entry of the track. A positive delay counts
+    /// seconds of the previous entry's play from its start; a delay of 0 or less starts it when the
+    /// previous clip ends (for a looping one: at the end of the loop under way), plus the delay.
+    /// On an empty track it becomes current at once and its time starts after the delay.
+    /// </summary>
+    public TrackEntry AddAnimation(int track, string clip, bool loop, float delay) => AddAnimation(track, Require(clip), loop, delay);
+
+    public TrackEntry AddAnimation(int track, Animation animation, bool loop, float delay)
+    {
+        EnsureTrack(track);
+        var last = tracks[track];
+        var entry = new TrackEntry(track, animation, loop);
+        if (last == null)
+        {
+            entry.startDelay = Math.Max(0f, delay);
+            entry.Delay = Math.Max(0f, delay);
+            tracks[track] = entry;
+            Version++;
+            FireStart(entry);
+            return entry;
+        }
+        while (last.Next != null) last = last.Next;
+        entry.MixDuration = GetMix(last.Animation, animation);
+        if (delay <= 0f) delay = Math.Max(0f, CompleteTime(last) + delay - entry.MixDuration);
+        entry.Delay = delay;
+        last.Next = entry;
+        Version++;
+        return entry;
+    }
+
+    /// <summary>Returns the track to the setup pose, fading over <paramref name="mixDuration"/> seconds.</summary>
+    public TrackEntry SetEmptyAnimation(int track, float mixDuration)
+    {
+        var entry = SetAnimation(track, Animation.Empty, false);
+        entry.MixDuration = Math.Max(0f, mixDuration);
+        return entry;
+    }
+
+    public TrackEntry AddEmptyAnimation(int track, float mixDuration, float delay)
+    {
+        var entry = AddAnimation(track, Animation.Empty, false, delay);
+        entry.MixDuration = Math.Max(0f, mixDuration);
+        return entry;
+    }
+
+    /// <summary>Stops the track at once: its pose is no longer applied.</summary>
+    public void ClearTrack(int track)
+    {
+        var cur = GetCurrent(track);
+        if (cur == null) return;
+        cur.Next = null;
+        cur.MixingFrom = null;
+        tracks[track] = null;
+        Version++;
+        FireEnd(cur);
+    }
+
+    public void ClearTracks()
+    {
+        for (int i = 0; i < tracks.Length; i++) ClearTrack(i);
+    }
+
+    private static float CompleteTime(TrackEntry entry)
+    {
+        double d = entry.Animation.Duration;
+        if (d <= 0) return (float)entry.trackTime;
+        if (entry.Loop) return (float)(d * (1 + Math.Floor(entry.trackTime / d)));
+        return (float)Math.Max(d, entry.trackTime);
+    }
+
+    /// <summary>Advances every track by <paramref name="delta"/> seconds (times <see cref="TimeScale"/>), firing listeners.</summary>
+    public void Update(float delta)
+    {
+        delta *= TimeScale;
+        Version++;
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            var cur = tracks[i];
+            if (cur == null) continue;
+            double d = (double)delta * cur.TimeScale;
+            if (cur.startDelay > 0)
+            {
+                cur.startDelay -= d;
+                if (cur.startDelay > 0) continue;
+                d = -cur.startDelay;
+                cur.startDelay = 0;
+            }
+            Advance(i, cur, d);
+
+            cur = tracks[i];
+            var from = cur?.MixingFrom;
+            if (cur == null || from == null) continue;
+            cur.mixTime += (double)delta * cur.TimeScale;
+            from.trackTime += (double)delta * from.TimeScale;
+            if (cur.mixTime >= cur.MixDuration) cur.MixingFrom = null;
+        }
+    }
+
+    private void Advance(int track, TrackEntry cur, double d)
+    {
+        for (int step = 0; step < MaxStepsPerUpdate; step++)
+        {
+            double newTime = cur.trackTime + d;
+            var next = cur.Next;
+            bool switching = next != null && newTime >= next.Delay;
+            double until = switching ? Math.Max(next!.Delay, cur.trackTime) : newTime;
+            cur.trackTime = until;
+            Report(cur, until);
+            if (tracks[track] != cur) return;
+            if (!switching) return;
+            if (cur.Next != next)
+            {
+                // A listener changed the queue: look at it again with the time that is left.
+                d = newTime - until;
+                continue;
+            }
+            double leftover = cur.TimeScale == 0f ? 0 : (newTime - until) / cur.TimeScale;
+            tracks[track] = next;
+            cur.Next = null;
+            next!.MixingFrom = cur;
+            cur.MixingFrom = null;
+            FireEnd(cur);
+            if (tracks[track] != next) return;
+            FireStart(next);
+            if (tracks[track] != next) return;
+            cur = next;
+            d = leftover * next.TimeScale;
+        }
+    }
+
+    /// <summary>Fires the events and loop ends of <paramref name="entry"/> after its last report, up to <paramref name="until"/>.</summary>
+    private void Report(TrackEntry entry, double until)
+    {
+        double a = entry.reportedUntil;
+        if (until <= a) return;
+        entry.reportedUntil = until;
+        var events = entry.Animation.EventKeys;
+        float duration = entry.Animation.Duration;
+        int track = entry.TrackIndex;
+
+        if (duration <= 0f)
+        {
+            if (a >= 0) return;
+            for (int e = 0; e < events.Length; e++)
+            {
+                FireEvent(entry, events[e]);
+                if (tracks[track] != entry) return;
+            }
+            FireComplete(entry);
+            return;
+        }
+
+        if (!entry.Loop)
+        {
+            for (int e = 0; e < events.Length; e++)
+            {
+                float t = events[e].Time;
+                if (t <= a) continue;
+                if (t > until) break;
+                FireEvent(entry, events[e]);
+                if (tracks[track] != entry) return;
+            }
+            if (a < duration && until >= duration) FireComplete(entry);
+            return;
+        }
+
+        long loop = a < 0 ? 0 : (long)Math.Floor(a / duration);
+        for (int n = 0; n < MaxStepsPerUpdate; n++, loop++)
+        {
+            double start = loop * (double)duration;
+            if (start > until) return;
+            for (int e = 0; e < events.Length; e++)
+            {
+                double t = start + events[e].Time;
+                if (t <= a) continue;
+                if (t > until) break;
+                FireEvent(entry, events[e]);
+                if (tracks[track] != entry) return;
+            }
+            double end = start + duration;
+            if (end > until) return;
+            if (end > a)
+            {
+                FireComplete(entry);
+                if (tracks[track] != entry) return;
+            }
+        }
+    }
+
+    /// <summary>Poses <paramref name="skeleton"/> with every track, lowest first, crossfading entries that are mixing in.</summary>
+    public void Apply(Skeleton skeleton)
+    {
+        for (int i = 0; i < tracks.Length; i++)
+        {
+            var cur = tracks[i];
+            if (cur == null) continue;
+            var from = cur.MixingFrom;
+            float alpha = from == null || cur.MixDuration <= 0f ? 1f : MathUtil.Clamp01((float)(cur.mixTime / cur.MixDuration));
+            if (alpha >= 1f)
+            {
+                cur.Animation.Apply(skeleton, cur.AnimationTime);
+                continue;
+            }
+            Save(skeleton, basePose, baseColors, baseAttachments);
+            from!.Animation.Apply(skeleton, from.AnimationTime);
+            Save(skeleton, fromPose, fromColors, null);
+            Restore(skeleton);
+            cur.Animation.Apply(skeleton, cur.AnimationTime);
+            BlendFrom(skeleton, alpha);
+        }
+    }
+
+    private static void Save(Skeleton skeleton, float[] pose, Color[] colors, Attachment?[]? attachments)
+    {
+        var bones = skeleton.Bones;
+        for (int b = 0, p = 0; b < bones.Count; b++, p += 5)
+        {
+            var bone = bones[b];
+            pose[p] = bone.X;
+            pose[p + 1] = bone.Y;
+            pose[p + 2] = bone.Rotation;
+            pose[p + 3] = bone.ScaleX;
+            pose[p + 4] = bone.ScaleY;
+        }
+        var slots = skeleton.Slots;
+        for (int s = 0; s < slots.Count; s++)
+        {
+            colors[s] = slots[s].Color;
+            if (attachments != null) attachments[s] = slots[s].Attachment;
+        }
+    }
+
+    private void Restore(Skeleton skeleton)
+    {
+        var bones = skeleton.Bones;
+        for (int b = 0, p = 0; b < bones.Count; b++, p += 5)
+        {
+            var bone = bones[b];
+            bone.X = basePose[p];
+            bone.Y = basePose[p + 1];
+            bone.Rotation = basePose[p + 2];
+            bone.ScaleX = basePose[p + 3];
+            bone.ScaleY = basePose[p + 4];
+        }
+        var slots = skeleton.Slots;
+        for (int s = 0; s < slots.Count; s++)
+        {
+            slots[s].Color = baseColors[s];
+            slots[s].Attachment = baseAttachments[s];
+        }
+    }
+
+    /// <summary>Moves each value from the fading-out pose towards the pose now in the skeleton; rotations take the short way.</summary>
+    private void BlendFrom(Skeleton skeleton, float alpha)
+    {
+        var bones = skeleton.Bones;
+        for (int b = 0, p = 0; b < bones.Count; b++, p += 5)
+        {
+            var bone = bones[b];
+            bone.X = fromPose[p] + (bone.X - fromPose[p]) * alpha;
+            bone.Y = fromPose[p + 1] + (bone.Y - fromPose[p + 1]) * alpha;
+            float turn = bone.Rotation - fromPose[p + 2];
+            turn -= 360f * MathF.Round(turn / 360f);
+            bone.Rotation = fromPose[p + 2] + turn * alpha;
+            bone.ScaleX = fromPose[p + 3] + (bone.ScaleX - fromPose[p + 3]) * alpha;
+            bone.ScaleY = fromPose[p + 4] + (bone.ScaleY - fromPose[p + 4]) * alpha;
+        }
+        var slots = skeleton.Slots;
+        for (int s = 0; s < slots.Count; s++) slots[s].Color = Color.Lerp(fromColors[s], slots[s].Color, alpha);
+    }
+
+    private Animation Require(string clip) =>
+        Data.FindAnimation(clip) ?? throw new ArgumentException($"{Data.FileName}: skeleton \"{Data.Name}\" has no clip \"{clip}\"", nameof(clip));
+
+    private void EnsureTrack(int track)
+    {
+        if (track < 0) throw new ArgumentOutOfRangeException(nameof(track), "track numbers start at 0");
+        if (track >= tracks.Length) Array.Resize(ref tracks, track + 1);
+    }
+
+    // ---- listeners ----
+
+    private void FireStart(TrackEntry entry)
+    {
+        entry.HasStarted = true;
+        Call(entry.StartListeners, entry, "start");
+        foreach (var l in startListeners) Call(l, entry, "start");
+    }
+
+    private void FireEnd(TrackEntry entry)
+    {
+        entry.HasEnded = true;
+        Call(entry.EndListeners, entry, "end");
+        foreach (var l in endListeners) Call(l, entry, "end");
+    }
+
+    private void FireComplete(TrackEntry entry)
+    {
+        entry.IsComplete = true;
+        Call(entry.CompleteListeners, entry, "complete");
+        foreach (var l in completeListeners) Call(l, entry, "complete");
+    }
+
+    private void FireEvent(TrackEntry entry, AnimationEvent e)
+    {
+        var own = entry.EventListeners;
+        if (own != null)
+        {
+            try { own(entry, e); }
+            catch (Exception ex) { ListenerFailed("event", entry, ex); }
+        }
+        foreach (var l in eventListeners)
+        {
+            try { l(entry, e); }
+            catch (Exception ex) { ListenerFailed("event", entry, ex); }
+        }
+    }
+
+    private void Call(Action<TrackEntry>? listener, TrackEntry entry, string kind)
+    {
+        if (listener == null) return;
+        try { listener(entry); }
+        catch (Exception ex) { ListenerFailed(kind, entry, ex); }
+    }
+
+    private void ListenerFailed(string kind, TrackEntry entry, Exception ex)
+    {
+        if (log == null) throw new InvalidOperationException($"{kind} listener of {Data.Name} \"{entry.Animation.Name}\" failed", ex);
+        log.Error($"{kind} listener of {Data.Name} \"{entry.Animation.Name}\" failed", ex);
+    }
+
+    private static void Add<T>(ref T[] list, T listener) where T : Delegate
+    {
+        var copy = new T[list.Length + 1];
+        list.CopyTo(copy, 0);
+        copy[^1] = listener;
+        list = copy;
+    }
+
+    private static void Remove<T>(ref T[] list, T listener) where T : Delegate
+    {
+        int i = Array.LastIndexOf(list, listener);
+        if (i < 0) return;
+        var copy = new T[list.Length - 1];
+        Array.Copy(list, 0, copy, 0, i);
+        Array.Copy(list, i + 1, copy, i, list.Length - i - 1);
+        list = copy;
+    }
+}

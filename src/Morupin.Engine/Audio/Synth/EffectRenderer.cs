@@ -1,0 +1,47 @@
+namespace Morupin.Engine.Audio.Synth;
+
+/// <summary>Renders effects to mono 16-bit PCM at 44.1 kHz.</summary>
+public static class EffectRenderer
+{
+    public const int SampleRate = VoiceRenderer.SampleRate;
+    private const double EdgeFadeSeconds = 0.004;
+
+    public static int FrameCount(EffectDefinition effect) => (int)Math.Ceiling(effect.Seconds * SampleRate) + 1;
+
+    public static short[] Render(EffectDefinition effect)
+    {
+        var mix = new float[FrameCount(effect)];
+        var send = effect.Echo != null ? new float[mix.Length] : null;
+        var target = send ?? mix;
+        for (int li = 0; li < effect.Layers.Count; li++)
+        {
+            var layer = effect.Layers[li];
+            if (layer.Notes == null)
+            {
+                double freq = layer.Frequency ?? 0;
+                VoiceRenderer.Add(layer, freq, layer.Duration, layer.Volume, SeedMix.Mix(effect.Seed, li, 0, 0),
+                    target, 1, Frames(layer.Start), 0, VoiceRenderer.PhaseFor(li, 0));
+                continue;
+            }
+            double spb = 60 / layer.Tempo;
+            var notes = layer.Notes.Notes;
+            for (int ni = 0; ni < notes.Count; ni++)
+            {
+                var n = notes[ni];
+                for (int pi = 0; pi < n.Midi.Count; pi++)
+                {
+                    VoiceRenderer.Add(layer, Pitch.ToFrequency(n.Midi[pi]), n.Beats * spb * layer.Gate, layer.Volume * n.Velocity,
+                        SeedMix.Mix(effect.Seed, li, ni, pi), target, 1, Frames(layer.Start + n.Beat * spb), 0, VoiceRenderer.PhaseFor(li, pi));
+                }
+            }
+        }
+        if (send != null)
+        {
+            for (int i = 0; i < mix.Length; i++) mix[i] += send[i];
+            EchoBus.Apply(effect.Echo!, send, mix, 1, seamless: false);
+        }
+        return MasterBus.Finish(mix, 1, effect.Volume, seamless: false, EdgeFadeSeconds);
+    }
+
+    private static long Frames(double seconds) => (long)Math.Round(seconds * SampleRate);
+}

@@ -1,0 +1,40 @@
+using Morupin.Engine.Audio;
+
+namespace Morupin.Engine.Content;
+
+public sealed partial class ContentLibrary
+{
+    partial void RegisterSoundProviders() => AddClipProvider(new SoundFileProvider(Source));
+
+    /// <summary>Names of every sound defined under sounds/ (effects first).</summary>
+    public IReadOnlyList<string> SoundNames => SoundFileProvider.ListNames(Source);
+
+    /// <summary>
+    /// Renders every defined sound now, so none has to be rendered when it is first played. Meant for a
+    /// worker thread at start-up; a sound the game asks for meanwhile simply renders (or waits) on demand.
+    /// Sounds that fail are skipped and reported together at the end.
+    /// </summary>
+    public void PrerenderSounds(CancellationToken cancel = default)
+    {
+        var failures = new List<Exception>();
+        foreach (var name in PrerenderOrder(SoundNames))
+        {
+            if (cancel.IsCancellationRequested) return;
+            try { _ = GetAudioClip(name).Samples; }
+            catch (Exception e) { failures.Add(e); }
+        }
+        if (failures.Count > 0) throw new AggregateException("some sounds could not be rendered", failures);
+    }
+
+    public Task PrerenderSoundsAsync(CancellationToken cancel = default) =>
+        Task.Factory.StartNew(() => PrerenderSounds(cancel), cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+
+    // The title music is wanted first, then the short effects, then the other songs.
+    private static IEnumerable<string> PrerenderOrder(IReadOnlyList<string> names)
+    {
+        const string first = "bgm_title";
+        if (names.Contains(first)) yield return first;
+        foreach (var n in names.Where(n => n != first && !n.StartsWith("bgm_", StringComparison.Ordinal))) yield return n;
+        foreach (var n in names.Where(n => n != first && n.StartsWith("bgm_", StringComparison.Ordinal))) yield return n;
+    }
+}

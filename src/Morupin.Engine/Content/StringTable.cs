@@ -1,0 +1,144 @@
+using System.Globalization;
+using System.Text.Json;
+using Morupin.Engine.Platform;
+
+namespace Morupin.Engine.Content;
+
+/// <summary>
+/// Every text the game shows, by key and locale, read from one JSON object per locale
+/// (strings/en.json, strings/ko.json, ...). A key missing in a locale falls back to English; a key
+/// missing everywhere shows as the key itself. Each miss is reported once, through
+/// <see cref="Log"/> when one is set and in <see cref="TakeMisses"/>.
+/// </summary>
+public sealed class StringTable
+{
+    public const string Folder = "strings/";
+    public const string FallbackLocale = "en";
+
+    /// <summary>The locales the game knows, in the order of its language enumeration.</summary>
+    public static readonly IReadOnlyList<string> AllLocales =
+        ["ko", "en", "zh-Hans", "zh-Hant", "fr", "de", "it", "ja", "pt", "ru", "es"];
+
+    // Files under strings/ that are not locale tables.
+    private static readonly HashSet<string> NotLocaleFiles = new(StringComparer.Ordinal) { "captions.json" };
+
+    private readonly Dictionary<string, Dictionary<string, string>> byLocale;
+    private readonly HashSet<(string key, string locale)> reported = new();
+    private readonly List<string> pendingMisses = new();
+    private readonly object missGate = new();
+
+    private StringTable(Dictionary<string, Dictionary<string, string>> byLocale)
+    {
+        this.byLocale = byLocale;
+        Locales = AllLocales.Where(byLocale.ContainsKey).ToArray();
+        var keys = byLocale[FallbackLocale].Keys.ToList();
+        keys.Sort(StringComparer.Ordinal);
+        Keys = keys;
+    }
+
+    /// <summary>Locales present in the table, in <see cref="AllLocales"/> order.</summary>
+    public IReadOnlyList<string> Locales { get; }
+
+    /// <summary>Keys of the English table (the reference every locale is checked against), sorted.</summary>
+    public IReadOnlyList<string> Keys { get; }
+
+    /// <summary>Where misses are written as they happen; null keeps them for <see cref="TakeMisses"/> only.</summary>
+    public ILog? Log { get; set; }
+
+    public bool Contains(string key) => byLocale[FallbackLocale].ContainsKey(key);
+
+    public bool Contains(string key, string locale) =>
+        byLocale.TryGetValue(locale, out var table) && table.ContainsKey(key);
+
+    /// <summary>The text of <paramref name="key"/> in <paramref name="locale"/>; English when the locale lacks it; the key itself when no table has it.</summary>
+    public string Get(string key, string locale)
+    {
+        if (byLocale.TryGetValue(locale, out var table) && table.TryGetValue(key, out var text)) return text;
+        if (byLocale[FallbackLocale].TryGetValue(key, out var english))
+        {
+            ReportMiss(key, locale, $"strings: \"{key}\" has no {locale} text; showing English");
+            return english;
+        }
+        ReportMiss(key, locale, $"strings: no text \"{key}\" in any language (asked for {locale})");
+        return key;
+    }
+
+    /// <summary><see cref="Get"/> with "{0}"-style arguments filled in (numbers in invariant form).</summary>
+    public string Format(string key, string locale, params object[] args) =>
+        string.Format(CultureInfo.InvariantCulture, Get(key, locale), args);
+
+    /// <summary>The texts of a key for every locale in <see cref="AllLocales"/> order (a table indexed by language).</summary>
+    public string[] GetAll(string key) => AllLocales.Select(l => Get(key, l)).ToArray();
+
+    /// <summary>Miss lines not yet taken, oldest first; each key and locale pair appears once per run.</summary>
+    public IReadOnlyList<string> TakeMisses()
+    {
+        lock (missGate)
+        {
+            var lines = pendingMisses.ToArray();
+            pendingMisses.Clear();
+            return lines;
+        }
+    }
+
+    private void ReportMiss(string key, string locale, string line)
+    {
+        lock (missGate)
+        {
+            if (!reported.Add((key, locale))) return;
+            pendingMisses.Add(line);
+        }
+        Log?.Warn(line);
+    }
+
+    /// <summary>Reads every strings/&lt;locale&gt;.json; a file that is not a flat object of texts fails with its name and problem.</summary>
+    public static StringTable Load(IContentSource source)
+    {
+        var tables = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        foreach (var path in source.List(Folder.TrimEnd('/')))
+        {
+            var name = path[(path.LastIndexOf('/') + 1)..];
+            if (!name.EndsWith(".json", StringComparison.Ordinal) || NotLocaleFiles.Contains(name)) continue;
+            if (path.Length != Folder.Length + name.Length) throw new ContentException(path, "string tables sit directly in strings/, not in a sub-folder");
+            var locale = name[..^".json".Length];
+            if (!AllLocales.Contains(locale))
+                throw new ContentException(path, $"\"{locale}\" is not a locale of the game (expected one of {string.Join(", ", AllLocales)})");
+            using var stream = source.Open(path);
+            tables[locale] = Parse(stream, path);
+        }
+        if (!tables.ContainsKey(FallbackLocale))
+            throw new ContentException(Folder + FallbackLocale + ".json", "the English table is missing; every other language falls back to it");
+        return new StringTable(tables);
+    }
+
+    /// <summary>Parses one locale file: a JSON object whose members are all texts, each key once.</summary>
+    public static Dictionary<string, string> Parse(Stream stream, string path)
+    {
+        JsonDocument document;
+        try
+        {
+            document = JsonDocument.Parse(stream, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Disallow });
+        }
+        catch (JsonException e)
+        {
+            var where = e.LineNumber is { } line ? $" at line {line + 1}" : "";
+            throw new ContentException(path, $"not valid JSON{where}: {e.Message}", e);
+        }
+        using (document)
+        {
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+                throw new ContentException(path, $"expected a JSON object of texts, found {document.RootElement.ValueKind}");
+            var table = new Dictionary<string, string>(StringComparer.Ordinal);
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (member.Name.Length == 0 || member.Name.Trim() != member.Name)
+                    throw new ContentException(path, $"key \"{member.Name}\" is empty or has surrounding spaces");
+                if (member.Value.ValueKind != JsonValueKind.String)
+                    throw new ContentException(path, $"\"{member.Name}\" is {member.Value.ValueKind}, not a text");
+                if (!table.TryAdd(member.Name, member.Value.GetString()!))
+                    throw new ContentException(path, $"key \"{member.Name}\" appears twice");
+            }
+            return table;
+        }
+    }
+}

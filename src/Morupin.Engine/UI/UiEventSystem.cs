@@ -1,0 +1,198 @@
+using System.Numerics;
+using Morupin.Engine.Input;
+
+namespace Morupin.Engine.UI;
+
+/// <summary>
+/// Turns each frame's touches into UI pointer events. A finger going down hits the topmost
+/// graphic that catches touches; each event goes to the nearest object, walking up from that
+/// graphic, with an enabled handler for it (all such handlers on that object run). Moving past
+/// <see cref="dragThreshold"/> starts a drag on the nearest drag handler; when that is not the
+/// pressed object (a button inside a scroll view), the press ends there and no click follows.
+/// A release over the same click handler without a drag is a click. Fingers are independent.
+/// A handler that throws is logged and the dispatch goes on.
+/// </summary>
+public sealed class UiEventSystem : IPointerDispatcher
+{
+    private sealed class Press
+    {
+        public readonly PointerEventData data = new();
+        public GameObject? upTarget;
+        public GameObject? clickTarget;
+    }
+
+    private readonly GameRuntime runtime;
+    private readonly Dictionary<int, Press> presses = new();
+    private readonly Stack<Press> pool = new();
+
+    /// <summary>Canvas units a finger must move before a drag starts.</summary>
+    public float dragThreshold = 10f;
+
+    public UiRaycaster Raycaster { get; }
+
+    private UiEventSystem(GameRuntime runtime)
+    {
+        this.runtime = runtime;
+        Raycaster = new UiRaycaster(runtime);
+    }
+
+    /// <summary>Makes a runtime's touches reach its UI (also registered as a service).</summary>
+    public static UiEventSystem Install(GameRuntime runtime)
+    {
+        var system = new UiEventSystem(runtime);
+        runtime.PointerDispatcher = system;
+        runtime.SetService(system);
+        return system;
+    }
+
+    /// <summary>The topmost graphic catching touches at a canvas point, or null.</summary>
+    public Graphic? Raycast(Vector2 canvasPoint) => Raycaster.Raycast(canvasPoint);
+
+    /// <summary>The finger is down and went down on UI that catches touches.</summary>
+    public bool IsPointerOverUi(int fingerId) => presses.TryGetValue(fingerId, out var p) && p.data.pointerPressRaycast != null;
+
+    public void Dispatch(InputState input)
+    {
+        for (int i = 0; i < input.touchCount; i++)
+        {
+            var t = input.GetTouch(i);
+            switch (t.phase)
+            {
+                case TouchPhase.Began:
+                    Begin(t);
+                    break;
+                case TouchPhase.Moved:
+                case TouchPhase.Stationary:
+                    if (presses.TryGetValue(t.fingerId, out var held)) { Follow(held, t); ProcessDrag(held); }
+                    break;
+                case TouchPhase.Ended:
+                    if (presses.TryGetValue(t.fingerId, out var ended)) { Follow(ended, t); ProcessDrag(ended); Release(ended, cancelled: false); }
+                    break;
+                case TouchPhase.Canceled:
+                    if (presses.TryGetValue(t.fingerId, out var cancelled)) { Follow(cancelled, t); Release(cancelled, cancelled: true); }
+                    break;
+            }
+        }
+    }
+
+    private void Begin(Touch t)
+    {
+        if (presses.TryGetValue(t.fingerId, out var stale)) Release(stale, cancelled: true);
+        var press = pool.Count > 0 ? pool.Pop() : new Press();
+        presses[t.fingerId] = press;
+        var data = press.data;
+        data.Begin(t.fingerId, t.position, t.screenPosition);
+        var hit = Raycaster.Raycast(t.position)?.gameObject;
+        data.pointerPressRaycast = hit;
+        if (hit == null) { press.upTarget = press.clickTarget = null; return; }
+        var downTarget = FindHandler(hit, PointerEventKind.PointerDown);
+        press.upTarget = FindHandler(hit, PointerEventKind.PointerUp);
+        press.clickTarget = FindHandler(hit, PointerEventKind.PointerClick);
+        data.pointerDrag = FindHandler(hit, PointerEventKind.Drag);
+        data.pointerPress = downTarget ?? press.upTarget ?? press.clickTarget;
+        if (downTarget != null) Execute(downTarget, PointerEventKind.PointerDown, data);
+    }
+
+    private static void Follow(Press press, Touch t)
+    {
+        var data = press.data;
+        data.delta = t.position - data.position;
+        data.position = t.position;
+        data.screenPosition = t.screenPosition;
+    }
+
+    private void ProcessDrag(Press press)
+    {
+        var data = press.data;
+        if (data.pointerDrag == null) return;
+        if (!data.dragging)
+        {
+            if (Vector2.DistanceSquared(data.position, data.pressPosition) < dragThreshold * dragThreshold) return;
+            data.dragging = true;
+            data.eligibleForClick = false;
+            Execute(data.pointerDrag, PointerEventKind.BeginDrag, data);
+            if (press.upTarget != null && press.upTarget != data.pointerDrag)
+            {
+                Execute(press.upTarget, PointerEventKind.PointerUp, data);
+                press.upTarget = null;
+                data.pointerPress = null;
+            }
+        }
+        if (data.delta != Vector2.Zero && data.pointerDrag != null) Execute(data.pointerDrag, PointerEventKind.Drag, data);
+    }
+
+    private void Release(Press press, bool cancelled)
+    {
+        var data = press.data;
+        if (press.upTarget != null) Execute(press.upTarget, PointerEventKind.PointerUp, data);
+        if (!cancelled && data.eligibleForClick && press.clickTarget != null)
+        {
+            var over = Raycaster.Raycast(data.position)?.gameObject;
+            if (over != null && FindHandler(over, PointerEventKind.PointerClick) == press.clickTarget)
+                Execute(press.clickTarget, PointerEventKind.PointerClick, data);
+        }
+        if (data.dragging && data.pointerDrag != null) Execute(data.pointerDrag, PointerEventKind.EndDrag, data);
+        data.dragging = false;
+        data.eligibleForClick = false;
+        press.upTarget = press.clickTarget = null;
+        data.pointerPress = data.pointerDrag = data.pointerPressRaycast = null;
+        presses.Remove(data.pointerId);
+        pool.Push(press);
+    }
+
+    /// <summary>The nearest object from <paramref name="start"/> upwards with an enabled handler of the kind.</summary>
+    private static GameObject? FindHandler(GameObject start, PointerEventKind kind)
+    {
+        for (Transform? t = start.transform; t != null; t = t.parent)
+        {
+            var comps = t.gameObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (Accepts(comps[i], kind)) return t.gameObject;
+        }
+        return null;
+    }
+
+    private static bool Accepts(Component c, PointerEventKind kind)
+    {
+        if (c.IsDestroyed || c is Behaviour { isActiveAndEnabled: false }) return false;
+        bool implements = kind switch
+        {
+            PointerEventKind.PointerDown => c is IPointerDownHandler,
+            PointerEventKind.PointerUp => c is IPointerUpHandler,
+            PointerEventKind.PointerClick => c is IPointerClickHandler,
+            PointerEventKind.BeginDrag => c is IBeginDragHandler,
+            PointerEventKind.Drag => c is IDragHandler,
+            _ => c is IEndDragHandler,
+        };
+        return implements && (c is not IPointerEventFilter filter || filter.Accepts(kind));
+    }
+
+    private void Execute(GameObject target, PointerEventKind kind, PointerEventData data)
+    {
+        if (target.IsDestroyed || !target.activeInHierarchy) return;
+        data.ResetUsed();
+        var comps = target.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!Accepts(c, kind)) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case PointerEventKind.PointerDown: ((IPointerDownHandler)c).OnPointerDown(data); break;
+                    case PointerEventKind.PointerUp: ((IPointerUpHandler)c).OnPointerUp(data); break;
+                    case PointerEventKind.PointerClick: ((IPointerClickHandler)c).OnPointerClick(data); break;
+                    case PointerEventKind.BeginDrag: ((IBeginDragHandler)c).OnBeginDrag(data); break;
+                    case PointerEventKind.Drag: ((IDragHandler)c).OnDrag(data); break;
+                    case PointerEventKind.EndDrag: ((IEndDragHandler)c).OnEndDrag(data); break;
+                }
+            }
+            catch (Exception e)
+            {
+                runtime.Log.Error($"{kind} handler {c} failed", e);
+            }
+            if (data.used) break;
+        }
+    }
+}

@@ -1,0 +1,85 @@
+using System.Numerics;
+using Morupin.Engine;
+using Morupin.Engine.Audio;
+using Morupin.Engine.UI;
+using Morupin.Engine.World;
+
+namespace Morupin.Scenes;
+
+/// <summary>
+/// What every controller scene shares, in drawing order: the scene's own content, the sound switches,
+/// the banner area, the window backdrop, the window layer with the exit dialog, the animation cover,
+/// the popup layer and the popup cover. The controller sits on the object tagged "Ctrl".
+/// </summary>
+public sealed class ControllerFrame<T> where T : UICtrl, new()
+{
+    public ControllerFrame(GameRuntime runtime, string music, Color sky)
+    {
+        Content = new SceneContent(runtime);
+        var camera = new GameObject(runtime, "Main Camera").AddComponent<Camera>();
+        camera.backgroundColor = sky;
+
+        var ctrlObject = new GameObject(runtime, "Ctrl") { tag = "Ctrl" };
+        Ctrl = ctrlObject.AddComponent<T>();
+        Ctrl.bgAudioComp = AddSource(ctrlObject, "Music");
+        Ctrl.efAudioComp = AddSource(ctrlObject, "Effects");
+        Ctrl.btnAudioComp = AddSource(ctrlObject, "Buttons");
+        var clip = Content.Clip(music);
+        Ctrl.bgms = clip != null ? new[] { clip } : Array.Empty<AudioClip>();
+        Ctrl.btnClick = Content.Clip("click");
+        Ctrl.collectOpenClip = Content.Clip("collect_open");
+        Ctrl.collectCompClip = Content.Clip("collect_complete");
+
+        Canvas = Canvas.Create(runtime, "Canvas");
+        var root = Canvas.transform;
+        SceneRoot = root.CreateStretched("Scene");
+
+        var bar = root.CreateStretched("TopBar");
+        Ctrl.bgSoundBtn = SoundSwitch(bar, "Music", new Vector2(-300, 580), Ctrl.ChangeBgSound);
+        Ctrl.effectSoundBtn = SoundSwitch(bar, "Effects", new Vector2(-196, 580), Ctrl.ChangeEffectSound);
+
+        var banner = root.CreateRect("Banner", new Vector2(0, -584), new Vector2(720, 112));
+        Ctrl.bannerImg = banner.gameObject;
+
+        Ctrl.touchBlock = root.CreateBlocker("TouchBlock");
+        var windows = root.CreateStretched("Windows");
+        Ctrl.canvasObj = windows.gameObject;
+        Windows = windows;
+        Ctrl.exitGroup = BuildExitDialog(windows);
+        Ctrl.coverBlock = root.CreateBlocker("CoverBlock");
+        Popups = root.CreateStretched("Popups");
+        Ctrl.popupBlock = root.CreateBlocker("PopupBlock");
+        windows.gameObject.SetActive(false);
+    }
+
+    public T Ctrl { get; }
+    public SceneContent Content { get; }
+    public Canvas Canvas { get; }
+    /// <summary>Where the scene puts its own content (drawn under the bars and windows).</summary>
+    public RectTransform SceneRoot { get; }
+    public RectTransform Windows { get; }
+    public RectTransform Popups { get; }
+
+    private static AudioSource AddSource(GameObject ctrlObject, string name)
+    {
+        var go = new GameObject(ctrlObject.Runtime, name, ctrlObject.transform);
+        return go.AddComponent<AudioSource>();
+    }
+
+    private Image SoundSwitch(RectTransform bar, string name, Vector2 position, Action toggle)
+    {
+        var button = bar.Button(Ctrl, name, null, position, new Vector2(88, 88), toggle);
+        return (Image)button.targetGraphic!;
+    }
+
+    private RectTransform BuildExitDialog(RectTransform windows)
+    {
+        var dialog = windows.Window("ExitDialog", Content.Sprite("ui/window_frame"), new Vector2(600, 440));
+        var question = dialog.CreateText("Question", "", UiKit.WindowText, new Vector2(0, 70), new Vector2(520, 180), UiKit.Ink);
+        question.raycastTarget = false;
+        question.gameObject.AddComponent<LocalizedLabel>().fromData = d => d.exitTexts[(int)d.languageType];
+        dialog.Button(Ctrl, "Yes", Content.Sprite("ui/btn_orange"), new Vector2(-130, -120), new Vector2(220, 96), Ctrl.ExitGame, "dialog.exit.yes");
+        dialog.Button(Ctrl, "No", Content.Sprite("ui/btn_green"), new Vector2(130, -120), new Vector2(220, 96), () => Ctrl.ActivateWindow(Ctrl.exitGroup), "dialog.exit.no");
+        return dialog;
+    }
+}

@@ -1,0 +1,50 @@
+using System.Numerics;
+using Morupin.Engine;
+using Morupin.Engine.Scenes;
+using Morupin.Engine.UI;
+using Morupin.Engine.World;
+
+namespace Morupin.Scenes;
+
+/// <summary>The loading screen: a hint, the bar with Morupin running along its handle, and the banner area.</summary>
+public static class LoadingScene
+{
+    public const int HintCount = 6;
+
+    public static void Build(Scene scene, GameRuntime runtime)
+    {
+        var content = new SceneContent(runtime);
+        new GameObject(runtime, "Main Camera").AddComponent<Camera>().backgroundColor = Color.FromHex("#fff4dc");
+        var canvas = Canvas.Create(runtime, "Canvas");
+        var root = canvas.transform;
+        root.CreateImage("Background", content.Sprite("backgrounds/fern_forest"), Vector2.Zero, new Vector2(720, 1280), new Color(1, 1, 1, 0.35f));
+        root.Label("Title", "loading.title", UiKit.Heading, new Vector2(0, 240), new Vector2(640, 120));
+        int hint = runtime.Random.Range(1, HintCount + 1);
+        root.Label("Hint", $"loading.hint.{hint}", UiKit.WindowText, new Vector2(0, -200), new Vector2(600, 160), UiKit.Ink);
+
+        var barRect = root.CreateRect("Bar", new Vector2(0, -40), new Vector2(560, 40));
+        barRect.gameObject.AddComponent<Image>().sprite = content.Sprite("ui/gauge_frame");
+        var fillArea = barRect.CreateStretched("FillArea");
+        var fill = fillArea.CreateStretched("Fill");
+        fill.gameObject.AddComponent<Image>().sprite = content.Sprite("ui/gauge_fill");
+        var handleArea = barRect.CreateStretched("HandleArea");
+        var handle = handleArea.CreateRect("Handle", Vector2.Zero, new Vector2(8, 40));
+        var slider = barRect.gameObject.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.fillRect = fill;
+        slider.handleRect = handle;
+        slider.minValue = 0;
+        slider.maxValue = 1;
+        slider.value = 0;
+
+        var runner = root.CreateImage("Runner", content.Sprite("hero/morupin_run"), new Vector2(0, 60), new Vector2(120, 150));
+        runner.raycastTarget = false;
+        var banner = root.CreateRect("Banner", new Vector2(0, -584), new Vector2(720, 112));
+
+        var bar = new GameObject(runtime, "LoadingBar").AddComponent<LoadingBar>();
+        bar.bar = slider;
+        bar.runner = runner.rectTransform;
+        bar.handle = handle;
+        bar.bannerImg = banner.gameObject;
+    }
+}

@@ -1,0 +1,219 @@
+using System.Globalization;
+using Morupin.Engine.Animation;
+
+namespace Morupin.Tests.Animation;
+
+public class TrackTimingTests
+{
+    private const float Step = 0.25f;
+
+    /// <summary>
+    /// Runs timed commands on track 0 ("1.25: add two 0" = at 1.25 s queue "two", not looping,
+    /// delay 0; "set walk loop") in steps of 0.25 s and logs what the listeners see, stamped with
+    /// the time after the step in which it fired.
+    /// </summary>
+    private static List<string> Play(string script, float seconds)
+    {
+        var state = new AnimationState(AnimFixtures.WalkerData());
+        var log = new List<string>();
+        float now = 0;
+        state.Start += e =>
+        {
+            Assert.Same(e, state.GetCurrent(0));
+            log.Add($"{now:0.##} start {e.Animation.Name}");
+        };
+        state.Complete += e => log.Add($"{now:0.##} complete {e.Animation.Name}");
+        state.End += e => log.Add($"{now:0.##} end {e.Animation.Name}");
+        state.Event += (e, ev) => log.Add($"{now:0.##} {ev.Name}");
+
+        var commands = script.Split(';', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries)
+            .Select(c =>
+            {
+                var at = c.Split(':', 2);
+                return (time: float.Parse(at[0], CultureInfo.InvariantCulture), words: at[1].Trim().Split(' '));
+            })
+            .ToList();
+        while (true)
+        {
+            foreach (var (time, w) in commands.Where(c => c.time == now))
+            {
+                if (w[0] == "set") state.SetAnimation(0, w[1], w.Length > 2 && w[2] == "loop");
+                else state.AddAnimation(0, w[1], w.Length > 3 && w[3] == "loop", float.Parse(w[2], CultureInfo.InvariantCulture));
+            }
+            if (now >= seconds) break;
+            now += Step;
+            state.Update(Step);
+        }
+        return log;
+    }
+
+    public static TheoryData<string, string, float, string> Chains => new()
+    {
+        { "delay 0 follows the end of the previous clip",
+            "0: set two; 0: add three 0", 6,
+            "0 start two | 2 complete two | 2 end two | 2 start three | 5 complete three" },
+        { "a positive delay counts from the previous clip's start, so its length lines up with delay 0",
+            "0: set two; 0: add three 2", 6,
+            "0 start two | 2 complete two | 2 end two | 2 start three | 5 complete three" },
+        { "a delay longer than the previous clip waits on its last pose",
+            "0: set two; 0: add three 3", 6,
+            "0 start two | 2 complete two | 3 end two | 3 start three | 6 complete three" },
+        { "a negative delay starts before the previous clip ends",
+            "0: set two; 0: add three -0.5", 5,
+            "0 start two | 1.5 end two | 1.5 start three | 4.5 complete three" },
+        { "a chain of three sums its end times",
+            "0: set two; 0: add three 0; 0: add four 0", 10,
+            "0 start two | 2 complete two | 2 end two | 2 start three | 5 complete three | 5 end three | 5 start four | 9 complete four" },
+        { "after a looping clip, delay 0 waits for the end of the loop under way",
+            "0: set two loop; 2.5: add three 0", 8,
+            "0 start two | 2 complete two | 4 complete two | 4 end two | 4 start three | 7 complete three" },
+        { "after a looping clip, a positive delay is its play time",
+            "0: set two loop; 0: add three 3", 6,
+            "0 start two | 2 complete two | 3 end two | 3 start three | 6 complete three" },
+        { "queued on an empty track it is current at once and waits its delay",
+            "0: add two 1", 4,
+            "0 start two | 3 complete two" },
+        { "setting a clip replaces the current one at once and drops the queue",
+            "0: set two; 0: add three 0; 1: set four", 6,
+            "0 start two | 1 end two | 1 start four | 5 complete four" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Chains))]
+    public void Queued_clips_start_when_their_delay_says(string _, string script, float seconds, string expected)
+    {
+        Assert.Equal(expected, string.Join(" | ", Play(script, seconds)));
+    }
+
+    public static TheoryData<string, string, float, string> EventCases => new()
+    {
+        { "events at 0, in the middle and at the very end of a clip that does not loop fire once",
+            "0: set walk", 3,
+            "0 start walk | 0.25 footstep | 0.5 footstep | 1 roar | 1 complete walk" },
+        { "a looping clip fires its end event, then completes, then fires its start event again",
+            "0: set walk loop", 2,
+            "0 start walk | 0.25 footstep | 0.5 footstep | 1 roar | 1 complete walk | 1 footstep | 1.5 footstep | 2 roar | 2 complete walk | 2 footstep" },
+        { "events of a clip queued after another fire once it has begun",
+            "0: set two; 0: add walk 0", 3.5f,
+            "0 start two | 2 complete two | 2 end two | 2 start walk | 2 footstep | 2.5 footstep | 3 roar | 3 complete walk" },
+        { "events beyond the point where the next clip takes over do not fire",
+            "0: set walk; 0: add two 0.75", 1.5f,
+            "0 start walk | 0.25 footstep | 0.5 footstep | 0.75 end walk | 0.75 start two" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventCases))]
+    public void Events_fire_in_time_order(string _, string script, float seconds, string expected)
+    {
+        Assert.Equal(expected, string.Join(" | ", Play(script, seconds)));
+    }
+
+    [Fact]
+    public void A_large_step_crossing_several_loops_reports_every_pass_in_order()
+    {
+        var state = new AnimationState(AnimFixtures.WalkerData());
+        var log = new List<string>();
+        state.Complete += e => log.Add("complete");
+        state.Event += (e, ev) => log.Add(ev.Name);
+        state.SetAnimation(0, "walk", true);
+        state.Update(2.25f);
+        Assert.Equal("footstep footstep roar complete footstep footstep roar complete footstep", string.Join(" ", log));
+        var roar = state.Data.FindAnimation("walk")!.Events[2];
+        Assert.Equal((3, 0f, "loud", 1f), (roar.Int, roar.Float, roar.String, roar.Time));
+    }
+
+    public static TheoryData<bool, float, bool> CompleteCases => new()
+    {
+        { false, 0.75f, false },
+        { false, 1f, true },
+        { false, 2.5f, true },
+        { true, 0.75f, false },
+        { true, 1f, true },
+        { true, 1.5f, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(CompleteCases))]
+    public void An_entry_is_complete_once_it_has_played_one_clip_length(bool loop, float seconds, bool complete)
+    {
+        var state = new AnimationState(AnimFixtures.WalkerData());
+        var entry = state.SetAnimation(0, "walk", loop);
+        for (float t = 0; t < seconds; t += Step) state.Update(Step);
+        Assert.Equal(complete, entry.IsComplete);
+        Assert.Equal((1f, 1f, "walk"), (entry.EndTime, entry.AnimationEnd, entry.Animation.Name));
+        Assert.Equal(seconds, entry.TrackTime, 4);
+    }
+
+    [Fact]
+    public void Queued_entries_start_with_the_time_left_over_so_chains_do_not_drift()
+    {
+        var state = new AnimationState(AnimFixtures.WalkerData());
+        state.SetAnimation(0, "two", false);
+        var three = state.AddAnimation(0, "three", false, 0);
+        state.Update(1.9f);
+        state.Update(0.3f);
+        Assert.Same(three, state.GetCurrent(0));
+        Assert.Equal(0.2f, three.TrackTime, 4);
+    }
+
+    [Fact]
+    public void A_listener_that_queues_during_an_event_gets_the_clip_after_the_loop_under_way()
+    {
+        // The pursuer's strike: on its event the game queues the next clip with no delay.
+        var state = new AnimationState(AnimFixtures.WalkerData());
+        var log = new List<string>();
+        TrackEntry? queued = null;
+        state.Event += (e, ev) => { if (ev.Name == "roar" && queued == null) queued = state.AddAnimation(0, "two", false, 0); };
+        state.Start += e => log.Add(e.Animation.Name);
+        state.SetAnimation(0, "walk", true);
+        for (int i = 0; i < 7; i++) state.Update(Step);
+        Assert.Equal("walk", state.GetCurrent(0)!.Animation.Name);
+        Assert.Equal(2f, queued!.Delay);
+        state.Update(Step);
+        Assert.Equal("walk two", string.Join(" ", log));
+        Assert.Same(queued, state.GetCurrent(0));
+    }
+
+    [Fact]
+    public void Entry_listeners_run_before_state_listeners_and_failures_do_not_stop_the_others()
+    {
+        var host = Support.EngineFixture.EmptyScene();
+        var state = new AnimationState(AnimFixtures.WalkerData(), host.Log);
+        var log = new List<string>();
+        state.Complete += _ => throw new InvalidOperationException("listener broke");
+        state.Complete += e => log.Add("state " + e.Animation.Name);
+        var entry = state.SetAnimation(0, "two", false);
+        entry.Complete += e => log.Add("entry " + e.Animation.Name);
+        state.Update(2f);
+        Assert.Equal("entry two, state two", string.Join(", ", log));
+        Assert.Contains(host.Log.Lines, l => l.Contains("listener broke"));
+    }
+
+    [Fact]
+    public void Start_listeners_of_a_queued_entry_run_in_order_after_the_previous_entry_ended()
+    {
+        // The story's hero: the music switch is added before the treasure choice and must run first.
+        var state = new AnimationState(AnimFixtures.WalkerData());
+        var log = new List<string>();
+        state.End += e => log.Add("end " + e.Animation.Name);
+        state.Start += e => log.Add("music " + state.GetCurrent(0)!.Animation.Name);
+        state.Start += e => log.Add("treasure " + state.GetCurrent(0)!.Animation.Name);
+        state.SetAnimation(0, "two", false);
+        var three = state.AddAnimation(0, "three", false, 0);
+        three.Start += e => log.Add("own " + e.Animation.Name);
+        Assert.False(three.HasStarted);
+        state.Update(2.5f);
+        Assert.Equal("music two, treasure two, end two, own three, music three, treasure three", string.Join(", ", log));
+        Assert.True(three.HasStarted);
+    }
+
+    [Fact]
+    public void Unknown_clip_names_are_reported_with_the_figure()
+    {
+        var state = new AnimationState(AnimFixtures.WalkerData());
+        var e = Assert.Throws<ArgumentException>(() => state.SetAnimation(0, "wlak", true));
+        Assert.Contains("walker", e.Message);
+        Assert.Contains("\"wlak\"", e.Message);
+        Assert.Null(state.GetCurrent(0));
+    }
+}

@@ -1,0 +1,47 @@
+using Morupin.Desktop.Audio;
+using Morupin.Engine.Audio;
+using Morupin.Engine.Platform;
+using Morupin.Tests.Support;
+
+namespace Morupin.Tests.Desktop.Audio;
+
+public class AudioFallbackTests
+{
+    [Fact]
+    public void Without_an_audio_device_the_game_runs_silent_after_one_log_line()
+    {
+        var dir = DesktopProcess.TempDir();
+        var shot = Path.Combine(dir, "frame.png");
+        // OpenAL finds no output when its only allowed driver does not exist.
+        var env = new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "no-such-driver" };
+        var r = DesktopProcess.Run(env, "--offscreen", "--frames", "20", "--screenshot", shot, "--data-dir", dir);
+        Assert.True(r.exitCode == 0, r.stderr);
+        var audioLines = r.stderr.Split('\n').Where(l => l.Contains("audio", StringComparison.OrdinalIgnoreCase) && l.StartsWith("warn:")).ToList();
+        Assert.Single(audioLines);
+        Assert.Contains("without sound", audioLines[0]);
+        Assert.True(File.Exists(shot), "the frames did not run to the end");
+    }
+
+    [Fact]
+    public void With_a_device_voices_loop_pause_resume_and_stop()
+    {
+        // The null driver is a real OpenAL device that discards what it plays.
+        Morupin.Desktop.Host.NativeEnvironment.Set("ALSOFT_DRIVERS", "null");
+        var log = new MemoryLog();
+        var backend = MonoGameAudioBackend.Open(log);
+        Assert.False(backend.IsSilent, string.Join("; ", log.Lines));
+        var tone = AudioClip.FromSamples("tone", 22050, 1, Enumerable.Range(0, 2205).Select(i => (short)(i % 50 * 400)).ToArray());
+        using var voice = backend.CreateVoice();
+        voice.Play(tone, loop: true, volume: 0.5f);
+        Assert.True(voice.IsPlaying);
+        voice.Pause();
+        Assert.False(voice.IsPlaying);
+        voice.Resume();
+        Assert.True(voice.IsPlaying);
+        voice.Stop();
+        Assert.False(voice.IsPlaying);
+        backend.PlayOneShot(tone, 1f);
+        backend.PlayOneShot(tone, 0f);
+        Assert.Empty(log.Lines);
+    }
+}

@@ -1,0 +1,108 @@
+using System.Numerics;
+using Microsoft.Xna.Framework.Graphics;
+using Morupin.Desktop.Graphics;
+using Morupin.Desktop.Host;
+using Morupin.Engine;
+using Morupin.Engine.Content;
+using Morupin.Engine.Platform;
+using Morupin.Engine.Rendering;
+using Morupin.Tests.Support;
+
+namespace Morupin.Tests.Desktop.Rendering;
+
+[Collection(OffscreenGpuCollection.Name)]
+public class AtlasPreparationTests
+{
+    private static string Square(string fill) =>
+        $"""<svg xmlns="http://www.w3.org/2000/svg" width="80" height="80"><rect width="80" height="80" fill="{fill}"/></svg>""";
+
+    private static ContentLibrary Library() => new(new FixtureContent()
+        .Add("art/test/red.svg", Square("#ff0000"))
+        .Add("art/test/green.svg", Square("#00ff00"))
+        .Add("art/test/blue.svg", Square("#0000ff")));
+
+    [Fact]
+    public void Prepared_art_reaches_the_pages_on_the_main_thread_with_rising_progress()
+    {
+        var log = new MemoryLog();
+        var content = Library();
+        var (progress, contained) = OffscreenGpu.Shared.Run(device =>
+        {
+            using var target = new RenderTarget2D(device, 360, 640);
+            using var renderer = new MonoGameRenderer(device, content, log, 0.5f) { Box = Letterbox.Fit(360, 640) };
+            var job = renderer.Preparer.Prepare(new[] { "test/red", "test/green", "test/blue", "test/red", "text:title@en", "nowhere/none" });
+            var seen = new List<float> { job.Progress };
+            device.SetRenderTarget(target);
+            for (int i = 0; i < 2000 && job.Progress < 1f; i++)
+            {
+                renderer.BeginFrame(Color.Black);
+                renderer.EndFrame();
+                seen.Add(job.Progress);
+                if (job.Progress < 1f) Thread.Sleep(1);
+            }
+            device.SetRenderTarget(null);
+            return (seen, new[] { "test/red", "test/green", "test/blue" }.All(renderer.Atlas.Contains));
+        });
+        Assert.Equal(0f, progress[0]);
+        Assert.Equal(1f, progress[^1]);
+        for (int i = 1; i < progress.Count; i++) Assert.True(progress[i] >= progress[i - 1]);
+        Assert.True(contained);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Art_is_rasterised_again_for_a_much_larger_window_and_stays_visible_meanwhile()
+    {
+        var log = new MemoryLog();
+        var content = Library();
+        var sprite = new Sprite("test/red", new Vector2(80, 80));
+        var result = OffscreenGpu.Shared.Run(device =>
+        {
+            using var small = new RenderTarget2D(device, 360, 640);
+            using var large = new RenderTarget2D(device, 720, 1280);
+            using var renderer = new MonoGameRenderer(device, content, log, 0.5f);
+            void Frame(RenderTarget2D t)
+            {
+                device.SetRenderTarget(t);
+                renderer.Box = Letterbox.Fit(t.Width, t.Height);
+                renderer.BeginFrame(Color.Black);
+                renderer.DrawSprite(sprite, new RectF(0, 0, 1, 1), new RectF(320, 600, 80, 80), Matrix3x2.Identity, Color.White);
+                renderer.EndFrame();
+                device.SetRenderTarget(null);
+            }
+            Frame(small);
+            float before = renderer.Atlas.Scale;
+            bool alwaysRed = true;
+            for (int i = 0; i < 2000; i++)
+            {
+                Frame(large);
+                var centre = FramePng.Read(large).AsSpan((640 * 720 + 360) * 4, 3).ToArray();
+                alwaysRed &= centre[0] > 250 && centre[1] < 5 && centre[2] < 5;
+                if (!renderer.Atlas.IsRebuilding && renderer.Atlas.Scale != before) break;
+                Thread.Sleep(1);
+            }
+            return (before, after: renderer.Atlas.Scale, alwaysRed, stillThere: renderer.Atlas.Contains("test/red"));
+        });
+        Assert.Equal(0.5f, result.before);
+        Assert.Equal(1f, result.after);
+        Assert.True(result.alwaysRed);
+        Assert.True(result.stillThere);
+    }
+
+    [Theory]
+    [InlineData(0.5f, 0.6f, false)]  // a small change keeps the pictures
+    [InlineData(1f, 0.7f, true)]
+    [InlineData(1f, 1.3f, true)]
+    public void Only_a_large_scale_change_rebuilds(float from, float to, bool rebuilds)
+    {
+        var content = Library();
+        var rebuilt = OffscreenGpu.Shared.Run(device =>
+        {
+            using var renderer = new MonoGameRenderer(device, content, new MemoryLog(), from);
+            renderer.Atlas.TryGet(new Sprite("test/red", new Vector2(80, 80)), out _);
+            renderer.Atlas.Update(to);
+            return renderer.Atlas.IsRebuilding;
+        });
+        Assert.Equal(rebuilds, rebuilt);
+    }
+}

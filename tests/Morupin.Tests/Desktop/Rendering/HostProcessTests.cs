@@ -1,0 +1,45 @@
+using Morupin.Tests.Support;
+using SkiaSharp;
+
+namespace Morupin.Tests.Desktop.Rendering;
+
+/// <summary>The game executable offscreen, as automation runs it.</summary>
+public class HostProcessTests
+{
+    private static readonly Dictionary<string, string> NullAudio = new() { ["ALSOFT_DRIVERS"] = "null" };
+
+    [Fact]
+    public void Offscreen_run_writes_the_last_frame_as_a_png()
+    {
+        var dir = DesktopProcess.TempDir();
+        var shot = Path.Combine(dir, "shots", "last.png");
+        var r = DesktopProcess.Run(NullAudio, "--offscreen", "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+        Assert.True(r.exitCode == 0, r.stderr);
+        using var bitmap = SKBitmap.Decode(shot);
+        Assert.NotNull(bitmap);
+        Assert.Equal((720, 1280), (bitmap.Width, bitmap.Height));
+        // The canvas fills a 9:16 target: no black bar at the edges, and the frame is opaque.
+        foreach (var (x, y) in new[] { (0, 0), (719, 0), (0, 1279), (719, 1279), (360, 640) })
+        {
+            var c = bitmap.GetPixel(x, y);
+            Assert.Equal(255, c.Alpha);
+            Assert.False(c.Red == 0 && c.Green == 0 && c.Blue == 0, $"black at {x},{y}");
+        }
+        Assert.False(File.Exists(shot + ".tmp"));
+    }
+
+    [Theory]
+    [InlineData("12 jump 3 4", "input.txt:1")]
+    [InlineData("x tap 1 2", "input.txt:1")]
+    public void A_bad_input_script_stops_with_one_line_and_code_2(string script, string expectedWhere)
+    {
+        var dir = DesktopProcess.TempDir();
+        var file = Path.Combine(dir, "input.txt");
+        File.WriteAllText(file, script);
+        var r = DesktopProcess.Run(NullAudio, "--offscreen", "--frames", "2", "--input", file, "--data-dir", dir);
+        Assert.Equal(2, r.exitCode);
+        var lines = r.stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.Contains(expectedWhere, lines[0]);
+    }
+}

@@ -1,0 +1,61 @@
+using Morupin.Engine;
+using Morupin.Engine.Audio;
+using Morupin.Engine.Hosting;
+using Morupin.Engine.Platform;
+using Morupin.Engine.UI;
+using Morupin.Platform;
+
+namespace Morupin.Tests.Support;
+
+/// <summary>The whole game as installed by every host, run headless with recorded sound and fake services.</summary>
+public sealed class ShellFixture
+{
+    public ShellFixture(MemoryFileStore? files = null, string language = "English")
+    {
+        Files = files ?? new MemoryFileStore();
+        var log = new MemoryLog();
+        RecordingAudioBackend? audio = null;
+        var services = new HostServices
+        {
+            Log = log,
+            Clock = new ManualClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local)),
+            Device = new FakeDevice { LanguageName = language },
+            Preferences = new MemoryPreferenceStore(),
+            Files = Files,
+            Random = new SeededRandom(3),
+            Audio = audio = new RecordingAudioBackend(() => Host?.Frame ?? 0),
+            Content = RepoContent.Instance,
+            Extra = new Dictionary<Type, object>
+            {
+                [typeof(IAnalyticsService)] = Analytics,
+                [typeof(IGameServicesClient)] = GameServices,
+                [typeof(ILocalNotificationService)] = Notifications,
+            },
+        };
+        Audio = audio;
+        Host = new HeadlessHost(RepoContent.Instance, GameSetup.Install, services: services);
+        Host.RunFrames(1);
+    }
+
+    public HeadlessHost Host { get; }
+    public MemoryFileStore Files { get; }
+    public RecordingAudioBackend Audio { get; }
+    public FakeAnalytics Analytics { get; } = new();
+    public FakeGameServices GameServices { get; } = new();
+    public FakeNotifications Notifications { get; } = new();
+    public GameRuntime Runtime => Host.Runtime;
+    public DataManager Data => Singleton<DataManager>.InstanceIn(Runtime);
+    public int Scene => Runtime.Scenes.ActiveScene!.buildIndex;
+
+    public UICtrl Ctrl => Runtime.Scenes.FindWithTag("Ctrl")!.GetComponent<UICtrl>()!;
+
+    public int Clicks => Audio.AudibleCount("click");
+
+    public GameObject Find(string path) => Runtime.Scenes.FindByPath(path) ?? throw new InvalidOperationException($"no object {path}");
+
+    public void Tap(string path) => Host.Tap(path);
+
+    /// <summary>Runs until the scene with this build index is shown.</summary>
+    public void WaitForScene(int buildIndex, float timeout = 15f) =>
+        Assert.True(Host.RunUntil(() => Scene == buildIndex, timeout), $"scene {buildIndex} not reached; at {Scene}");
+}

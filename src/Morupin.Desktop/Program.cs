@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Morupin.Desktop.Audio;
 using Morupin.Desktop.Host;
 using Morupin.Desktop.Platform;
+using Morupin.Desktop.Services;
 using Morupin.Engine;
 using Morupin.Engine.Hosting;
 using Morupin.Engine.Platform;
@@ -74,6 +75,7 @@ public static class Program
             Random = new SeededRandom(options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8))),
             Audio = audio,
             Content = new DirectoryContentSource(contentDir),
+            Extra = DesktopGameServices.Create(files, clock, log),
         });
 
         var settings = new HostSettings

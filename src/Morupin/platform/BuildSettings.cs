@@ -27,12 +27,9 @@ public sealed class BuildSettings
 
     /// <summary>The save-file key text. Never log or show it.</summary>
     public string SaveKey => Get("saveKey");
+    /// <summary>Host name of the store pages, without scheme or path.</summary>
     public string StoreHost => Get("storeHost");
     public string PackageId => Get("packageId");
-
-    /// <summary>The store page of an app: host, "/store/apps/details", query key "id".</summary>
-    public string StorePageUrl(string packageId) =>
-        $"{StoreHost.TrimEnd('/')}/store/apps/details?id={Uri.EscapeDataString(packageId)}";
 
     public string Get(string name) =>
         values.TryGetValue(name, out var v) ? v : throw new KeyNotFoundException($"build setting \"{name}\" is not defined");

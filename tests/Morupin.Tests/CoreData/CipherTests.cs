@@ -25,12 +25,18 @@ public class CipherTests
         Assert.NotEqual(AES.Encrypt("x", "0123456789abcdef"), AES.Encrypt("x", "0123456789abcdeg"));
     }
 
-    [Theory]
-    [InlineData("https://play.google.com", "com.mokkostudio.morupin2", "https://play.google.com/store/apps/details?id=com.mokkostudio.morupin2")]
-    [InlineData("https://store.example/", "a b&c", "https://store.example/store/apps/details?id=a%20b%26c")]
-    public void Store_pages_are_built_from_the_host_setting(string host, string package, string url)
+    [Fact]
+    public void The_shipped_store_host_makes_a_working_store_link()
     {
-        var settings = BuildSettings.FromJson($"{{\"saveKey\":\"k\",\"storeHost\":\"{host}\"}}", _ => null);
-        Assert.Equal(url, settings.StorePageUrl(package));
+        var url = new Uri(StoreLinks.GamePage(BuildSettings.FromJson(ReadShipped(), _ => null)));
+        Assert.Equal("https", url.Scheme);
+        Assert.Equal("/store/apps/details", url.AbsolutePath);
+        Assert.Equal("?id=com.mokkostudio.morupin2", url.Query);
+    }
+
+    private static string ReadShipped()
+    {
+        using var s = typeof(BuildSettings).Assembly.GetManifestResourceStream(BuildSettings.ResourceName)!;
+        return new StreamReader(s).ReadToEnd();
     }
 }

@@ -103,7 +103,7 @@ public sealed class AnimationState
         if (last == null)
         {
             entry.startDelay = Math.Max(0f, delay);
-            entry.Delay = entry.startDelay;
+            entry.Delay = Math.Max(0f, delay);
             tracks[track] = entry;
             Version++;
             FireStart(entry);
@@ -152,10 +152,10 @@ public sealed class AnimationState
 
     private static float CompleteTime(TrackEntry entry)
     {
-        float d = entry.Animation.Duration;
-        if (d <= 0f) return entry.TrackTime;
-        if (entry.Loop) return d * (1f + MathF.Floor(entry.TrackTime / d));
-        return Math.Max(d, entry.TrackTime);
+        double d = entry.Animation.Duration;
+        if (d <= 0) return (float)entry.trackTime;
+        if (entry.Loop) return (float)(d * (1 + Math.Floor(entry.trackTime / d)));
+        return (float)Math.Max(d, entry.trackTime);
     }
 
     /// <summary>Advances every track by <paramref name="delta"/> seconds (times <see cref="TimeScale"/>), firing listeners.</summary>
@@ -167,34 +167,34 @@ public sealed class AnimationState
         {
             var cur = tracks[i];
             if (cur == null) continue;
-            float d = delta * cur.TimeScale;
-            if (cur.startDelay > 0f)
+            double d = (double)delta * cur.TimeScale;
+            if (cur.startDelay > 0)
             {
                 cur.startDelay -= d;
-                if (cur.startDelay > 0f) continue;
+                if (cur.startDelay > 0) continue;
                 d = -cur.startDelay;
-                cur.startDelay = 0f;
+                cur.startDelay = 0;
             }
             Advance(i, cur, d);
 
             cur = tracks[i];
             var from = cur?.MixingFrom;
             if (cur == null || from == null) continue;
-            cur.MixTime += delta * cur.TimeScale;
-            from.TrackTime += delta * from.TimeScale;
-            if (cur.MixTime >= cur.MixDuration) cur.MixingFrom = null;
+            cur.mixTime += (double)delta * cur.TimeScale;
+            from.trackTime += (double)delta * from.TimeScale;
+            if (cur.mixTime >= cur.MixDuration) cur.MixingFrom = null;
         }
     }
 
-    private void Advance(int track, TrackEntry cur, float d)
+    private void Advance(int track, TrackEntry cur, double d)
     {
         for (int step = 0; step < MaxStepsPerUpdate; step++)
         {
-            float newTime = cur.TrackTime + d;
+            double newTime = cur.trackTime + d;
             var next = cur.Next;
             bool switching = next != null && newTime >= next.Delay;
-            float until = switching ? Math.Max(next!.Delay, cur.TrackTime) : newTime;
-            cur.TrackTime = until;
+            double until = switching ? Math.Max(next!.Delay, cur.trackTime) : newTime;
+            cur.trackTime = until;
             Report(cur, until);
             if (tracks[track] != cur) return;
             if (!switching) return;
@@ -204,7 +204,7 @@ public sealed class AnimationState
                 d = newTime - until;
                 continue;
             }
-            float leftover = cur.TimeScale == 0f ? 0f : (newTime - until) / cur.TimeScale;
+            double leftover = cur.TimeScale == 0f ? 0 : (newTime - until) / cur.TimeScale;
             tracks[track] = next;
             cur.Next = null;
             next!.MixingFrom = cur;
@@ -219,9 +219,9 @@ public sealed class AnimationState
     }
 
     /// <summary>Fires the events and loop ends of <paramref name="entry"/> after its last report, up to <paramref name="until"/>.</summary>
-    private void Report(TrackEntry entry, float until)
+    private void Report(TrackEntry entry, double until)
     {
-        float a = entry.reportedUntil;
+        double a = entry.reportedUntil;
         if (until <= a) return;
         entry.reportedUntil = until;
         var events = entry.Animation.EventKeys;
@@ -230,7 +230,7 @@ public sealed class AnimationState
 
         if (duration <= 0f)
         {
-            if (a >= 0f) return;
+            if (a >= 0) return;
             for (int e = 0; e < events.Length; e++)
             {
                 FireEvent(entry, events[e]);
@@ -254,20 +254,20 @@ public sealed class AnimationState
             return;
         }
 
-        int loop = a < 0f ? 0 : (int)MathF.Floor(a / duration);
+        long loop = a < 0 ? 0 : (long)Math.Floor(a / duration);
         for (int n = 0; n < MaxStepsPerUpdate; n++, loop++)
         {
-            float start = loop * duration;
+            double start = loop * (double)duration;
             if (start > until) return;
             for (int e = 0; e < events.Length; e++)
             {
-                float t = start + events[e].Time;
+                double t = start + events[e].Time;
                 if (t <= a) continue;
                 if (t > until) break;
                 FireEvent(entry, events[e]);
                 if (tracks[track] != entry) return;
             }
-            float end = start + duration;
+            double end = start + duration;
             if (end > until) return;
             if (end > a)
             {
@@ -285,7 +285,7 @@ public sealed class AnimationState
             var cur = tracks[i];
             if (cur == null) continue;
             var from = cur.MixingFrom;
-            float alpha = from == null || cur.MixDuration <= 0f ? 1f : MathUtil.Clamp01(cur.MixTime / cur.MixDuration);
+            float alpha = from == null || cur.MixDuration <= 0f ? 1f : MathUtil.Clamp01((float)(cur.mixTime / cur.MixDuration));
             if (alpha >= 1f)
             {
                 cur.Animation.Apply(skeleton, cur.AnimationTime);

@@ -56,8 +56,17 @@ public sealed class Skeleton
         for (int i = 0; i < bones.Length; i++) bones[i].UpdateWorld(root);
     }
 
-    public Bone? FindBone(string name) => Array.Find(bones, b => b.Data.Name == name);
-    public Slot? FindSlot(string name) => Array.Find(slots, s => s.Data.Name == name);
+    public Bone? FindBone(string name)
+    {
+        for (int i = 0; i < bones.Length; i++) if (bones[i].Data.Name == name) return bones[i];
+        return null;
+    }
+
+    public Slot? FindSlot(string name)
+    {
+        for (int i = 0; i < slots.Length; i++) if (slots[i].Data.Name == name) return slots[i];
+        return null;
+    }
 
     /// <summary>Shows the named attachment of a slot (null empties it); false if either is unknown.</summary>
     public bool SetAttachment(string slotName, string? attachmentName)

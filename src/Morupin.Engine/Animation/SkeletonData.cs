@@ -39,8 +39,17 @@ public sealed class SkeletonData
     public IReadOnlyCollection<EventData> Events => events.Values;
     public IReadOnlyList<Animation> Animations => animationList;
 
-    public BoneData? FindBone(string name) => Array.Find(bones, b => b.Name == name);
-    public SlotData? FindSlot(string name) => Array.Find(slots, s => s.Name == name);
+    public BoneData? FindBone(string name)
+    {
+        for (int i = 0; i < bones.Length; i++) if (bones[i].Name == name) return bones[i];
+        return null;
+    }
+
+    public SlotData? FindSlot(string name)
+    {
+        for (int i = 0; i < slots.Length; i++) if (slots[i].Name == name) return slots[i];
+        return null;
+    }
     public EventData? FindEvent(string name) => events.GetValueOrDefault(name);
     public Animation? FindAnimation(string name) => animations.GetValueOrDefault(name);
     public bool HasAnimation(string name) => animations.ContainsKey(name);

@@ -23,7 +23,7 @@ public abstract class SkeletonFigure : Behaviour
     /// <summary>Texts of text attachments by string key; falls back to the runtime's <see cref="SkeletonTextResolver"/>.</summary>
     public Func<string, string>? TextResolver;
 
-    /// <summary>The figure's definition; setting it starts a fresh pose and animation state in the setup pose.</summary>
+    /// <summary>The figure's definition; setting it starts a fresh pose and animation state in the setup pose (add listeners after).</summary>
     public SkeletonData? skeletonData
     {
         get => data;

@@ -64,16 +64,16 @@ internal sealed class SkeletonJsonReader
         var bones = ReadBones(top.Require("bones", JsonValueKind.Array));
         var boneByName = bones.ToDictionary(b => b.Name, StringComparer.Ordinal);
 
-        var slotSpecs = ReadSlotSpecs(top, boneByName);
-        var attachments = ReadAttachments(top, slotSpecs);
-        var slots = new SlotData[slotSpecs.Count];
+        var slotDecls = ReadSlotDecls(top, boneByName);
+        var attachments = ReadAttachments(top, slotDecls);
+        var slots = new SlotData[slotDecls.Count];
         for (int i = 0; i < slots.Length; i++)
         {
-            var spec = slotSpecs[i];
-            var own = attachments.GetValueOrDefault(spec.Name) ?? new Dictionary<string, Attachment>(StringComparer.Ordinal);
-            if (spec.Attachment != null && !own.ContainsKey(spec.Attachment))
-                throw Fail($"slots[{i}] \"{spec.Name}\"", $"setup attachment \"{spec.Attachment}\" is not among the slot's attachments");
-            slots[i] = new SlotData(i, spec.Name, spec.Bone, spec.Color, spec.Attachment, own);
+            var decl = slotDecls[i];
+            var own = attachments.GetValueOrDefault(decl.Name) ?? new Dictionary<string, Attachment>(StringComparer.Ordinal);
+            if (decl.Attachment != null && !own.ContainsKey(decl.Attachment))
+                throw Fail($"slots[{i}] \"{decl.Name}\"", $"setup attachment \"{decl.Attachment}\" is not among the slot's attachments");
+            slots[i] = new SlotData(i, decl.Name, decl.Bone, decl.Color, decl.Attachment, own);
         }
 
         var events = ReadEvents(top);
@@ -85,7 +85,7 @@ internal sealed class SkeletonJsonReader
 
     private BoneData[] ReadBones(JsonElement list)
     {
-        var specs = new List<(string name, string? parent, float x, float y, float rot, float sx, float sy, float len, string where)>();
+        var decls = new List<(string name, string? parent, float x, float y, float rot, float sx, float sy, float len, string where)>();
         var names = new HashSet<string>(StringComparer.Ordinal);
         int i = 0;
         foreach (var e in list.EnumerateArray())
@@ -94,14 +94,15 @@ internal sealed class SkeletonJsonReader
             var o = Obj(e, where, "name", "parent", "x", "y", "rotation", "scaleX", "scaleY", "length");
             var n = o.RequireString("name");
             where = $"bones[{i}] \"{n}\"";
+            o.Where = where;
             if (!names.Add(n)) throw Fail(where, "a bone of this name comes earlier");
-            specs.Add((n, o.String("parent"), o.Float("x", 0), o.Float("y", 0), o.Float("rotation", 0),
+            decls.Add((n, o.String("parent"), o.Float("x", 0), o.Float("y", 0), o.Float("rotation", 0),
                 o.Float("scaleX", 1), o.Float("scaleY", 1), o.Float("length", 0), where));
             i++;
         }
-        if (specs.Count == 0) throw Fail("bones", "a skeleton needs at least one bone");
+        if (decls.Count == 0) throw Fail("bones", "a skeleton needs at least one bone");
 
-        foreach (var s in specs)
+        foreach (var s in decls)
         {
             if (s.parent == null) continue;
             if (!names.Contains(s.parent)) throw Fail(s.where, $"unknown parent bone \"{s.parent}\"");
@@ -109,14 +110,14 @@ internal sealed class SkeletonJsonReader
         }
 
         // Order parents before children; whatever cannot be placed lies on a cycle.
-        var byName = specs.ToDictionary(s => s.name, StringComparer.Ordinal);
+        var byName = decls.ToDictionary(s => s.name, StringComparer.Ordinal);
         var placed = new Dictionary<string, BoneData>(StringComparer.Ordinal);
         var ordered = new List<BoneData>();
         bool progress = true;
-        while (placed.Count < specs.Count && progress)
+        while (placed.Count < decls.Count && progress)
         {
             progress = false;
-            foreach (var s in specs)
+            foreach (var s in decls)
             {
                 if (placed.ContainsKey(s.name)) continue;
                 BoneData? parent = null;
@@ -127,9 +128,9 @@ internal sealed class SkeletonJsonReader
                 progress = true;
             }
         }
-        if (placed.Count < specs.Count)
+        if (placed.Count < decls.Count)
         {
-            var stuck = specs.First(s => !placed.ContainsKey(s.name));
+            var stuck = decls.First(s => !placed.ContainsKey(s.name));
             var cycle = new List<string> { stuck.name };
             for (var p = stuck.parent; p != null && !cycle.Contains(p); p = byName[p].parent) cycle.Add(p);
             throw Fail("bones", $"bone cycle: {string.Join(" -> ", cycle)} -> {cycle[0]}");
@@ -139,11 +140,11 @@ internal sealed class SkeletonJsonReader
 
     // ---- slots and attachments ----
 
-    private sealed record SlotSpec(string Name, BoneData Bone, Color Color, string? Attachment);
+    private sealed record SlotDecl(string Name, BoneData Bone, Color Color, string? Attachment);
 
-    private List<SlotSpec> ReadSlotSpecs(JsonObj top, Dictionary<string, BoneData> bones)
+    private List<SlotDecl> ReadSlotDecls(JsonObj top, Dictionary<string, BoneData> bones)
     {
-        var result = new List<SlotSpec>();
+        var result = new List<SlotDecl>();
         if (!top.TryGet("slots", out var list)) return result;
         if (list.ValueKind != JsonValueKind.Array) throw Fail("slots", "must be a list");
         var names = new HashSet<string>(StringComparer.Ordinal);
@@ -157,13 +158,13 @@ internal sealed class SkeletonJsonReader
             if (!names.Add(n)) throw Fail(where, "a slot of this name comes earlier");
             var boneName = o.RequireString("bone");
             if (!bones.TryGetValue(boneName, out var bone)) throw Fail(where, $"unknown bone \"{boneName}\"");
-            result.Add(new SlotSpec(n, bone, o.Color("color", Color.White), o.String("attachment")));
+            result.Add(new SlotDecl(n, bone, o.Color("color", Color.White), o.String("attachment")));
             i++;
         }
         return result;
     }
 
-    private Dictionary<string, Dictionary<string, Attachment>> ReadAttachments(JsonObj top, List<SlotSpec> slots)
+    private Dictionary<string, Dictionary<string, Attachment>> ReadAttachments(JsonObj top, List<SlotDecl> slots)
     {
         var result = new Dictionary<string, Dictionary<string, Attachment>>(StringComparer.Ordinal);
         if (!top.TryGet("attachments", out var all)) return result;

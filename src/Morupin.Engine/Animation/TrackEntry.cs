@@ -23,7 +23,7 @@ public sealed class TrackEntry
     /// </summary>
     public float Delay { get; internal set; }
     /// <summary>Seconds this entry has played (not wrapped by loops).</summary>
-    public float TrackTime { get; internal set; }
+    public float TrackTime => (float)trackTime;
     /// <summary>The time within the clip shown now.</summary>
     public float AnimationTime
     {
@@ -31,8 +31,8 @@ public sealed class TrackEntry
         {
             float d = Animation.Duration;
             if (d <= 0f) return 0f;
-            if (!Loop) return Math.Min(TrackTime, d);
-            return TrackTime % d;
+            if (!Loop) return (float)Math.Min(trackTime, d);
+            return (float)(trackTime % d);
         }
     }
     /// <summary>The track time has reached the clip's end at least once.</summary>
@@ -41,7 +41,7 @@ public sealed class TrackEntry
     public float TimeScale { get; set; } = 1f;
     /// <summary>Seconds over which this entry fades in from the one it replaces; 0 switches at once.</summary>
     public float MixDuration { get; set; }
-    public float MixTime { get; internal set; }
+    public float MixTime => (float)mixTime;
     /// <summary>The entry queued to follow this one.</summary>
     public TrackEntry? Next { get; internal set; }
     /// <summary>The entry this one is fading in from, while the mix lasts.</summary>
@@ -51,10 +51,13 @@ public sealed class TrackEntry
     /// <summary>Is no longer the current entry (replaced or cleared).</summary>
     public bool HasEnded { get; internal set; }
 
+    // Times add up in double so that frame steps summed over minutes still land on clip ends.
+    internal double trackTime;
+    internal double mixTime;
     /// <summary>Track time up to which events and loop ends have been reported; -1 before the first update.</summary>
-    internal float reportedUntil = -1f;
+    internal double reportedUntil = -1;
     /// <summary>Seconds still to wait before the entry's time runs (an entry queued on an empty track).</summary>
-    internal float startDelay;
+    internal double startDelay;
 
     public event Action<TrackEntry>? Start;
     public event Action<TrackEntry>? Complete;

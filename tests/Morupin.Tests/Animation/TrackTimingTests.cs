@@ -190,6 +190,24 @@ public class TrackTimingTests
     }
 
     [Fact]
+    public void Start_listeners_of_a_queued_entry_run_in_order_after_the_previous_entry_ended()
+    {
+        // The story's hero: the music switch is added before the treasure choice and must run first.
+        var state = new AnimationState(AnimFixtures.WalkerData());
+        var log = new List<string>();
+        state.End += e => log.Add("end " + e.Animation.Name);
+        state.Start += e => log.Add("music " + state.GetCurrent(0)!.Animation.Name);
+        state.Start += e => log.Add("treasure " + state.GetCurrent(0)!.Animation.Name);
+        state.SetAnimation(0, "two", false);
+        var three = state.AddAnimation(0, "three", false, 0);
+        three.Start += e => log.Add("own " + e.Animation.Name);
+        Assert.False(three.HasStarted);
+        state.Update(2.5f);
+        Assert.Equal("music two, treasure two, end two, own three, music three, treasure three", string.Join(", ", log));
+        Assert.True(three.HasStarted);
+    }
+
+    [Fact]
     public void Unknown_clip_names_are_reported_with_the_figure()
     {
         var state = new AnimationState(AnimFixtures.WalkerData());

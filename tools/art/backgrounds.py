@@ -189,7 +189,38 @@ def run_far(s):
             fern_bush(s, x + dx, 880, 0.6)
 
 
-PLACES = {'lab': lab, 'fern_forest': fern_forest, 'volcano_valley': volcano_valley, 'lake': lake, 'cave': cave, 'cliffs': cliffs}
+def title(s):
+    # the title screen: Morupin by his time machine at the edge of the fern forest, friends around
+    fern_forest(s)
+    from dinos import brachiosaurus, triceratops, dimorphodon
+    from props import time_machine
+    import hero
+    s.open('translate(-70 540) scale(0.62)'); brachiosaurus(s); s.close()
+    s.open('translate(400 420) scale(0.5)'); dimorphodon(s); s.close()
+    s.open('translate(400 760) scale(0.8)'); time_machine(s); s.close()
+    s.open('translate(300 1000) scale(1.0)'); hero.figure(s, 'wave'); s.close()
+    fern_bush(s, 60, 1100, 1.2); fern_bush(s, 680, 1120, 1.1)
+
+
+def avoid_track(s):
+    # a jungle path running away from the viewer, three lanes side by side (near the bottom their centres are about x 140, 360 and 580)
+    sky(s, W, H, '#9fe3ff', '#e6f8ff')
+    cloud(s, 140, 120, 0.8); cloud(s, 560, 200, 0.6)
+    volcano_cone(s, 560, 420, 300, 200)
+    far_hills(s, 400, JUNGLE_FAR, [(20, 2, 0.0), (10, 5, 1.0)])
+    far_hills(s, 470, '#6fbf63', [(12, 3, 1.0)])
+    s.path('M300 470 H420 L700 1280 H20Z', SOIL, INK, 6)
+    s.path('M320 470 H400 L610 1280 H110Z', SOIL_HI)
+    for x0, x1 in ((340, 260), (380, 460)):
+        s.line('M%d 480 L%d 1280' % (x0, x1), SOIL_SH, 6, stroke_dasharray='40 36')
+    for y, k in ((560, 0.4), (700, 0.6), (880, 0.8), (1100, 1.0)):
+        for side, x in ((-1, 300 - (y - 470) * 0.35), (1, 420 + (y - 470) * 0.35)):
+            fern_bush(s, x + side * 60 * k, y, k)
+    for x, y, w, h in ((200, 1240, 60, 30), (520, 1180, 50, 24), (360, 900, 30, 14)):
+        s.path(ellipse_d(x, y, w / 2, h / 2), SOIL_SH)
+
+
+PLACES = {'lab': lab, 'fern_forest': fern_forest, 'volcano_valley': volcano_valley, 'lake': lake, 'cave': cave, 'cliffs': cliffs, 'title': title, 'avoid_track': avoid_track}
 TILES = {'run_ground': (720, 320, run_ground), 'run_far': (720, 900, run_far)}
 
 

@@ -15,8 +15,9 @@ public class RigTests
     private static readonly HashSet<string> GameEvents = new(StringComparer.Ordinal) { "die" };
 
     [Theory]
-    [InlineData("morupin", "idle,run,jump,fall,cheer,scared,walk,wait")]
-    [InlineData("trex", "idle,run,roar,bite,strike")]
+    [InlineData("morupin", "idle,run,jump,fall,cheer,scared,walk,wait,game2_ch1_run,game2_ch1_left,game2_ch1_right,game2_ch1_die")]
+    [InlineData("trex", "idle,run,roar,bite,strike,game2_Tyranno_run,game2_Tyranno_target1,game2_Tyranno_target2,game2_Tyranno_target3,game2_Tyranno_attack1,game2_Tyranno_attack2,game2_Tyranno_attack3,game2_Tyranno_die")]
+    [InlineData("treasure", "treasure")]
     [InlineData("effect_button", "ef_button")]
     [InlineData("effect_card_open", "ef_card_open")]
     [InlineData("effect_big_card_open", "ef_bigcard_open")]
@@ -35,6 +36,19 @@ public class RigTests
         }
         foreach (var e in data.Events)
             Assert.True(Sounds.Contains(e.Name) || GameEvents.Contains(e.Name), $"{figure}: event \"{e.Name}\" is neither a sound nor a game event");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_Avoid_strike_hits_at_one_moment(int lane)
+    {
+        var data = new ContentLibrary(RepoContent.Instance).GetSkeleton("trex");
+        var strike = data.FindAnimation("game2_Tyranno_attack" + lane)!;
+        var hit = Assert.Single(strike.Events, e => e.Data.Name == "die");
+        Assert.InRange(hit.Time, 0.01f, strike.Duration);
+        Assert.Contains(strike.Events, e => e.Data.Name == "strike" && e.Time == hit.Time);
     }
 
     [Fact]

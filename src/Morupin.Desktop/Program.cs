@@ -86,7 +86,8 @@ public static class Program
             TextLocale = TextLocales.ForLanguage(language),
         };
 
-        Morupin.GameSetup.Install(runtime);
+        if (options.IsPreview) PreviewScene.Install(runtime, options.PreviewFigure!, options.PreviewClip!);
+        else Morupin.GameSetup.Install(runtime);
 
         using var game = new MorupinGame(runtime, settings, log, ready: _ => runtime.Scenes.LoadFirst(0));
         game.WindowSizeChanged += (w, h) => { device.ScreenWidth = w; device.ScreenHeight = h; };

@@ -65,8 +65,10 @@ public static class Program
         var language = SystemLanguage.Detect(options.Language);
         var device = new DesktopDevice(language, new NetworkReachability(), log);
         var audio = MonoGameAudioBackend.Open(log);
+        var hostControl = new DesktopHostControl();
         var runtime = new GameRuntime(new HostServices
         {
+            Host = hostControl,
             Log = log,
             Clock = clock,
             Device = device,
@@ -88,9 +90,11 @@ public static class Program
             TextLocale = TextLocales.ForLanguage(language),
         };
 
-        Morupin.GameSetup.Install(runtime);
+        if (options.IsPreview) PreviewScene.Install(runtime, options.PreviewFigure!, options.PreviewClip!);
+        else Morupin.GameSetup.Install(runtime);
 
         using var game = new MorupinGame(runtime, settings, log, ready: _ => runtime.Scenes.LoadFirst(0));
+        hostControl.Attach(game);
         game.WindowSizeChanged += (w, h) => { device.ScreenWidth = w; device.ScreenHeight = h; };
         device.KeepAwakeHandler = awake => SdlWindowServices.SetScreenSaverAllowed(!awake);
         game.Run();

@@ -20,6 +20,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly GraphicsDevice device;
     private readonly QuadBatch batch;
     private readonly TextDrawer text;
+    private readonly CaptionDrawer captions;
     private readonly List<RectF> clips = new();
     private readonly ILog log;
     private bool unbalancedClipReported;
@@ -33,6 +34,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         Atlas = new SpriteAtlas(device, content, log, initialScale);
         Fonts = new FontLibrary(content.Source, log);
         text = new TextDrawer(device, batch, Fonts);
+        captions = new CaptionDrawer(content, text, log);
     }
 
     public string TextLocale { get; set; } = "en";
@@ -63,6 +65,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     {
         if (color.a <= 0f || local.width == 0 || local.height == 0) return;
         if (sprite == null) { Solid(SolidPage, local, toCanvas, color); return; }
+        if (CaptionDrawer.IsCaption(sprite.key)) { captions.Draw(sprite, local, toCanvas, color); return; }
         if (!Atlas.TryGet(sprite, out var e)) return;
         lastPage = e.Page;
         float du = e.u1 - e.u0, dv = e.v1 - e.v0;

@@ -92,6 +92,10 @@ public static class Program
 
         if (options.IsPreview) PreviewScene.Install(runtime, options.PreviewFigure!, options.PreviewClip!);
         else Morupin.GameSetup.Install(runtime);
+        // Songs take a few hundred milliseconds each to synthesise; do it before they are first played.
+        if (!audio.IsSilent)
+            runtime.Content.PrerenderSoundsAsync().ContinueWith(t => log.Error("some sounds could not be prepared", t.Exception),
+                TaskContinuationOptions.OnlyOnFaulted);
 
         using var game = new MorupinGame(runtime, settings, log, ready: _ => runtime.Scenes.LoadFirst(0));
         hostControl.Attach(game);

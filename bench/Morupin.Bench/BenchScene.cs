@@ -8,11 +8,12 @@ using Morupin.Engine.World;
 
 namespace Morupin.Bench;
 
-/// <summary>A busy screen: 500 images of the game's art, 200 labels, some of them moving every frame.</summary>
+/// <summary>A busy screen: 4 animated figures behind 500 images of the game's art and 200 labels, some moving every frame.</summary>
 internal static class BenchScene
 {
     public const int Images = 500;
     public const int Labels = 200;
+    public const int Figures = 4;
 
     public static void Build(Scene scene, GameRuntime runtime)
     {
@@ -30,6 +31,16 @@ internal static class BenchScene
             var pos = new Vector2(random.Value() * 680 - 340, random.Value() * 1240 - 620);
             var image = canvas.transform.CreateImage($"Image{i}", sprite, pos, sprite.size * scale);
             if (i % 5 == 0) image.gameObject.AddComponent<Drift>().phase = i;
+        }
+        var figures = new[] { ("morupin", "run"), ("trex", "run"), ("morupin", "cheer"), ("trex", "roar") };
+        for (int i = 0; i < Figures; i++)
+        {
+            var (key, clip) = figures[i];
+            var go = new GameObject($"Figure{i}");
+            go.transform.localPosition = new Vector3((i % 2 == 0 ? -1.8f : 1.8f), i < 2 ? 2.5f : -4f, 0);
+            var figure = go.AddComponent<Morupin.Engine.Animation.SkeletonAnimation>();
+            figure.skeletonData = runtime.Content.GetSkeleton(key);
+            figure.AnimationState.SetAnimation(0, clip, true);
         }
         var strings = Strings(runtime);
         var plain = new TextStyle { fontSize = 26 };

@@ -30,6 +30,7 @@ public static class Program
         var manager = new GraphicsDeviceManager(game) { PreferredBackBufferWidth = 64, PreferredBackBufferHeight = 64, SynchronizeWithVerticalRetrace = false };
         ((IGraphicsDeviceManager)manager).CreateDevice();
         var device = game.GraphicsDevice;
+        var deviceReady = sinceProcessStart + clock.Elapsed;
 
         var content = new DirectoryContentSource(ContentLocator.Find());
         var host = new HeadlessHost(content, rt => rt.Scenes.Register(new SceneDefinition(0, "Bench", s => BenchScene.Build(s, rt))));
@@ -46,30 +47,14 @@ public static class Program
         }
 
         device.SetRenderTarget(target);
+        renderer.PrepareArtOf(runtime);
         runtime.Tick(renderer);
         WaitForGpu();
         var firstFrame = sinceProcessStart + clock.Elapsed;
 
         for (int i = 0; i < WarmupFrames; i++) { runtime.Tick(renderer); WaitForGpu(); }
 
-        var update = new double[MeasuredFrames];
-        var draw = new double[MeasuredFrames];
-        long allocated = 0;
-        var sw = new Stopwatch();
-        for (int i = 0; i < MeasuredFrames; i++)
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            sw.Restart();
-            runtime.Tick(null);
-            update[i] = sw.Elapsed.TotalMilliseconds;
-            sw.Restart();
-            runtime.Draw.Draw(renderer);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
-            WaitForGpu();
-            draw[i] = sw.Elapsed.TotalMilliseconds;
-        }
-        int drawCalls = renderer.DrawCalls;
-        // The same quads, drawn by a bare SpriteBatch loop.
+        // The quads of one frame, to replay through a bare SpriteBatch.
         var quads = new List<(Texture2D tex, Rectangle dest, Rectangle src, XnaColor color)>();
         renderer.Batch.QuadObserver = (tex, topLeft, bottomRight) =>
         {
@@ -83,31 +68,51 @@ public static class Program
         };
         runtime.Draw.Draw(renderer);
         renderer.Batch.QuadObserver = null;
-
         using var spriteBatch = new SpriteBatch(device);
-        var bare = new double[MeasuredFrames];
-        for (int i = 0; i < WarmupFrames + MeasuredFrames; i++)
+        void BareFrame()
         {
-            sw.Restart();
             device.Clear(XnaColor.Black);
             spriteBatch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend, SamplerState.LinearClamp, DepthStencilState.None, RasterizerState.CullNone);
             foreach (var q in quads) spriteBatch.Draw(q.tex, q.dest, q.src, q.color);
             spriteBatch.End();
-            WaitForGpu();
-            if (i >= WarmupFrames) bare[i - WarmupFrames] = sw.Elapsed.TotalMilliseconds;
         }
+        for (int i = 0; i < WarmupFrames; i++) { BareFrame(); WaitForGpu(); }
+
+        // Ours and the bare loop take turns frame by frame, so a busy machine slows both alike.
+        var update = new double[MeasuredFrames];
+        var draw = new double[MeasuredFrames];
+        var bare = new double[MeasuredFrames];
+        long allocated = 0;
+        var sw = new Stopwatch();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            sw.Restart();
+            runtime.Tick(null);
+            update[i] = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            runtime.Draw.Draw(renderer);
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            WaitForGpu();
+            draw[i] = sw.Elapsed.TotalMilliseconds;
+            sw.Restart();
+            BareFrame();
+            WaitForGpu();
+            bare[i] = sw.Elapsed.TotalMilliseconds;
+        }
+        int drawCalls = renderer.DrawCalls;
         device.SetRenderTarget(null);
 
         var gameStart = MeasureGameStart();
 
         var inv = CultureInfo.InvariantCulture;
-        Console.WriteLine($"scene: {BenchScene.Images} images, {BenchScene.Labels} labels, {quads.Count} quads, {drawCalls} draw calls, {width}x{height} offscreen");
+        Console.WriteLine($"scene: {BenchScene.Figures} skeleton figures, {BenchScene.Images} images, {BenchScene.Labels} labels, {quads.Count} quads, {drawCalls} draw calls, {width}x{height} offscreen");
         Console.WriteLine(string.Format(inv, "update per frame:        mean {0:0.000} ms, p99 {1:0.000} ms", update.Average(), Percentile(update, 0.99)));
         Console.WriteLine(string.Format(inv, "draw per frame:          mean {0:0.000} ms, p99 {1:0.000} ms", draw.Average(), Percentile(draw, 0.99)));
         Console.WriteLine(string.Format(inv, "bare SpriteBatch draw:   mean {0:0.000} ms, p99 {1:0.000} ms", bare.Average(), Percentile(bare, 0.99)));
         Console.WriteLine(string.Format(inv, "draw ratio (ours/bare):  {0:0.00}", draw.Average() / bare.Average()));
         Console.WriteLine(string.Format(inv, "allocated per frame:     {0:0} bytes (steady state, {1} frames)", allocated / (double)MeasuredFrames, MeasuredFrames));
-        Console.WriteLine(string.Format(inv, "bench process start to first frame: {0:0} ms", firstFrame.TotalMilliseconds));
+        Console.WriteLine(string.Format(inv, "bench process start to first frame: {0:0} ms (GL device ready at {1:0} ms; the rest builds the scene and rasterises its art)", firstFrame.TotalMilliseconds, deviceReady.TotalMilliseconds));
         if (gameStart != null) Console.WriteLine(string.Format(inv, "game start to first frame (offscreen, 1 frame, includes exit): {0:0} ms", gameStart.Value.TotalMilliseconds));
         return 0;
     }

@@ -48,6 +48,23 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>
+    /// Rasterises, on all cores, the art the current scene would draw, and waits for it: the first
+    /// frame then shows everything at once instead of rasterising picture by picture.
+    /// </summary>
+    public void PrepareArtOf(GameRuntime runtime)
+    {
+        var collector = new SpriteKeyCollector();
+        runtime.Draw.Draw(collector);
+        var job = Atlas.Prepare(collector.Keys.ToArray());
+        var wait = new SpinWait();
+        while (job.Progress < 1f)
+        {
+            Atlas.Update(Box.Scale);
+            if (job.Progress < 1f) wait.SpinOnce(sleep1Threshold: 10);
+        }
+    }
+
     public void BeginFrame(Color clearColor)
     {
         Atlas.Update(Box.Scale);

@@ -95,6 +95,8 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         if (!settings.Offscreen) SetIcon();
         if (settings.StartFullscreen && !settings.Offscreen) ToggleFullscreen();
         ready?.Invoke(this);
+        renderer.Box = box;
+        renderer.PrepareArtOf(runtime);
     }
 
     protected override void Update(GameTime gameTime)

@@ -33,6 +33,10 @@ def volcano_valley(s):
     s.path('M-20 900 C200 860 300 960 520 900 S760 860 760 880 V940 C560 950 420 1010 220 960 S0 960 -20 960Z', LAVA, INK, 6)
     s.line('M20 925 C200 900 320 980 520 920 S700 900 740 905', LAVA_HI, 8)
     ridge(s, -20, W + 20, GROUND - 10, [(14, 2, 2.0), (8, 6, 0.4)], H, SOIL, top_color=SOIL_SH)
+    # glowing cracks in the warm ground
+    for d in ('M140 1120 l40 20 l30 -12 l40 26', 'M420 1090 l30 18 l44 -8 l26 22', 'M250 1230 l36 -14 l30 20'):
+        s.line(d, LAVA, 10)
+        s.line(d, LAVA_HI, 4)
     for x, y, w, h in ((80, 1040, 150, 110), (620, 1030, 180, 140), (360, 1200, 120, 70)):
         rock(s, x, y, w, h)
     for x in (220, 500):

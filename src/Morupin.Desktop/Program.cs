@@ -91,6 +91,7 @@ public static class Program
         };
 
         if (options.IsPreview) PreviewScene.Install(runtime, options.PreviewFigure!, options.PreviewClip!);
+        else if (options.Sheet == CaptionSheetScene.Name) CaptionSheetScene.Install(runtime, settings.TextLocale);
         else Morupin.GameSetup.Install(runtime);
         // Songs take a few hundred milliseconds each to synthesise; do it before they are first played.
         if (!audio.IsSilent)

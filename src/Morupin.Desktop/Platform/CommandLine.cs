@@ -20,6 +20,7 @@ public static class CommandLine
           --input FILE           play back the scripted input in FILE
           --seed N               seed the random numbers with N (0 or more)
           --preview FIGURE CLIP  show the animation CLIP of the figure FIGURE
+          --sheet captions       show every localised caption of the language on one screen
           --help                 show this text
           --version              show the version
         """;
@@ -109,6 +110,11 @@ public static class CommandLine
                         return CommandLineResult.Error($"--seed needs a whole number of 0 or more, got \"{values[0]}\"");
                     options = options with { Seed = seed };
                     break;
+                case "--sheet":
+                    if (values[0] != "captions")
+                        return CommandLineResult.Error($"--sheet needs \"captions\", got \"{values[0]}\"");
+                    options = options with { Sheet = values[0] };
+                    break;
                 case "--preview":
                     if (values[0].Length == 0 || values[1].Length == 0)
                         return CommandLineResult.Error(MissingValue(flag));
@@ -120,7 +126,7 @@ public static class CommandLine
     }
 
     private static readonly HashSet<string> ValueFlags =
-        ["--data-dir", "--language", "--frames", "--screenshot", "--input", "--seed"];
+        ["--data-dir", "--language", "--frames", "--screenshot", "--input", "--seed", "--sheet"];
 
     private static readonly HashSet<string> Flags =
         [.. ValueFlags, "--preview", "--fullscreen", "--offscreen", "--help", "--version"];
@@ -137,6 +143,7 @@ public static class CommandLine
         "--input" => "--input needs a file path",
         "--seed" => "--seed needs a whole number of 0 or more",
         "--preview" => "--preview needs a figure and a clip name",
+        "--sheet" => "--sheet needs \"captions\"",
         _ => $"{flag} needs a value",
     };
 }

@@ -21,4 +21,6 @@ public sealed record DesktopOptions
     public string? PreviewFigure { get; init; }
     public string? PreviewClip { get; init; }
     public bool IsPreview => PreviewFigure != null;
+    /// <summary>A content sheet to show instead of the game ("captions": every localised caption of the language).</summary>
+    public string? Sheet { get; init; }
 }

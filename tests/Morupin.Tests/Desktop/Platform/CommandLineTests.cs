@@ -42,6 +42,7 @@ public class CommandLineTests
     [InlineData("--language Dutch", "morupin: --language needs one of Korean, English, ChineseSimplified, ChineseTraditional, French, German, Italian, Japanese, Portuguese, Russian, Spanish, got \"Dutch\"")]
     [InlineData("--language Chinese", "got \"Chinese\"")]
     [InlineData("--data-dir", "morupin: --data-dir needs a folder path")]
+    [InlineData("--sheet figures", "morupin: --sheet needs \"captions\", got \"figures\"")]
     [InlineData("--data-dir=", "morupin: --data-dir needs a folder path")]
     [InlineData("--screenshot", "morupin: --screenshot needs a file path")]
     [InlineData("--input", "morupin: --input needs a file path")]

@@ -157,20 +157,31 @@ def lab(s):
     s.shape(ellipse_d(400, 1130, 280, 70), '#8fcfe8', '#6ab4d4')
 
 
+def copies(x, reach=260):
+    """Offsets at which a tile's shape at x is drawn: itself, plus its neighbour tile's copy where it
+    reaches over an edge (and past the right edge, so the drawing continues into the next tile)."""
+    out = [0]
+    if x > 720 - reach:
+        out.append(-720)
+    if x < 360 + reach:
+        out.append(720)
+    return out
+
+
 def run_ground(s):
     """Bottom layer of the Run track: grassy top, soil, pebbles. Periodic over 720 units."""
     w, h = 720, 320
     ridge(s, -w - 30, 2 * w + 30, 40, [(8, 2, 0.0), (4, 5, 1.0)], h + 10, GRASS, top_color=GRASS_SH)
     ridge(s, -w - 30, 2 * w + 30, 110, [(6, 3, 0.7)], h + 10, SOIL, line=True)
     for x, y, rx, ry in ((60, 170, 26, 12), (250, 230, 20, 9), (420, 180, 30, 13), (600, 260, 24, 10), (700, 150, 18, 8), (160, 290, 22, 9)):
-        for dx in (-720, 0, 720):
+        for dx in copies(x):
             s.shape(ellipse_d(x + dx, y, rx, ry), SOIL_SH, None, sw=0 or None) if False else s.path(ellipse_d(x + dx, y, rx, ry), SOIL_SH)
     for x in (100, 330, 540, 710):
-        for dx in (-720, 0, 720):
-            grass_tuft(s, x + dx, 46, 0.7)
+        for dx in copies(x):
+            grass_tuft(s, x + dx, 50, 1.1)
     for x, y in ((200, 140), (500, 130), (690, 210)):
-        for dx in (-720, 0, 720):
-            fossil_bone(s, x + dx, y, 0.35, 20) if x == 500 else rock(s, x + dx, y + 14, 40, 24, ROCK_HI, ROCK)
+        for dx in copies(x):
+            fossil_bone(s, x + dx, y + 20, 0.6, 20) if x == 500 else rock(s, x + dx, y + 24, 64, 36, ROCK_HI, ROCK)
 
 
 def run_far(s):
@@ -179,17 +190,17 @@ def run_far(s):
     # drawn over three tile widths so the picture continues past both edges
     s.path('M%d 0H%dV%dH%dZ' % (-w, 2 * w, h, -w), s.linear([(0, '#9fe3ff'), (1, '#e6f8ff')]))
     for x, y, k in ((120, 150, 0.9), (470, 90, 0.7), (700, 220, 0.6)):
-        for dx in (-720, 0, 720):
+        for dx in copies(x):
             cloud(s, x + dx, y, k)
-    for dx in (-720, 0, 720):
+    for dx in copies(520):
         volcano_cone(s, 520 + dx, 560, 360, 260, smoke=True)
     ridge(s, -w - 30, 2 * w + 30, 560, [(34, 2, 0.0), (14, 5, 1.0)], h, JUNGLE_FAR, sw=5)
     for x, hgt in ((90, 380), (300, 320), (610, 420)):
-        for dx in (-720, 0, 720):
+        for dx in copies(x):
             palm(s, x + dx, 760, hgt, 20, 0.8)
     ridge(s, -w - 30, 2 * w + 30, 740, [(16, 3, 2.0), (8, 7, 0.5)], h, '#6fbf63', sw=5)
     for x in (40, 230, 420, 560):
-        for dx in (-720, 0, 720):
+        for dx in copies(x):
             fern_bush(s, x + dx, 880, 0.6)
 
 

@@ -54,6 +54,31 @@ public class CollectionPieceTests
                 Assert.True(covered[x, y], $"{cardId}: no piece covers ({x}, {y})");
     }
 
+    [Fact]
+    public void The_game_data_places_each_piece_where_it_belongs_on_its_card()
+    {
+        var content = new ContentLibrary(RepoContent.Instance);
+        using var art = JsonDocument.Parse(content.ReadText("art/pieces.json"));
+        using var data = JsonDocument.Parse(content.ReadText("data/collections.json"));
+        using var sprites = JsonDocument.Parse(content.ReadText("data/sprites.json"));
+        var entries = data.RootElement.GetProperty("collections").EnumerateArray().ToList();
+        var bornSprites = sprites.RootElement.GetProperty("bornSprites").EnumerateArray().ToList();
+        Assert.Equal(art.RootElement.GetProperty("cards").EnumerateObject().Count(), entries.Count);
+        for (int i = 0; i < entries.Count; i++)
+        {
+            var pieces = art.RootElement.GetProperty("cards").GetProperty($"card_{i + 1:00}").GetProperty("pieces").EnumerateArray().ToList();
+            var positions = entries[i].GetProperty("bornPositions").EnumerateArray().ToList();
+            var keys = bornSprites[i].EnumerateArray().Select(k => k.GetString()).ToList();
+            for (int j = 0; j < 4; j++)
+            {
+                Assert.Equal(pieces[j].GetProperty("key").GetString(), keys[j]);
+                var want = pieces[j].GetProperty("anchored").EnumerateArray().Select(v => v.GetSingle()).ToArray();
+                var have = positions[j].EnumerateArray().Select(v => v.GetSingle()).ToArray();
+                Assert.True(want.SequenceEqual(have), $"entry {i} piece {j}: data says ({string.Join(", ", have)}), the card needs ({string.Join(", ", want)})");
+            }
+        }
+    }
+
     [Theory]
     [MemberData(nameof(Cards))]
     public void A_card_still_missing_pieces_shows_the_dinosaur_greyed(string cardId)

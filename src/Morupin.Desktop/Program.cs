@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Morupin.Desktop.Audio;
 using Morupin.Desktop.Host;
 using Morupin.Desktop.Platform;
+using Morupin.Desktop.Services;
 using Morupin.Engine;
 using Morupin.Engine.Hosting;
 using Morupin.Engine.Platform;
@@ -64,8 +65,10 @@ public static class Program
         var language = SystemLanguage.Detect(options.Language);
         var device = new DesktopDevice(language, new NetworkReachability(), log);
         var audio = MonoGameAudioBackend.Open(log);
+        var hostControl = new DesktopHostControl();
         var runtime = new GameRuntime(new HostServices
         {
+            Host = hostControl,
             Log = log,
             Clock = clock,
             Device = device,
@@ -74,6 +77,7 @@ public static class Program
             Random = new SeededRandom(options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8))),
             Audio = audio,
             Content = new DirectoryContentSource(contentDir),
+            Extra = DesktopGameServices.Create(files, clock, log),
         });
 
         var settings = new HostSettings
@@ -86,9 +90,15 @@ public static class Program
             TextLocale = TextLocales.ForLanguage(language),
         };
 
-        Morupin.GameSetup.Install(runtime);
+        if (options.IsPreview) PreviewScene.Install(runtime, options.PreviewFigure!, options.PreviewClip!);
+        else Morupin.GameSetup.Install(runtime);
+        // Songs take a few hundred milliseconds each to synthesise; do it before they are first played.
+        if (!audio.IsSilent)
+            runtime.Content.PrerenderSoundsAsync().ContinueWith(t => log.Error("some sounds could not be prepared", t.Exception),
+                TaskContinuationOptions.OnlyOnFaulted);
 
         using var game = new MorupinGame(runtime, settings, log, ready: _ => runtime.Scenes.LoadFirst(0));
+        hostControl.Attach(game);
         game.WindowSizeChanged += (w, h) => { device.ScreenWidth = w; device.ScreenHeight = h; };
         device.KeepAwakeHandler = awake => SdlWindowServices.SetScreenSaverAllowed(!awake);
         game.Run();

@@ -33,6 +33,10 @@ def volcano_valley(s):
     s.path('M-20 900 C200 860 300 960 520 900 S760 860 760 880 V940 C560 950 420 1010 220 960 S0 960 -20 960Z', LAVA, INK, 6)
     s.line('M20 925 C200 900 320 980 520 920 S700 900 740 905', LAVA_HI, 8)
     ridge(s, -20, W + 20, GROUND - 10, [(14, 2, 2.0), (8, 6, 0.4)], H, SOIL, top_color=SOIL_SH)
+    # glowing cracks in the warm ground
+    for d in ('M140 1120 l40 20 l30 -12 l40 26', 'M420 1090 l30 18 l44 -8 l26 22', 'M250 1230 l36 -14 l30 20'):
+        s.line(d, LAVA, 10)
+        s.line(d, LAVA_HI, 4)
     for x, y, w, h in ((80, 1040, 150, 110), (620, 1030, 180, 140), (360, 1200, 120, 70)):
         rock(s, x, y, w, h)
     for x in (220, 500):
@@ -156,8 +160,8 @@ def lab(s):
 def run_ground(s):
     """Bottom layer of the Run track: grassy top, soil, pebbles. Periodic over 720 units."""
     w, h = 720, 320
-    ridge(s, -30, w + 30, 40, [(8, 2, 0.0), (4, 5, 1.0)], h + 10, GRASS, top_color=GRASS_SH)
-    ridge(s, -30, w + 30, 110, [(6, 3, 0.7)], h + 10, SOIL, line=True)
+    ridge(s, -w - 30, 2 * w + 30, 40, [(8, 2, 0.0), (4, 5, 1.0)], h + 10, GRASS, top_color=GRASS_SH)
+    ridge(s, -w - 30, 2 * w + 30, 110, [(6, 3, 0.7)], h + 10, SOIL, line=True)
     for x, y, rx, ry in ((60, 170, 26, 12), (250, 230, 20, 9), (420, 180, 30, 13), (600, 260, 24, 10), (700, 150, 18, 8), (160, 290, 22, 9)):
         for dx in (-720, 0, 720):
             s.shape(ellipse_d(x + dx, y, rx, ry), SOIL_SH, None, sw=0 or None) if False else s.path(ellipse_d(x + dx, y, rx, ry), SOIL_SH)
@@ -172,23 +176,55 @@ def run_ground(s):
 def run_far(s):
     """Far layer of the Run track: sky, hills, palms and a volcano. Periodic over 720 units."""
     w, h = 720, 900
-    sky(s, w, h, '#9fe3ff', '#e6f8ff')
+    # drawn over three tile widths so the picture continues past both edges
+    s.path('M%d 0H%dV%dH%dZ' % (-w, 2 * w, h, -w), s.linear([(0, '#9fe3ff'), (1, '#e6f8ff')]))
     for x, y, k in ((120, 150, 0.9), (470, 90, 0.7), (700, 220, 0.6)):
         for dx in (-720, 0, 720):
             cloud(s, x + dx, y, k)
     for dx in (-720, 0, 720):
         volcano_cone(s, 520 + dx, 560, 360, 260, smoke=True)
-    ridge(s, -30, w + 30, 560, [(34, 2, 0.0), (14, 5, 1.0)], h, JUNGLE_FAR, sw=5)
+    ridge(s, -w - 30, 2 * w + 30, 560, [(34, 2, 0.0), (14, 5, 1.0)], h, JUNGLE_FAR, sw=5)
     for x, hgt in ((90, 380), (300, 320), (610, 420)):
         for dx in (-720, 0, 720):
             palm(s, x + dx, 760, hgt, 20, 0.8)
-    ridge(s, -30, w + 30, 740, [(16, 3, 2.0), (8, 7, 0.5)], h, '#6fbf63', sw=5)
+    ridge(s, -w - 30, 2 * w + 30, 740, [(16, 3, 2.0), (8, 7, 0.5)], h, '#6fbf63', sw=5)
     for x in (40, 230, 420, 560):
         for dx in (-720, 0, 720):
             fern_bush(s, x + dx, 880, 0.6)
 
 
-PLACES = {'lab': lab, 'fern_forest': fern_forest, 'volcano_valley': volcano_valley, 'lake': lake, 'cave': cave, 'cliffs': cliffs}
+def title(s):
+    # the title screen: Morupin by his time machine at the edge of the fern forest, friends around
+    fern_forest(s)
+    from dinos import brachiosaurus, triceratops, dimorphodon
+    from props import time_machine
+    import hero
+    s.open('translate(-70 540) scale(0.62)'); brachiosaurus(s); s.close()
+    s.open('translate(400 420) scale(0.5)'); dimorphodon(s); s.close()
+    s.open('translate(400 760) scale(0.8)'); time_machine(s); s.close()
+    s.open('translate(300 1000) scale(1.0)'); hero.figure(s, 'wave'); s.close()
+    fern_bush(s, 60, 1100, 1.2); fern_bush(s, 680, 1120, 1.1)
+
+
+def avoid_track(s):
+    # a jungle path running away from the viewer, three lanes side by side (near the bottom their centres are about x 140, 360 and 580)
+    sky(s, W, H, '#9fe3ff', '#e6f8ff')
+    cloud(s, 140, 120, 0.8); cloud(s, 560, 200, 0.6)
+    volcano_cone(s, 560, 420, 300, 200)
+    far_hills(s, 400, JUNGLE_FAR, [(20, 2, 0.0), (10, 5, 1.0)])
+    far_hills(s, 470, '#6fbf63', [(12, 3, 1.0)])
+    s.path('M300 470 H420 L700 1280 H20Z', SOIL, INK, 6)
+    s.path('M320 470 H400 L610 1280 H110Z', SOIL_HI)
+    for x0, x1 in ((340, 260), (380, 460)):
+        s.line('M%d 480 L%d 1280' % (x0, x1), SOIL_SH, 6, stroke_dasharray='40 36')
+    for y, k in ((560, 0.4), (700, 0.6), (880, 0.8), (1100, 1.0)):
+        for side, x in ((-1, 300 - (y - 470) * 0.35), (1, 420 + (y - 470) * 0.35)):
+            fern_bush(s, x + side * 60 * k, y, k)
+    for x, y, w, h in ((200, 1240, 60, 30), (520, 1180, 50, 24), (360, 900, 30, 14)):
+        s.path(ellipse_d(x, y, w / 2, h / 2), SOIL_SH)
+
+
+PLACES = {'lab': lab, 'fern_forest': fern_forest, 'volcano_valley': volcano_valley, 'lake': lake, 'cave': cave, 'cliffs': cliffs, 'title': title, 'avoid_track': avoid_track}
 TILES = {'run_ground': (720, 320, run_ground), 'run_far': (720, 900, run_far)}
 
 

@@ -45,10 +45,23 @@ def glitter(s):
     s.path(circle_d(32, 32, 5), WHITE)
 
 
+def lane_warning(s):
+    # a see-through red lane with chevrons pointing down and a warning sign at its head
+    w, h = 200, 900
+    s.path(rrect_d(10, 10, w - 20, h - 20, 40), RED, opacity='0.28')
+    s.path(rrect_d(10, 10, w - 20, h - 20, 40), 'none', RED, 8, stroke_dasharray='28 20')
+    for y in range(220, h - 60, 140):
+        s.line('M50 %d L100 %d L150 %d' % (y, y + 50, y), WHITE, 18, opacity='0.8')
+    s.path('M100 24 L176 160 H24Z', GOLD, INK, LINE)
+    s.line('M100 66 V118', INK, 14)
+    s.path(circle_d(100, 140, 8), INK)
+
+
 def build():
     for key, (w, h, fn) in {'effects/button_sparkle': (100, 100, sparkle), 'effects/card_open_burst': (240, 240, burst),
                             'effects/big_card_rays': (600, 600, rays), 'effects/treasure_shine': (160, 160, shine),
-                            'effects/glitter_star': (64, 64, glitter)}.items():
+                            'effects/glitter_star': (64, 64, glitter),
+                            'effects/lane_warning': (200, 900, lane_warning)}.items():
         s = Svg(w, h, key.split('/')[1].replace('_', ' '))
         fn(s)
         s.save(key)

@@ -7,6 +7,11 @@ import hero, dinos
 from artkit import ROOT
 
 OUT = os.path.join(ROOT, 'content', 'animation')
+# Avoid game: lane centres relative to the tyrannosaur's origin, where its warning strips hang and
+# how far below its origin it lands when it strikes.
+LANES = (-220, 0, 220)
+WARNING_Y = -480
+STRIKE_DROP = -120
 BACK_TINT = '#e6d9e9'
 EASE = [0.42, 0, 0.58, 1]
 
@@ -185,7 +190,32 @@ def morupin():
         'tail': {'rotate': keys([(0, 0), (0.6, 14), (1.2, 0)])},
     }, slots={'eyes': {'attachment': attach([(0, 'eyes_open')])}, 'mouth': {'attachment': attach([(0, 'mouth_happy')])}})
 
-    events = {name: {} for name in ('footstep', 'jump', 'land', 'fall', 'cheer')}
+    # Avoid game: running on the spot (the scene moves the figure between lanes), a hop to each side,
+    # and being caught
+    anims['game2_ch1_run'] = gait(0.44, 40, 55, 12, 12, 'mouth_open')
+    for side, sign in (('left', 1), ('right', -1)):
+        anims['game2_ch1_' + side] = dict(duration=0.2, bones={
+            'hip': {'translate': tkeys([(0, 0, 0), (0.1, 0, 26), (0.2, 0, 0)])},
+            'body': {'rotate': keys([(0, 0), (0.1, 14 * sign), (0.2, 0)])},
+            'arm_front': {'rotate': keys([(0, 0), (0.1, arm('front', -120 if sign < 0 else -20)), (0.2, 0)])},
+            'arm_back': {'rotate': keys([(0, 0), (0.1, arm('back', 120 if sign > 0 else 20)), (0.2, 0)])},
+            'leg_front': {'rotate': keys([(0, 0), (0.1, 20 * sign), (0.2, 0)])},
+            'leg_back': {'rotate': keys([(0, 0), (0.1, 20 * sign), (0.2, 0)])},
+        }, slots={'eyes': {'attachment': attach([(0, 'eyes_open')])}, 'mouth': {'attachment': attach([(0, 'mouth_open')])}},
+            events=[dict(time=0, name='whoosh')])
+    anims['game2_ch1_die'] = dict(duration=1.4, bones={
+        'hip': {'translate': tkeys([(0, 0, 0), (0.15, 0, 60), (0.5, -30, -20), (0.7, -40, -30), (1.4, -40, -30)], [0, 0, 0.58, 1])},
+        'root': {'rotate': keys([(0, 0), (0.5, 70), (0.7, 84), (1.4, 84)])},
+        'arm_front': {'rotate': keys([(0, 0), (0.2, arm('front', -160)), (0.7, arm('front', -100)), (1.4, arm('front', -100))])},
+        'arm_back': {'rotate': keys([(0, 0), (0.2, arm('back', 160)), (0.7, arm('back', 100)), (1.4, arm('back', 100))])},
+        'leg_front': {'rotate': keys([(0, 0), (0.3, 30), (0.7, 10), (1.4, 10)])},
+        'leg_back': {'rotate': keys([(0, 0), (0.3, -30), (0.7, -10), (1.4, -10)])},
+        'body': {'scale': [dict(time=0.6, x=1, y=1), dict(time=0.7, x=1.1, y=0.88), dict(time=0.9, x=1, y=1)]},
+    }, slots={'eyes': {'attachment': attach([(0, 'eyes_scared'), (0.7, 'eyes_closed')])},
+              'mouth': {'attachment': attach([(0, 'mouth_scared')])}},
+        events=[dict(time=0, name='fall'), dict(time=0.7, name='land')])
+
+    events = {name: {} for name in ('footstep', 'jump', 'land', 'fall', 'cheer', 'whoosh')}
     return dict(skeleton=dict(name='morupin', size=[240, 300]), bones=bones, slots=slots, attachments=attachments,
                 events=events, animations=anims)
 
@@ -281,7 +311,35 @@ def trex():
         'leg_back': {'rotate': keys([(0, 0), (0.45, 12), (0.7, -20), (1.2, 0)])},
     }, slots={'eye': {'attachment': attach([(0, 'eye_angry'), (1.1, 'eye_open')])}},
         events=[dict(time=0.35, name='roar'), dict(time=0.7, name='strike'), dict(time=0.7, name='stomp'), dict(time=0.7, name='die')])
-    events = {name: {} for name in ('footstep', 'roar', 'bite', 'strike', 'stomp', 'die')}
+    # Avoid game. The figure stands above the middle lane; the lanes are LANE_SPACING apart. A
+    # warning strip marks a lane before the tyrannosaur leaps onto it.
+    anims['game2_Tyranno_run'] = json.loads(json.dumps(anims['run']))
+    for n, lane_x in enumerate(LANES, 1):
+        w = 'warning%d' % n
+        bones.append(dict(name=w, parent='root', x=lane_x, y=WARNING_Y))
+        slots.insert(0, dict(name=w, bone=w))
+        attachments[w] = {'warning': dict(sprite='effects/lane_warning')}
+        look = 12 if lane_x > 0 else (-12 if lane_x < 0 else -4)
+        anims['game2_Tyranno_target%d' % n] = dict(duration=0.7, bones={
+            'head': {'rotate': keys([(0, 0), (0.2, look - 10), (0.5, look - 10), (0.7, 0)])},
+            'jaw': {'rotate': keys([(0, 0), (0.2, -20), (0.5, -20), (0.7, 0)])},
+            'body': {'rotate': keys([(0, 0), (0.2, -4), (0.7, 0)])},
+        }, slots={'eye': {'attachment': attach([(0, 'eye_angry')])},
+                  w: {'attachment': attach([(0, 'warning'), (0.7, None)]),
+                      'color': fade([(0, '#ffffff00'), (0.12, '#ffffffff'), (0.3, '#ffffff80'), (0.42, '#ffffffff'), (0.7, '#ffffff00')])}},
+            events=[dict(time=0.05, name='warning')])
+        anims['game2_Tyranno_attack%d' % n] = dict(duration=0.9, bones={
+            'hip': {'translate': tkeys([(0, 0, 0), (0.15, lane_x * 0.2, 30), (0.35, lane_x, STRIKE_DROP), (0.55, lane_x, STRIKE_DROP), (0.9, 0, 0)], [0, 0, 0.58, 1])},
+            'body': {'rotate': keys([(0, 0), (0.15, 8), (0.35, -22), (0.55, -22), (0.9, 0)])},
+            'head': {'rotate': keys([(0, 0), (0.15, 10), (0.35, -18), (0.55, -18), (0.9, 0)])},
+            'jaw': {'rotate': keys([(0, 0), (0.15, -34), (0.35, 2), (0.9, 0)], [0.42, 0, 1, 1])},
+            'leg_front': {'rotate': keys([(0, 0), (0.15, -20), (0.35, 24), (0.9, 0)])},
+            'leg_back': {'rotate': keys([(0, 0), (0.15, 20), (0.35, -16), (0.9, 0)])},
+            'tail': {'rotate': keys([(0, 0), (0.35, 16), (0.9, 0)])},
+        }, slots={'eye': {'attachment': attach([(0, 'eye_angry')])}},
+            events=[dict(time=0.1, name='whoosh'), dict(time=0.35, name='strike'), dict(time=0.35, name='stomp'), dict(time=0.35, name='die')])
+    anims['game2_Tyranno_die'] = json.loads(json.dumps(anims['roar']))
+    events = {name: {} for name in ('footstep', 'roar', 'bite', 'strike', 'stomp', 'die', 'whoosh', 'warning')}
     return dict(skeleton=dict(name='trex', size=[820, 460]), bones=bones, slots=slots, attachments=attachments,
                 events=events, animations=anims)
 
@@ -296,7 +354,7 @@ def effect(name, clip, sprite, size, frames, extra_slots=()):
     for s in extra_slots:
         attachments[s[0]] = {s[0]: dict(sprite=s[1])}
     end = frames['duration']
-    anim = dict(duration=end, bones={'fx': frames['bones']},
+    anim = dict(duration=max([end] + [round(s[4] + 0.5, 3) for s in extra_slots]), bones={'fx': frames['bones']},
                 slots={'fx': {'attachment': attach([(0, 'fx'), (end, None)]), 'color': frames['color']}})
     for i, s in enumerate(extra_slots):
         t0 = s[4]
@@ -348,9 +406,31 @@ def effects():
     return out
 
 
+def treasure():
+    """The treasure that flies in during the story: a fossil in a bubble of light, bobbing and twinkling."""
+    bones = [dict(name='root'), dict(name='shine', parent='root'), dict(name='bone', parent='root'),
+             dict(name='star1', parent='root', x=44, y=40), dict(name='star2', parent='root', x=-46, y=-30)]
+    slots = [dict(name='shine', bone='shine', attachment='shine', color='#ffffffcc'), dict(name='treasure', bone='bone', attachment='treasure'),
+             dict(name='star1', bone='star1'), dict(name='star2', bone='star2')]
+    attachments = {'shine': {'shine': dict(sprite='effects/treasure_shine')}, 'treasure': {'treasure': dict(sprite='props/treasure')},
+                   'star1': {'star': dict(sprite='effects/glitter_star', scaleX=0.6, scaleY=0.6)},
+                   'star2': {'star': dict(sprite='effects/glitter_star', scaleX=0.5, scaleY=0.5)}}
+    twinkle = lambda t0: {'scale': [dict(time=t0, x=0.2, y=0.2, curve=EASE), dict(time=t0 + 0.3, x=1, y=1, curve=EASE), dict(time=t0 + 0.6, x=0.2, y=0.2)]}
+    anim = dict(duration=1.2, bones={
+        'bone': {'translate': tkeys([(0, 0, 0), (0.6, 0, 10), (1.2, 0, 0)]), 'rotate': keys([(0, -6), (0.6, 6), (1.2, -6)])},
+        'shine': {'rotate': keys([(0, 0), (1.2, 45)], 'linear'),
+                  'scale': [dict(time=0, x=0.9, y=0.9, curve=EASE), dict(time=0.6, x=1.1, y=1.1, curve=EASE), dict(time=1.2, x=0.9, y=0.9)]},
+        'star1': twinkle(0.1), 'star2': twinkle(0.6),
+    }, slots={'star1': {'attachment': attach([(0, None), (0.1, 'star'), (0.7, None)])},
+              'star2': {'attachment': attach([(0, None), (0.6, 'star'), (1.2, None)])}},
+        events=[dict(time=0, name='sparkle')])
+    return dict(skeleton=dict(name='treasure', size=[160, 160]), bones=bones, slots=slots, attachments=attachments,
+                events={'sparkle': {}}, animations={'treasure': anim})
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
-    figures = {'morupin': morupin(), 'trex': trex()}
+    figures = {'morupin': morupin(), 'trex': trex(), 'treasure': treasure()}
     figures.update(effects())
     for name, data in figures.items():
         with open(os.path.join(OUT, name + '.json'), 'w') as fh:

@@ -70,8 +70,8 @@ def pose(fig, clip, t):
         return m
 
     w, h = data['skeleton']['size']
-    out = ['<svg xmlns="http://www.w3.org/2000/svg" width="%d" height="%d" viewBox="%d %d %d %d">' % (w * 2, h * 2, -w, -h * 1.6, w * 2, h * 2)]
-    out.append('<rect x="%d" y="%d" width="%d" height="%d" fill="#f4f0f8"/>' % (-w, -h * 1.6, w * 2, h * 2))
+    out = ['<svg xmlns="http://www.w3.org/2000/svg" width="%d" height="%d" viewBox="%d %d %d %d">' % (w * 2, h * 2.8, -w, -h * 1.6, w * 2, h * 2.8)]
+    out.append('<rect x="%d" y="%d" width="%d" height="%d" fill="#f4f0f8"/>' % (-w, -h * 1.6, w * 2, h * 2.8))
     out.append('<path d="M%d 0H%d" stroke="#999" stroke-width="2"/>' % (-w, w))
     n = 0
     for s in data['slots']:

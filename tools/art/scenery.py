@@ -25,10 +25,26 @@ def ridge(s, x0, x1, base, amps, bottom, fill, line=True, sw=LINE, period=720, t
     return pts
 
 
-def cloud(s, x, y, k=1.0):
+def cloud(s, x, y, k=1.0, color=CLOUD, shadow=CLOUD_SH):
     d = smooth_d([(x - 80 * k, y + 20 * k), (x - 60 * k, y - 14 * k), (x - 20 * k, y - 34 * k), (x + 30 * k, y - 30 * k),
                   (x + 70 * k, y - 6 * k), (x + 84 * k, y + 22 * k), (x, y + 30 * k)], tension=0.7)
-    s.shape(d, CLOUD, CLOUD_SH, off=(6, -8), sw=5)
+    s.shape(d, color, shadow, off=(6, -8), sw=5)
+
+
+def puff(s, x, y, r, color=SMOKE, shadow=SMOKE_SH):
+    """A round billow of smoke: overlapping balls under one outline (outlines first, fills over them)."""
+    balls = [(x, y, r * 0.7), (x - r * 0.5, y + r * 0.2, r * 0.5), (x + r * 0.5, y + r * 0.15, r * 0.55), (x + r * 0.1, y - r * 0.4, r * 0.5)]
+    for bx, by, br in balls:
+        s.path(circle_d(bx, by, br), 'none', INK, 10)
+    cid = s.uid('c')
+    s.defs.append('<clipPath id="%s">%s</clipPath>' % (cid, ''.join('<path d="%s"/>' % circle_d(bx, by, br) for bx, by, br in balls)))
+    s.open(clip_path='url(#%s)' % cid)
+    for bx, by, br in balls:
+        s.path(circle_d(bx, by, br), shadow)
+    for bx, by, br in balls:
+        s.path(circle_d(bx - r * 0.12, by - r * 0.15, br), color)
+    s.close()
+    s.path(ellipse_d(x - r * 0.3, y - r * 0.25, r * 0.16, r * 0.1), WHITE, opacity='0.55')
 
 
 def leaflet(s, x, y, length, angle, color, shadow):
@@ -127,8 +143,11 @@ def volcano_cone(s, cx, base, w, h, smoke=True):
     s.shape(lava, LAVA, None, hi=None, sw=5)
     s.path(ellipse_d(cx, top + 6, w * 0.1, 8), LAVA_HI)
     if smoke:
-        for i, (dx, dy, r) in enumerate(((0, -40, 40), (30, -90, 52), (-10, -150, 60), (40, -210, 50))):
-            s.shape(circle_d(cx + dx, top + dy, r), SMOKE, SMOKE_SH, off=(-8, -8), sw=5)
+        k = w / 620
+        for dx, dy, size in ((0, -50, 0.55), (40, -120, 0.75), (-10, -200, 0.95), (70, -280, 0.8)):
+            puff(s, cx + dx * k, top + dy * k, 75 * size * k)
+        for dx, dy in ((-60, -70), (50, -40), (-30, -130), (80, -100)):
+            s.path(circle_d(cx + dx * k, top + dy * k, 6 * k + 2), LAVA_HI, INK, 3)
 
 
 def water(s, x0, x1, top, bottom, ripples=True):

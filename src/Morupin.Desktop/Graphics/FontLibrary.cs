@@ -7,13 +7,13 @@ namespace Morupin.Desktop.Graphics;
 
 /// <summary>
 /// The game's fonts from fonts/fonts.json: one glyph cache per face and locale, with that locale's
-/// fonts first so Han characters take the right regional shapes. Missing glyphs show as a visible box.
+/// fonts first so Han characters take the right regional shapes. A character no font has shows as a question mark, so a gap in coverage is seen.
 /// </summary>
 internal sealed class FontLibrary : IDisposable
 {
     public const string ManifestPath = "fonts/fonts.json";
-    /// <summary>Drawn where no bundled font has the character, so a gap in coverage is seen, not hidden.</summary>
-    public const char MissingGlyph = '\u25A1';
+    /// <summary>Drawn where no bundled font has the character; every fallback list ends in a Latin font that has it.</summary>
+    public const char MissingGlyph = '?';
 
     private static readonly HashSet<string> CjkLocales = new(StringComparer.Ordinal) { "ko", "ja", "zh-Hans", "zh-Hant" };
 

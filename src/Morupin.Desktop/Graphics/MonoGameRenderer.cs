@@ -20,6 +20,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private readonly GraphicsDevice device;
     private readonly QuadBatch batch;
     private readonly TextDrawer text;
+    private readonly CaptionDrawer captions;
     private readonly List<RectF> clips = new();
     private readonly ILog log;
     private bool unbalancedClipReported;
@@ -33,6 +34,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         Atlas = new SpriteAtlas(device, content, log, initialScale);
         Fonts = new FontLibrary(content.Source, log);
         text = new TextDrawer(device, batch, Fonts);
+        captions = new CaptionDrawer(content, text, log);
     }
 
     public string TextLocale { get; set; } = "en";
@@ -42,8 +44,26 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     /// <summary>Rasterises a scene's art in the background during a loading screen.</summary>
     public Morupin.Engine.Scenes.IContentPreparer Preparer => Atlas;
     internal FontLibrary Fonts { get; }
+    internal QuadBatch Batch => batch;
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>
+    /// Rasterises, on all cores, the art the current scene would draw, and waits for it: the first
+    /// frame then shows everything at once instead of rasterising picture by picture.
+    /// </summary>
+    public void PrepareArtOf(GameRuntime runtime)
+    {
+        var collector = new SpriteKeyCollector();
+        runtime.Draw.Draw(collector);
+        var job = Atlas.Prepare(collector.Keys.ToArray());
+        var wait = new SpinWait();
+        while (job.Progress < 1f)
+        {
+            Atlas.Update(Box.Scale);
+            if (job.Progress < 1f) wait.SpinOnce(sleep1Threshold: 10);
+        }
+    }
 
     public void BeginFrame(Color clearColor)
     {
@@ -62,6 +82,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     {
         if (color.a <= 0f || local.width == 0 || local.height == 0) return;
         if (sprite == null) { Solid(SolidPage, local, toCanvas, color); return; }
+        if (CaptionDrawer.IsCaption(sprite.key)) { captions.Draw(sprite, local, toCanvas, color); return; }
         if (!Atlas.TryGet(sprite, out var e)) return;
         lastPage = e.Page;
         float du = e.u1 - e.u0, dv = e.v1 - e.v0;

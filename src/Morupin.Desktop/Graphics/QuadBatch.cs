@@ -36,6 +36,9 @@ internal sealed class QuadBatch : IDisposable
         };
     }
 
+    /// <summary>Sees every quad added (benchmarks replay a frame's quads through other drawing code).</summary>
+    public Action<Texture2D, VertexPositionColorTexture, VertexPositionColorTexture>? QuadObserver { get; set; }
+
     /// <summary>Draw calls issued since the last <see cref="Begin"/>.</summary>
     public int DrawCalls { get; private set; }
 
@@ -62,6 +65,7 @@ internal sealed class QuadBatch : IDisposable
         in VertexPositionColorTexture bottomLeft, in VertexPositionColorTexture bottomRight)
     {
         Prepare(tex, 4, 6);
+        QuadObserver?.Invoke(tex, topLeft, bottomRight);
         int v = vertexCount;
         vertices[v] = topLeft;
         vertices[v + 1] = topRight;

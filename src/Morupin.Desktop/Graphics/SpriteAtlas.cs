@@ -26,6 +26,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
     private Generation current;
+    private int frame;
     private Generation? next;
 
     public SpriteAtlas(GraphicsDevice device, ContentLibrary content, ILog log, float scale, int pageSize = 2048)
@@ -50,6 +51,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     /// <summary>Main thread, once per frame: uploads finished pictures and starts or completes a rescale.</summary>
     public void Update(float windowScale)
     {
+        frame++;
         while (finished.TryDequeue(out var done))
         {
             if (done.target == current || done.target == next) Place(done.target, done.image);
@@ -63,17 +65,31 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
             foreach (var p in old.Pages) p.Dispose();
         }
         if (next == null && windowScale > 0 && MathF.Abs(windowScale / current.Scale - 1f) > RescaleThreshold)
-            StartRescale(windowScale);
+            StartRebuild(windowScale, current.Entries.Keys.ToArray());
+    }
+
+    /// <summary>
+    /// Frees the pages of pictures not drawn in the last few frames: the ones still in use are packed
+    /// again into fresh pages in the background and the old pages go once those are ready.
+    /// </summary>
+    public void ReleaseUnused(int keepFramesBack = 2)
+    {
+        if (next != null) return;
+        var keep = current.Entries.Where(e => frame - e.Value.LastUsed <= keepFramesBack).Select(e => e.Key).ToArray();
+        if (keep.Length == current.Entries.Count) return;
+        StartRebuild(current.Scale, keep);
     }
 
     /// <summary>The picture for a sprite; rasterised now when no preparation brought it. False for art that cannot be drawn.</summary>
     public bool TryGet(Sprite sprite, out AtlasEntry entry)
     {
-        if (current.Entries.TryGetValue(sprite.key, out entry)) return true;
+        entry = default;
+        if (current.Entries.TryGetValue(sprite.key, out var slot)) { slot.LastUsed = frame; entry = slot.Entry; return true; }
         if (failed.Contains(sprite.key)) return false;
         var image = RasterizeOrReport(sprite.key, sprite.size, current.Scale);
         if (image == null) { failed.Add(sprite.key); return false; }
         entry = Place(current, image);
+        current.Entries[sprite.key].LastUsed = frame;
         return true;
     }
 
@@ -94,7 +110,9 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
 
     private void RasterizeAll(Generation gen, IReadOnlyList<string> keys, Preparation? job)
     {
-        foreach (var key in keys)
+        // Pictures are independent: use the spare cores, leave one for the game's own thread.
+        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        Parallel.ForEach(keys, options, key =>
         {
             Sprite? sprite = null;
             try { sprite = content.GetSprite(key); }
@@ -106,7 +124,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
                 if (job != null) Interlocked.Increment(ref job.uploaded);
                 Interlocked.Decrement(ref gen.Remaining);
             }
-        }
+        });
     }
 
     private RasterImage? RasterizeOrReport(string key, System.Numerics.Vector2 size, float scale)
@@ -142,7 +160,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
 
     private AtlasEntry Place(Generation gen, RasterImage image)
     {
-        if (gen.Entries.TryGetValue(image.Key, out var existing)) { if (gen != current) Interlocked.Decrement(ref gen.Remaining); return existing; }
+        if (gen.Entries.TryGetValue(image.Key, out var existing)) { if (gen != current) Interlocked.Decrement(ref gen.Remaining); return existing.Entry; }
         foreach (var page in gen.Pages)
             if (page.TryAdd(image, out var entry)) return Remember(gen, image.Key, entry);
         var fresh = AddPage(gen);
@@ -152,7 +170,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
 
     private AtlasEntry Remember(Generation gen, string key, AtlasEntry entry)
     {
-        gen.Entries[key] = entry;
+        gen.Entries[key] = new Slot(entry) { LastUsed = frame };
         if (gen != current) Interlocked.Decrement(ref gen.Remaining);
         return entry;
     }
@@ -164,9 +182,8 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         return page;
     }
 
-    private void StartRescale(float scale)
+    private void StartRebuild(float scale, string[] keys)
     {
-        var keys = current.Entries.Keys.ToArray();
         var gen = new Generation(scale) { Remaining = keys.Length };
         next = gen;
         failed.Clear();
@@ -183,9 +200,16 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     {
         public float Scale { get; } = scale;
         public List<AtlasPage> Pages { get; } = new();
-        public Dictionary<string, AtlasEntry> Entries { get; } = new(StringComparer.Ordinal);
+        public Dictionary<string, Slot> Entries { get; } = new(StringComparer.Ordinal);
         /// <summary>Pictures of a rebuild still to be placed.</summary>
         public int Remaining;
+    }
+
+    private sealed class Slot(AtlasEntry entry)
+    {
+        public AtlasEntry Entry { get; } = entry;
+        /// <summary>The atlas frame in which it was last drawn.</summary>
+        public int LastUsed;
     }
 
     private sealed class Preparation(int total) : IPreparation

@@ -72,8 +72,13 @@ internal sealed class TextDrawer : IFontStashRenderer2
         if (style.outlineWidth > 0f && style.outlineColor.a > 0f)
         {
             var outline = QuadBatch.Premultiply(style.outlineColor.WithAlpha(style.outlineColor.a * color.a));
-            foreach (var dir in OutlineDirections)
+            // Thin outlines close up with the four diagonals; thick ones need all eight directions.
+            int directions = style.outlineWidth * PixelScale <= 1.5f ? 4 : OutlineDirections.Length;
+            for (int d = OutlineDirections.Length - directions; d < OutlineDirections.Length; d++)
+            {
+                var dir = OutlineDirections[d];
                 DrawLines(font, k, layout, style.alignment, local, top, dir * style.outlineWidth, toCanvas, outline);
+            }
         }
         DrawLines(font, k, layout, style.alignment, local, top, Vector2.Zero, toCanvas, QuadBatch.Premultiply(color));
     }

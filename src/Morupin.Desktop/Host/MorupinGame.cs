@@ -90,9 +90,13 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         var box = CurrentBox();
         renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale) { TextLocale = settings.TextLocale };
         runtime.Scenes.Preparer = renderer.Preparer;
+        // The game sets the text locale when the player's language changes.
+        runtime.SetService<Morupin.Engine.Rendering.IRenderer>(renderer);
         if (!settings.Offscreen) SetIcon();
         if (settings.StartFullscreen && !settings.Offscreen) ToggleFullscreen();
         ready?.Invoke(this);
+        renderer.Box = box;
+        renderer.PrepareArtOf(runtime);
     }
 
     protected override void Update(GameTime gameTime)
@@ -240,6 +244,9 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             log.Error($"screenshot cannot be written to {path}", e);
         }
     }
+
+    /// <summary>Drops pictures the current screens do not draw (between scenes).</summary>
+    public void ReleaseUnusedArt() => renderer?.Atlas.ReleaseUnused();
 
     private void SetIcon()
     {

@@ -7,7 +7,7 @@ namespace Morupin.Desktop.Host;
 /// loaded by MonoGame; this only looks the functions up in it. Every call is optional: without SDL
 /// (another backend) they report false and the game carries on.
 /// </summary>
-internal static unsafe class SdlWindowServices
+public static unsafe class SdlWindowServices
 {
     private const uint PixelFormatAbgr8888 = 0x16762004; // bytes R, G, B, A in memory on little-endian
 
@@ -48,6 +48,18 @@ internal static unsafe class SdlWindowServices
         var f = Export(allowed ? "SDL_EnableScreenSaver" : "SDL_DisableScreenSaver");
         if (f == 0) return false;
         ((delegate* unmanaged<void>)f)();
+        return true;
+    }
+
+    /// <summary>Waits until the GPU has finished all drawing so far (timing); false without a GL context.</summary>
+    public static bool FinishGpuWork()
+    {
+        var lookup = Export("SDL_GL_GetProcAddress");
+        if (lookup == 0) return false;
+        nint finish;
+        fixed (byte* name = "glFinish\0"u8) finish = ((delegate* unmanaged<byte*, nint>)lookup)(name);
+        if (finish == 0) return false;
+        ((delegate* unmanaged<void>)finish)();
         return true;
     }
 

@@ -55,12 +55,14 @@ public static class ShellScenes
         ctrl.leaveThroughLoading = leaveThroughLoading;
         var root = frame.SceneRoot;
         root.CreateImage("Background", frame.Content.Sprite(background), Vector2.Zero, new Vector2(720, 1280));
-        if (titleKey != null) root.Label("Title", titleKey, UiKit.Heading, new Vector2(0, 360), new Vector2(640, 140));
+        var panel = root.CreateImage("TitlePanel", frame.Content.Sprite("ui/panel_blue"), new Vector2(0, -130), new Vector2(560, 170));
+        panel.raycastTarget = false;
+        if (titleKey != null) panel.transform.Label("Title", titleKey, UiKit.Heading, Vector2.Zero, new Vector2(520, 140));
         else
         {
-            var caption = root.CreateImage("Title", null, new Vector2(0, 360), new Vector2(520, 160));
+            var caption = panel.transform.CreateImage("Title", null, Vector2.Zero, new Vector2(500, 150));
             caption.gameObject.AddComponent<LanguageSprite>().pick = d => d.minigameState == Minigame.Avoid ? d.avoidTitleSprites : d.runTitleSprites;
         }
-        root.Button(ctrl, "Home", frame.Content.Sprite("ui/btn_green"), new Vector2(0, -300), new Vector2(300, 110), ctrl.ChangeSceneButton, "common.home");
+        root.Button(ctrl, "Home", frame.Content.Sprite("ui/btn_green"), new Vector2(0, -330), new Vector2(300, 110), ctrl.ChangeSceneButton, "common.home");
     }
 }

@@ -8,7 +8,7 @@ namespace Morupin.Scenes;
 /// <summary>The game's own widgets: buttons that grey while pressed and click, framed windows, captions.</summary>
 public static class UiKit
 {
-    public static readonly TextStyle ButtonLabel = new() { face = "title", fontSize = 38, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 3 };
+    public static readonly TextStyle ButtonLabel = new() { face = "title", fontSize = 46, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 3 };
     public static readonly TextStyle WindowText = new() { face = "body", fontSize = 36 };
     public static readonly TextStyle Heading = new() { face = "title", fontSize = 64, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 5 };
     public static readonly Color Ink = Color.FromHex("#3b2a4a");

@@ -6,7 +6,7 @@ namespace Morupin;
 public sealed partial class AdManager : Singleton<AdManager>
 {
     /// <summary>Cached controller of the current scene (cleared on scene change).</summary>
-    public Behaviour? ctrl;
+    public UICtrl? ctrl;
     /// <summary>Cached story controller.</summary>
     public Behaviour? sCtrl;
     /// <summary>A full-screen ad is up: scenes skip their pause window.</summary>

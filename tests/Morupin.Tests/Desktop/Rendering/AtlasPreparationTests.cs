@@ -105,4 +105,43 @@ public class AtlasPreparationTests
         });
         Assert.Equal(rebuilds, rebuilt);
     }
+
+    [Fact]
+    public void Releasing_unused_art_keeps_only_what_was_drawn_lately()
+    {
+        var content = Library();
+        var red = new Sprite("test/red", new Vector2(80, 80));
+        var green = new Sprite("test/green", new Vector2(80, 80));
+        var result = OffscreenGpu.Shared.Run(device =>
+        {
+            using var target = new RenderTarget2D(device, 360, 640);
+            using var renderer = new MonoGameRenderer(device, content, new MemoryLog(), 0.5f) { Box = Letterbox.Fit(360, 640) };
+            void Frame(params Sprite[] sprites)
+            {
+                device.SetRenderTarget(target);
+                renderer.BeginFrame(Color.Black);
+                foreach (var s in sprites) renderer.DrawSprite(s, new RectF(0, 0, 1, 1), new RectF(0, 0, 80, 80), Matrix3x2.Identity, Color.White);
+                renderer.EndFrame();
+                device.SetRenderTarget(null);
+            }
+            Frame(red, green);
+            for (int i = 0; i < 5; i++) Frame(red);
+            renderer.Atlas.ReleaseUnused();
+            bool started = renderer.Atlas.IsRebuilding;
+            for (int i = 0; i < 2000 && renderer.Atlas.IsRebuilding; i++) { Frame(red); Thread.Sleep(1); }
+            var corner = FramePng.Read(target).AsSpan(((640 - 10) * 360 + 10) * 4, 3).ToArray();
+            return (started, red: renderer.Atlas.Contains("test/red"), green: renderer.Atlas.Contains("test/green"), corner);
+        });
+        Assert.True(result.started);
+        Assert.True(result.red);
+        Assert.False(result.green);
+        Assert.Equal(new byte[] { 255, 0, 0 }, result.corner);
+    }
+
+    [Fact]
+    public void The_screen_saver_is_held_off_while_the_game_window_exists()
+    {
+        var allowed = OffscreenGpu.Shared.Run(_ => SdlWindowServices.IsScreenSaverAllowed());
+        Assert.False(allowed);
+    }
 }

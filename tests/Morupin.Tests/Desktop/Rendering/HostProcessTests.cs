@@ -42,4 +42,31 @@ public class HostProcessTests
         Assert.Single(lines);
         Assert.Contains(expectedWhere, lines[0]);
     }
+
+    [Fact]
+    public void Preview_shows_the_figure_playing_its_clip()
+    {
+        var dir = DesktopProcess.TempDir();
+        var shot = Path.Combine(dir, "preview.png");
+        var r = DesktopProcess.Run(NullAudio, "--offscreen", "--frames", "10", "--screenshot", shot, "--data-dir", dir, "--preview", "morupin", "idle");
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.DoesNotContain("warn:", r.stderr.Replace("warn: no audio", ""));
+        using var bitmap = SKBitmap.Decode(shot);
+        var background = bitmap.GetPixel(5, 640);
+        int figure = 0;
+        for (int y = 560; y < 1100; y += 4)
+            for (int x = 200; x < 520; x += 4)
+                if (bitmap.GetPixel(x, y) != background) figure++;
+        Assert.True(figure > 500, $"only {figure} figure pixels");
+    }
+
+    [Fact]
+    public void Preview_of_an_unknown_clip_names_the_clips_there_are()
+    {
+        var dir = DesktopProcess.TempDir();
+        var r = DesktopProcess.Run(NullAudio, "--offscreen", "--frames", "2", "--data-dir", dir, "--preview", "morupin", "moonwalk");
+        Assert.Equal(0, r.exitCode);
+        var line = Assert.Single(r.stderr.Split('\n'), l => l.Contains("moonwalk"));
+        Assert.Contains("idle", line);
+    }
 }

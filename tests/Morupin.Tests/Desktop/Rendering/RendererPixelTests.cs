@@ -87,15 +87,17 @@ public class RendererPixelTests
         Assert.Equal(0, frame.Count(300, 0, 360, 40, p => !Near(p, (0, 0, 255))));
     }
 
+    /// <summary>The game's own strings: its fonts are cut down to the characters they use.</summary>
     [Theory]
-    [InlineData("en", "Fernland")]
-    [InlineData("en", "The time machine lands in a valley of giant ferns where nobody has walked")]
-    [InlineData("ja", "恐竜のしまへようこそ、モルピン！きょうもぼうけんだ")]
-    [InlineData("ko", "공룡 섬에 온 것을 환영해")]
-    [InlineData("zh-Hans", "时光机降落在巨大的蕨类山谷")]
-    [InlineData("ru", "Папоротниковая долина")]
-    public void Label_draws_inside_its_rectangle_only(string locale, string text)
+    [InlineData("en", "ad.close")]
+    [InlineData("en", "ad.rewarded.leaveWarning")]
+    [InlineData("ja", "ad.rewarded.leaveWarning")]
+    [InlineData("ko", "ad.rewarded.leaveWarning")]
+    [InlineData("zh-Hans", "ad.rewarded.countdown")]
+    [InlineData("ru", "ad.rewarded.leaveWarning")]
+    public void Label_draws_inside_its_rectangle_only(string locale, string stringKey)
     {
+        var text = new Morupin.Engine.Content.ContentLibrary(new FixtureContent()).Strings.Get(stringKey, locale);
         var rect = new RectF(60, 500, 600, 160);
         var style = new TextStyle { fontSize = 64, outlineColor = Color.Black, outlineWidth = 3 };
         var frame = OffscreenRender.Frame(720, 1280, Background, r => r.DrawText(text, style, rect, Matrix3x2.Identity, Color.White), locale: locale);
@@ -106,6 +108,32 @@ public class RendererPixelTests
         Assert.True(inside > 1500, $"only {inside} text pixels");
         Assert.Equal(nearEdge, all);
         Assert.True(frame.Count(60, 620, 660, 780, p => p.r > 240 && p.g > 240 && p.b > 240) > 300, "no white fill");
+    }
+
+    [Theory]
+    [InlineData("mainTitle", "en")]
+    [InlineData("mainTitle", "ko")]
+    [InlineData("touchToStart", "ja")]
+    [InlineData("touchToStart", "zh-Hant")]
+    public void Caption_sprite_draws_its_localised_text_in_its_fill_colour(string captionId, string locale)
+    {
+        var library = new Morupin.Engine.Content.ContentLibrary(new FixtureContent());
+        var caption = library.GetCaption(captionId);
+        var sprite = library.GetSprite(Morupin.Engine.Content.CaptionKey.Of(captionId, locale));
+        Assert.Equal(caption.size, sprite.size);
+        // Drawn at half its size in the middle of the canvas.
+        var size = caption.size / 2;
+        var rect = new RectF(360 - size.X / 2, 640 - size.Y / 2, size.X, size.Y);
+        var frame = OffscreenRender.Frame(720, 1280, Background, r =>
+            r.DrawSprite(sprite, new RectF(0, 0, 1, 1), rect, Matrix3x2.Identity, Color.White), locale: "en");
+        var fill = caption.style.fill;
+        var fillPixel = ((byte)(fill.r * 255), (byte)(fill.g * 255), (byte)(fill.b * 255));
+        int x0 = (int)rect.xMin, x1 = (int)rect.xMax, y0 = 1280 - (int)rect.yMax, y1 = 1280 - (int)rect.yMin;
+        Assert.True(frame.Count(x0, y0, x1, y1, p => Near(p, fillPixel, 8)) > 200, "no text in the caption's fill colour");
+        // Outline and shadow may reach past the text's box by their own widths, not further.
+        int reach = (int)MathF.Ceiling((caption.style.outlineWidth + caption.style.shadowOffset.Length()) / 2) + 2;
+        int all = frame.Count(0, 0, 720, 1280, p => !Near(p, BackgroundPixel));
+        Assert.Equal(all, frame.Count(x0 - reach, y0 - reach, x1 + reach, y1 + reach, p => !Near(p, BackgroundPixel)));
     }
 
     [Fact]

@@ -65,6 +65,25 @@ public class CaptionRenderTests
         Assert.Empty(problems);
     }
 
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ja")]
+    public void A_screen_full_of_captions_draws_every_one(string locale)
+    {
+        // Many faces and sizes in one frame create glyph atlases while earlier glyphs still wait to be drawn.
+        var content = RepoContent.Library();
+        var cells = Sheet(content);
+        var frame = OffscreenRender.Frame(720, 1280, Background, r =>
+        {
+            foreach (var (caption, cell) in cells)
+                r.DrawSprite(content.GetSprite(CaptionKey.Of(caption.id, locale)), new RectF(0, 0, 1, 1), cell, Matrix3x2.Identity, Color.White);
+        }, locale: locale);
+        var missing = cells
+            .Where(c => frame.Count((int)c.cell.xMin, 1280 - (int)c.cell.yMax, (int)c.cell.xMax, 1280 - (int)c.cell.yMin, p => Near(p, c.caption.style.fill, 40)) < 20)
+            .Select(c => c.caption.id).ToList();
+        Assert.Empty(missing);
+    }
+
     private static bool Near((byte r, byte g, byte b, byte a) p, Color c, int tolerance) =>
         Math.Abs(p.r - c.r * 255) <= tolerance && Math.Abs(p.g - c.g * 255) <= tolerance && Math.Abs(p.b - c.b * 255) <= tolerance;
 }

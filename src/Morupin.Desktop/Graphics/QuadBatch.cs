@@ -107,6 +107,9 @@ internal sealed class QuadBatch : IDisposable
         if (indexCount == 0 || texture == null) { vertexCount = indexCount = 0; return; }
         effect.Texture = texture;
         effect.CurrentTechnique.Passes[0].Apply();
+        // A glyph atlas created or updated since the last draw rebinds GL's texture unit behind
+        // MonoGame's cache; clearing the slot first forces the bind, or queued glyphs sample the wrong texture.
+        device.Textures[0] = null;
         device.Textures[0] = texture;
         device.DrawUserIndexedPrimitives(PrimitiveType.TriangleList, vertices, 0, vertexCount, indices, 0, indexCount / 3);
         DrawCalls++;

@@ -86,6 +86,7 @@ public static class Program
             ScreenshotPath = options.ScreenshotPath,
             Script = script,
             TextLocale = TextLocales.ForLanguage(language),
+            ArtCacheDirectory = Path.Combine(dataDir, "cache", "art"),
         };
 
         if (options.IsPreview) PreviewScene.Install(runtime, options.PreviewFigure!, options.PreviewClip!);

@@ -26,12 +26,19 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private bool unbalancedClipReported;
     private AtlasPage? lastPage;
 
-    public MonoGameRenderer(GraphicsDevice device, ContentLibrary content, ILog log, float initialScale = 1f)
+    /// <param name="artCacheDirectory">Where rasterised art is kept between runs; null rasterises every start.</param>
+    public MonoGameRenderer(GraphicsDevice device, ContentLibrary content, ILog log, float initialScale = 1f, string? artCacheDirectory = null)
     {
         this.device = device;
         this.log = log;
         batch = new QuadBatch(device);
-        Atlas = new SpriteAtlas(device, content, log, initialScale);
+        RasterCache? cache = null;
+        if (artCacheDirectory != null)
+        {
+            cache = new RasterCache(artCacheDirectory, log);
+            cache.Trim();
+        }
+        Atlas = new SpriteAtlas(device, content, log, initialScale, cache);
         Fonts = new FontLibrary(content.Source, log);
         text = new TextDrawer(device, batch, Fonts);
         captions = new CaptionDrawer(content, text, log);

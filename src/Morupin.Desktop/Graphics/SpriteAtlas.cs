@@ -22,6 +22,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     private readonly ContentLibrary content;
     private readonly ILog log;
     private readonly int pageSize;
+    private readonly RasterCache? cache;
     private readonly ConcurrentQueue<(Generation target, RasterImage image, Preparation? job)> finished = new();
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
@@ -29,8 +30,9 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     private int frame;
     private Generation? next;
 
-    public SpriteAtlas(GraphicsDevice device, ContentLibrary content, ILog log, float scale, int pageSize = 2048)
+    public SpriteAtlas(GraphicsDevice device, ContentLibrary content, ILog log, float scale, RasterCache? cache = null, int pageSize = 2048)
     {
+        this.cache = cache;
         this.device = device;
         this.content = content;
         this.log = log;
@@ -134,8 +136,17 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         {
             if (!content.Source.Exists(path)) { Report(key, $"no picture at {path}"); return null; }
             var (w, h) = PixelSize(size, scale);
-            using var stream = content.Source.Open(path);
-            return SvgRasterizer.Rasterize(key, stream, w, h);
+            byte[] svg;
+            using (var stream = content.Source.Open(path))
+            using (var bytes = new MemoryStream())
+            {
+                stream.CopyTo(bytes);
+                svg = bytes.ToArray();
+            }
+            if (cache?.TryLoad(key, svg, w, h) is { } cached) return cached;
+            var pixels = SvgRasterizer.RasterizePremultiplied(new MemoryStream(svg, writable: false), w, h);
+            if (cache != null) Task.Run(() => cache.Store(svg, w, h, pixels));
+            return RasterImage.FromContent(key, w, h, pixels);
         }
         catch (Exception e)
         {

@@ -16,4 +16,6 @@ public sealed record HostSettings
     public string? ScreenshotPath { get; init; }
     public InputScript? Script { get; init; }
     public string TextLocale { get; init; } = "en";
+    /// <summary>Rasterised art is kept here between runs (inside the data folder); null for none.</summary>
+    public string? ArtCacheDirectory { get; init; }
 }

@@ -88,7 +88,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         var box = CurrentBox();
-        renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale) { TextLocale = settings.TextLocale };
+        renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale, settings.ArtCacheDirectory) { TextLocale = settings.TextLocale };
         runtime.Scenes.Preparer = renderer.Preparer;
         // The game sets the text locale when the player's language changes.
         runtime.SetService<Morupin.Engine.Rendering.IRenderer>(renderer);

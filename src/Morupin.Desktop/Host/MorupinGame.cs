@@ -147,6 +147,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.QuitRequested));
             runtime.Tick(null);
         }
+        log.Info($"quit after {runtime.Time.frameCount} frames");
         if (settings.ScreenshotPath != null) WriteScreenshot(settings.ScreenshotPath);
         finished = true;
     }

@@ -15,6 +15,7 @@ public class HostProcessTests
         var shot = Path.Combine(dir, "shots", "last.png");
         var r = DesktopProcess.Run(NullAudio, "--offscreen", "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(r.exitCode == 0, r.stderr);
+        Assert.Contains("quit after 5 frames", r.stderr);
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
         Assert.Equal((720, 1280), (bitmap.Width, bitmap.Height));
@@ -68,5 +69,21 @@ public class HostProcessTests
         Assert.Equal(0, r.exitCode);
         var line = Assert.Single(r.stderr.Split('\n'), l => l.Contains("moonwalk"));
         Assert.Contains("idle", line);
+    }
+
+    [Fact]
+    public void A_scripted_quit_ends_the_run_early_after_the_quit_hooks()
+    {
+        var dir = DesktopProcess.TempDir();
+        var data = Path.Combine(dir, "data");
+        var script = Path.Combine(dir, "quit.txt");
+        File.WriteAllText(script, "# leave at once\n3 quit\n");
+        var shot = Path.Combine(dir, "at-quit.png");
+        var r = DesktopProcess.Run(NullAudio, "--offscreen", "--frames", "100000", "--input", script, "--screenshot", shot, "--data-dir", data);
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.True(File.Exists(shot));
+        Assert.Contains("quit after 3 frames", r.stderr);
+        // The game saves its progress when it quits.
+        Assert.True(File.Exists(Path.Combine(data, "MoruDB.json")), string.Join(", ", Directory.GetFiles(data)));
     }
 }

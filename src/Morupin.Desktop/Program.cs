@@ -2,6 +2,7 @@ using System.Security.Cryptography;
 using Morupin.Desktop.Audio;
 using Morupin.Desktop.Host;
 using Morupin.Desktop.Platform;
+using Morupin.Desktop.Services;
 using Morupin.Engine;
 using Morupin.Engine.Hosting;
 using Morupin.Engine.Platform;
@@ -76,6 +77,7 @@ public static class Program
             Random = new SeededRandom(options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8))),
             Audio = audio,
             Content = new DirectoryContentSource(contentDir),
+            Extra = DesktopGameServices.Create(files, clock, log),
         });
 
         var settings = new HostSettings
@@ -85,10 +87,11 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Script = script,
-            TextLocale = TextLocales.ForLanguage(language),
             ArtCacheDirectory = Path.Combine(dataDir, "cache", "art"),
         };
 
+        // The game chooses its language once it starts; until then (and in the preview) the system's.
+        runtime.TextLocale = TextLocales.ForLanguage(language);
         if (options.IsPreview) PreviewScene.Install(runtime, options.PreviewFigure!, options.PreviewClip!);
         else Morupin.GameSetup.Install(runtime);
 

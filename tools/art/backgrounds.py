@@ -156,8 +156,8 @@ def lab(s):
 def run_ground(s):
     """Bottom layer of the Run track: grassy top, soil, pebbles. Periodic over 720 units."""
     w, h = 720, 320
-    ridge(s, -30, w + 30, 40, [(8, 2, 0.0), (4, 5, 1.0)], h + 10, GRASS, top_color=GRASS_SH)
-    ridge(s, -30, w + 30, 110, [(6, 3, 0.7)], h + 10, SOIL, line=True)
+    ridge(s, -w - 30, 2 * w + 30, 40, [(8, 2, 0.0), (4, 5, 1.0)], h + 10, GRASS, top_color=GRASS_SH)
+    ridge(s, -w - 30, 2 * w + 30, 110, [(6, 3, 0.7)], h + 10, SOIL, line=True)
     for x, y, rx, ry in ((60, 170, 26, 12), (250, 230, 20, 9), (420, 180, 30, 13), (600, 260, 24, 10), (700, 150, 18, 8), (160, 290, 22, 9)):
         for dx in (-720, 0, 720):
             s.shape(ellipse_d(x + dx, y, rx, ry), SOIL_SH, None, sw=0 or None) if False else s.path(ellipse_d(x + dx, y, rx, ry), SOIL_SH)
@@ -172,17 +172,18 @@ def run_ground(s):
 def run_far(s):
     """Far layer of the Run track: sky, hills, palms and a volcano. Periodic over 720 units."""
     w, h = 720, 900
-    sky(s, w, h, '#9fe3ff', '#e6f8ff')
+    # drawn over three tile widths so the picture continues past both edges
+    s.path('M%d 0H%dV%dH%dZ' % (-w, 2 * w, h, -w), s.linear([(0, '#9fe3ff'), (1, '#e6f8ff')]))
     for x, y, k in ((120, 150, 0.9), (470, 90, 0.7), (700, 220, 0.6)):
         for dx in (-720, 0, 720):
             cloud(s, x + dx, y, k)
     for dx in (-720, 0, 720):
         volcano_cone(s, 520 + dx, 560, 360, 260, smoke=True)
-    ridge(s, -30, w + 30, 560, [(34, 2, 0.0), (14, 5, 1.0)], h, JUNGLE_FAR, sw=5)
+    ridge(s, -w - 30, 2 * w + 30, 560, [(34, 2, 0.0), (14, 5, 1.0)], h, JUNGLE_FAR, sw=5)
     for x, hgt in ((90, 380), (300, 320), (610, 420)):
         for dx in (-720, 0, 720):
             palm(s, x + dx, 760, hgt, 20, 0.8)
-    ridge(s, -30, w + 30, 740, [(16, 3, 2.0), (8, 7, 0.5)], h, '#6fbf63', sw=5)
+    ridge(s, -w - 30, 2 * w + 30, 740, [(16, 3, 2.0), (8, 7, 0.5)], h, '#6fbf63', sw=5)
     for x in (40, 230, 420, 560):
         for dx in (-720, 0, 720):
             fern_bush(s, x + dx, 880, 0.6)

@@ -296,7 +296,7 @@ def effect(name, clip, sprite, size, frames, extra_slots=()):
     for s in extra_slots:
         attachments[s[0]] = {s[0]: dict(sprite=s[1])}
     end = frames['duration']
-    anim = dict(duration=end, bones={'fx': frames['bones']},
+    anim = dict(duration=max([end] + [round(s[4] + 0.5, 3) for s in extra_slots]), bones={'fx': frames['bones']},
                 slots={'fx': {'attachment': attach([(0, 'fx'), (end, None)]), 'color': frames['color']}})
     for i, s in enumerate(extra_slots):
         t0 = s[4]

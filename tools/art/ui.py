@@ -267,11 +267,11 @@ def build():
     s = Svg(64, 64, 'slider handle'); s.shape(circle_d(32, 32, 26), WHITE, UI_PAPER_SH); s.save('ui/slider_handle')
     s = Svg(440, 64, 'gauge frame')
     s.path(rrect_d(4, 10, 432, 50, 25), INK); s.path(rrect_d(4, 4, 432, 50, 25), '#4b3a5e', INK, LINE)
-    meta(s.save('ui/gauge_frame'), border=[32, 32, 32, 32])
+    meta(s.save('ui/gauge_frame'), border=[30, 28, 30, 28])
     for name, c, sh in (('gauge_fill', GOLD, GOLD_SH), ('gauge_fill_green', UI_GREEN, UI_GREEN_SH), ('gauge_fill_red', RED, RED_SH)):
         s = Svg(420, 38, 'gauge fill')
         s.path(rrect_d(2, 2, 416, 34, 17), sh); s.path(rrect_d(2, 2, 416, 24, 12), c); s.path(rrect_d(14, 7, 390, 6, 3), WHITE, opacity='0.6')
-        meta(s.save('ui/' + name), border=[20, 19, 20, 19])
+        meta(s.save('ui/' + name), border=[18, 17, 18, 17])
     s = Svg(100, 80, 'new badge'); badge_new(s); s.save('ui/badge_new')
     s = Svg(88, 100, 'lock'); lock(s); s.save('ui/lock')
     s = Svg(200, 200, 'locked ending'); slot_locked(s, 200, 200, 'question'); s.save('ui/ending_locked')

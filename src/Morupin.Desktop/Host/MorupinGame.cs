@@ -88,10 +88,8 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     protected override void LoadContent()
     {
         var box = CurrentBox();
-        renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale, settings.ArtCacheDirectory) { TextLocale = settings.TextLocale };
+        renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale, settings.ArtCacheDirectory);
         runtime.Scenes.Preparer = renderer.Preparer;
-        // The game sets the text locale when the player's language changes.
-        runtime.SetService<Morupin.Engine.Rendering.IRenderer>(renderer);
         if (!settings.Offscreen) SetIcon();
         if (settings.StartFullscreen && !settings.Offscreen) ToggleFullscreen();
         ready?.Invoke(this);

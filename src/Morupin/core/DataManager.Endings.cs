@@ -1,12 +1,12 @@
 using Morupin.Engine;
-using Morupin.Engine.Rendering;
+using Morupin.Engine.UI;
 
 namespace Morupin;
 
 public sealed partial class DataManager
 {
     /// <summary>Records ending <paramref name="_endingNum"/> (0-based) and sets the ending window's badge, photo and label.</summary>
-    public void GetEnding(GameObject _new, ISpriteImage _photo, ISpriteImage _text, int _endingNum)
+    public void GetEnding(GameObject _new, Image _photo, Image _text, int _endingNum)
     {
         if (_endingNum < 0 || _endingNum >= endingDatas.Length) return;
         var ending = endingDatas[_endingNum];

@@ -1,14 +1,18 @@
 using System.Globalization;
 using CollectionDB;
-using Morupin.Engine.Rendering;
+using Morupin.Engine.UI;
 using MoruScene;
 
 namespace Morupin;
 
 public sealed partial class DataManager
 {
+    /// <summary>Best times and a finished game's time.</summary>
     public const string HighScoreSeparator = "   :   ";
+    /// <summary>Mission targets and progress.</summary>
     public const string MissionSeparator = ":";
+    /// <summary>The running clock of a minigame.</summary>
+    public const string ClockSeparator = "  :  ";
 
     /// <summary>Finds the current mission of each minigame: the first one not complete.</summary>
     public void MinigameMissionSetter()
@@ -139,7 +143,7 @@ public sealed partial class DataManager
         string.Format(CultureInfo.InvariantCulture, "{0:00}{1}{2:00}", seconds / 60, separator, seconds % 60);
 
     /// <summary>Shows the kind of <paramref name="_minigame"/>'s current mission, then sizes the image to its sprite.</summary>
-    public void SetMissionImage(ISpriteImage _mission, Minigame _minigame)
+    public void SetMissionImage(Image _mission, Minigame _minigame)
     {
         var (table, index, allComplete) = _minigame switch
         {

@@ -96,7 +96,7 @@ public sealed partial class DataManager
         if (!files.Exists(FileName))
         {
             // A lost main file with a good backup (deleted by hand, or a store that renames in two steps).
-            if (files.Exists(BackupFileName) && TryRead(BackupFileName) is { } backup)
+            if (ReadBackup() is { } backup)
             {
                 using (backup) Apply(backup);
                 Runtime.Log.Warn($"{FILE} was missing; progress restored from {BackupFileName}");
@@ -131,22 +131,34 @@ public sealed partial class DataManager
         Apply(doc);
     }
 
-    private JsonDocument? TryRead(string name)
+    /// <summary>The backup when it decodes; an unreadable one is moved aside too, since the next write would replace it.</summary>
+    private JsonDocument? ReadBackup()
     {
+        var files = Runtime.Files;
+        if (!files.Exists(BackupFileName)) return null;
         try
         {
-            if (Runtime.Files.Length(name) > SaveDocument.MaxFileBytes) return null;
-            return SaveDocument.TryDecode(Runtime.Files.ReadAllBytes(name), KEY, out _);
+            if (files.Length(BackupFileName) <= SaveDocument.MaxFileBytes
+                && SaveDocument.TryDecode(files.ReadAllBytes(BackupFileName), KEY, out _) is { } doc)
+                return doc;
+            var aside = UniqueName(files, BackupFileName + ".unreadable-" + UtcStamp());
+            files.Move(BackupFileName, aside);
+            Runtime.Log.Warn($"{BackupFileName} is unreadable too; kept as {aside}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Warn($"{BackupFileName} could not be used: {e.Message}");
+        }
+        return null;
     }
+
+    private string UtcStamp() => Runtime.Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
 
     /// <summary>Keeps the unreadable file byte for byte under a new name, then loads the backup or starts fresh.</summary>
     private void RecoverFromUnreadable(SaveDocument.Failure failure)
     {
         var files = Runtime.Files;
-        var stamp = Runtime.Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        var aside = UniqueName(files, UnreadablePrefix + stamp);
+        var aside = UniqueName(files, UnreadablePrefix + UtcStamp());
         try { files.Move(FileName, aside); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -157,11 +169,8 @@ public sealed partial class DataManager
         }
 
         bool restored = false;
-        if (files.Exists(BackupFileName))
-        {
-            using var backup = TryRead(BackupFileName);
+        using (var backup = ReadBackup())
             if (backup != null) { Apply(backup); restored = true; }
-        }
         if (!restored) version = VERSION;
         saveUnreadableNotice = true;
         saveRestoredFromBackup = restored;

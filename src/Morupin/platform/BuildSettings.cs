@@ -27,6 +27,7 @@ public sealed class BuildSettings
 
     /// <summary>The save-file key text. Never log or show it.</summary>
     public string SaveKey => Get("saveKey");
+    /// <summary>Host name of the store pages, without scheme or path.</summary>
     public string StoreHost => Get("storeHost");
     public string PackageId => Get("packageId");
 

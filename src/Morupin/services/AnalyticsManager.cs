@@ -5,7 +5,21 @@ namespace Morupin;
 /// <summary>Sends the game's analytics events; each operation sends exactly one event (or none, where noted).</summary>
 public sealed class AnalyticsManager : Singleton<AnalyticsManager>
 {
-    private IAnalyticsService? Service => Runtime.GetService<IAnalyticsService>();
+    private bool missingLogged;
+
+    private IAnalyticsService? Service
+    {
+        get
+        {
+            var service = Runtime.GetService<IAnalyticsService>();
+            if (service == null && !missingLogged)
+            {
+                missingLogged = true;
+                Runtime.Log.Warn("No analytics service; events are dropped");
+            }
+            return service;
+        }
+    }
 
     // A duplicate made by a return to scene 0 also reports the open.
     protected override void OnCreated() => AccessApp();
@@ -47,17 +61,7 @@ public sealed class AnalyticsManager : Singleton<AnalyticsManager>
         if (value != null) Send("CROSS_Close", isShow ? "Show_" : "Click_", value);
     }
 
-    private void Send(string name)
-    {
-        var service = Service;
-        if (service == null) { Runtime.Log.Warn($"No analytics service; event {name} dropped"); return; }
-        service.LogEvent(name);
-    }
+    private void Send(string name) => Service?.LogEvent(name);
 
-    private void Send(string name, string parameter, string value)
-    {
-        var service = Service;
-        if (service == null) { Runtime.Log.Warn($"No analytics service; event {name} dropped"); return; }
-        service.LogEvent(name, parameter, value);
-    }
+    private void Send(string name, string parameter, string value) => Service?.LogEvent(name, parameter, value);
 }

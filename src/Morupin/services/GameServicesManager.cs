@@ -10,13 +10,18 @@ public sealed class GameServicesManager : Singleton<GameServicesManager>
     public const string EndingAchievementPrefix = "Ending";
 
     private IGameServicesClient? subscribed;
+    private bool missingLogged;
 
     private IGameServicesClient? Client
     {
         get
         {
             var client = Runtime.GetService<IGameServicesClient>();
-            if (client == null) Runtime.Log.Warn("No game-services client; leaderboards and achievements are off");
+            if (client == null && !missingLogged)
+            {
+                missingLogged = true;
+                Runtime.Log.Warn("No game-services client; leaderboards and achievements are off");
+            }
             return client;
         }
     }

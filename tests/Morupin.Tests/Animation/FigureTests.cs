@@ -161,7 +161,8 @@ public class FigureTests
     public void UI_figures_draw_at_their_rectangle_and_resolve_texts_by_key_or_locale()
     {
         var host = Host();
-        var rec = new AnimRecordingRenderer { TextLocale = "fr" };
+        var rec = new AnimRecordingRenderer();
+        host.Runtime.TextLocale = "fr";
         host.Renderer = rec;
         var canvas = new GameObject(host.Runtime, "Canvas", ui: true);
         canvas.AddComponent<AnimTestCanvas>();

@@ -1,16 +1,17 @@
 using Morupin.Engine;
 using Morupin.Engine.Platform;
+using Morupin.Engine.UI;
 using Morupin.Tests.Support;
 
 namespace Morupin.Tests.CoreData;
 
 public class EndingAndCollectionTests
 {
-    private static (GameFixture game, GameObject badge, RecordingImage photo, RecordingImage label) EndingWindow(string language = "English")
+    private static (GameFixture game, GameObject badge, Image photo, Image label) EndingWindow(string language = "English")
     {
         var game = new GameFixture(language: language);
         var badge = new GameObject(game.Runtime, "New");
-        return (game, badge, new RecordingImage(), new RecordingImage());
+        return (game, badge, game.NewImage("Photo"), game.NewImage("Label"));
     }
 
     [Fact]

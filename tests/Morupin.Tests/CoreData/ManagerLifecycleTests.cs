@@ -86,7 +86,7 @@ public class ManagerLifecycleTests
     [Fact]
     public void Missing_pictures_are_one_clear_error_and_the_game_still_runs()
     {
-        var game = new GameFixture(allSprites: false);
+        var game = new GameFixture(allSprites: false, content: new WithoutArt());
         game.Host.RunFrames(3);
         var line = Assert.Single(game.Log.Lines, l => l.Contains("Missing game pictures"));
         Assert.Contains("ui/avoid_left", line);
@@ -109,6 +109,15 @@ public class ManagerLifecycleTests
         game.Quit();
         Assert.Equal(saved, files.ReadAllBytes("MoruDB.json"));
         Assert.Contains(game.Log.Lines, l => l.StartsWith("error: Game data failed to load") && l.Contains("data/endings.json"));
+    }
+
+    /// <summary>The shipped content with its pictures taken away.</summary>
+    private sealed class WithoutArt : Morupin.Engine.Content.IContentSource
+    {
+        private static bool IsArt(string path) => path.StartsWith("art/", StringComparison.Ordinal);
+        public bool Exists(string path) => !IsArt(path) && RepoContent.Instance.Exists(path);
+        public Stream Open(string path) => IsArt(path) ? throw new FileNotFoundException(path) : RepoContent.Instance.Open(path);
+        public IReadOnlyList<string> List(string folder) => IsArt(folder + "/") ? Array.Empty<string>() : RepoContent.Instance.List(folder);
     }
 
     private sealed class NoContent : Morupin.Engine.Content.IContentSource

@@ -1,6 +1,7 @@
 using CollectionDB;
 using Morupin.Engine.Platform;
 using Morupin.Tests.Support;
+using Morupin.Engine.Rendering;
 using MoruScene;
 
 namespace Morupin.Tests.CoreData;
@@ -106,10 +107,11 @@ public class MissionTests
         Assert.Equal(0, data.runMissionHighScore);
         Assert.False(data.CheckMissionComplete(500));
         Assert.Equal(string.Empty, data.GetMissionText());
-        var image = new RecordingImage();
+        var image = game.NewImage();
+        image.rectTransform.SetSize(7, 9);
         data.SetMissionImage(image, Minigame.Running);
         Assert.Null(image.sprite);
-        Assert.Equal(1, image.NativeSizeCalls);
+        Assert.Equal(new System.Numerics.Vector2(7, 9), image.rectTransform.Size);
 
         // the last completion reaches the file with the next write (here the quit)
         using (var saved = System.Text.Json.JsonDocument.Parse(SaveCodec.DecryptFile(game.Files.ReadAllBytes("MoruDB.json"))))
@@ -136,6 +138,7 @@ public class MissionTests
         Assert.Equal(highScore, data.GetHighScoreText());
         Assert.Equal(mission, data.GetGaugeScoreText());
         Assert.Equal(mission, data.GetMissionText());
+        Assert.Equal(highScore.Replace("   :   ", "  :  "), DataManager.TimeText(seconds, DataManager.ClockSeparator));
     }
 
     [Theory]
@@ -144,13 +147,15 @@ public class MissionTests
     [InlineData(Minigame.Empty, MissionType.HighScore, "English", null)]
     public void The_mission_image_shows_the_kind_of_the_current_mission(Minigame g, MissionType type, string language, string? key)
     {
-        var data = new GameFixture(language: language).Data;
+        var game = new GameFixture(language: language);
+        var data = game.Data;
         data.runMissionDatas[0].missionType = type;
         data.avoidMissionDatas[0].missionType = type;
-        var image = new RecordingImage();
+        var image = game.NewImage();
+        image.sprite = new Sprite("ui/lock", new System.Numerics.Vector2(64, 64));
         data.SetMissionImage(image, g);
-        Assert.Equal(key, image.sprite?.key);
-        Assert.Equal(1, image.NativeSizeCalls);
+        Assert.Equal(key ?? "ui/lock", image.sprite?.key);
+        Assert.Equal(image.sprite!.size, image.rectTransform.Size); // resized to its picture in every case
     }
 
     [Fact]

@@ -91,9 +91,9 @@ public class BuildSettingsTests
     public void The_environment_overrides_a_setting_and_an_empty_value_does_not()
     {
         var env = new Dictionary<string, string> { ["MORUPIN_SAVE_KEY"] = "0123456789abcdef", ["MORUPIN_STORE_HOST"] = "" };
-        var s = BuildSettings.FromJson("{\"saveKey\":\"built-in-key-0001\",\"storeHost\":\"https://store.example\"}", n => env.GetValueOrDefault(n));
+        var s = BuildSettings.FromJson("{\"saveKey\":\"built-in-key-0001\",\"storeHost\":\"store.example\"}", n => env.GetValueOrDefault(n));
         Assert.Equal("0123456789abcdef", s.SaveKey);
-        Assert.Equal("https://store.example", s.StoreHost);
+        Assert.Equal("store.example", s.StoreHost);
     }
 
     [Theory]

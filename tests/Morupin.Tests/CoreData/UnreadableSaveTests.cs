@@ -86,11 +86,13 @@ public class UnreadableSaveTests
         Assert.Equal(0, changed.Data.runHighScore);
         Assert.Equal(written, files.ReadAllBytes("MoruDB.json.unreadable-20261223T120000Z"));
 
+        // the backup, also written with the build key, is kept aside as well
+        Assert.Contains("MoruDB.json.bak.unreadable-20261223T120000Z", files.Names);
+
         // back to the build key: the file written with the other key is also kept
         var back = new GameFixture(files);
         Assert.Equal(2, files.Names.Count(n => n.StartsWith("MoruDB.json.unreadable-")));
         Assert.Contains("MoruDB.json.unreadable-20261223T120000Z-2", files.Names);
-        Assert.True(back.Data.saveRestoredFromBackup);
         Assert.Contains("\"RunHighScore\":88", SaveCodec.DecryptFile(files.ReadAllBytes("MoruDB.json.unreadable-20261223T120000Z")));
     }
 

@@ -6,6 +6,7 @@ using Morupin.Engine.Hosting;
 using Morupin.Engine.Platform;
 using Morupin.Engine.Rendering;
 using Morupin.Engine.Scenes;
+using Morupin.Engine.UI;
 using Morupin.Platform;
 
 namespace Morupin.Tests.Support;
@@ -71,17 +72,12 @@ public sealed class GameFixture
 
     public void Quit() => Host.CloseWindow();
 
+    /// <summary>A UI image in the current scene, for rules that set pictures.</summary>
+    public Image NewImage(string name = "Image") => new GameObject(Runtime, name, ui: true).AddComponent<Image>();
+
     private sealed class AnySprite : ISpriteProvider
     {
         public bool Handles(string key) => true;
         public Sprite Load(ContentLibrary content, string key) => new(key, new Vector2(100, 40));
     }
-}
-
-/// <summary>A UI image stand-in that keeps what the rules set.</summary>
-public sealed class RecordingImage : ISpriteImage
-{
-    public Sprite? sprite { get; set; }
-    public int NativeSizeCalls { get; private set; }
-    public void SetNativeSize() => NativeSizeCalls++;
 }

@@ -27,6 +27,7 @@ public static class OffscreenRender
             var box = Letterbox.Fit(width, height);
             using var renderer = new MonoGameRenderer(device, host.Runtime.Content, host.Log, box.Scale) { Box = box, TextLocale = locale };
             device.SetRenderTarget(target);
+            host.Runtime.TextLocale = locale;
             host.Renderer = renderer;
             host.RunFrames(frames);
             device.SetRenderTarget(null);

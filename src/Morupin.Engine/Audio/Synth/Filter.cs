@@ -1,37 +1,37 @@
 namespace Morupin.Engine.Audio.Synth;
 
-/// <summary>Running state of one <see cref="FilterSpec"/> (topology-preserving state-variable or one-pole).</summary>
+/// <summary>Running state of one <see cref="FilterSettings"/> (topology-preserving state-variable or one-pole).</summary>
 internal sealed class Filter
 {
-    private readonly FilterSpec spec;
+    private readonly FilterSettings settings;
     private readonly double sampleRate;
     private readonly double k;
     private readonly FilterKind kind;
     private double ic1, ic2, a1, a2, a3, onePole, onePoleA;
 
-    public Filter(FilterSpec spec, double sampleRate)
+    public Filter(FilterSettings settings, double sampleRate)
     {
-        this.spec = spec;
+        this.settings = settings;
         this.sampleRate = sampleRate;
-        kind = spec.Kind;
-        k = 2 - 1.94 * Math.Clamp(spec.Resonance, 0, 1);
-        SetCutoff(spec.Cutoff);
+        kind = settings.Kind;
+        k = 2 - 1.94 * Math.Clamp(settings.Resonance, 0, 1);
+        SetCutoff(settings.Cutoff);
     }
 
-    public bool Sweeps => spec.CutoffEnd != spec.Cutoff;
+    public bool Sweeps => settings.CutoffEnd != settings.Cutoff;
 
     public double CutoffAt(double t, double totalSeconds)
     {
-        double sweep = spec.SweepTime > 0 ? spec.SweepTime : totalSeconds;
-        if (spec.CutoffEnd == spec.Cutoff || sweep <= 0) return spec.Cutoff;
+        double sweep = settings.SweepTime > 0 ? settings.SweepTime : totalSeconds;
+        if (settings.CutoffEnd == settings.Cutoff || sweep <= 0) return settings.Cutoff;
         double u = Math.Clamp(t / sweep, 0, 1);
-        return spec.Cutoff * Math.Pow(spec.CutoffEnd / spec.Cutoff, u);
+        return settings.Cutoff * Math.Pow(settings.CutoffEnd / settings.Cutoff, u);
     }
 
     public void SetCutoff(double hz)
     {
         hz = Math.Clamp(hz, 10, sampleRate * 0.45);
-        if (spec.Kind is FilterKind.LowPassGentle or FilterKind.HighPassGentle)
+        if (settings.Kind is FilterKind.LowPassGentle or FilterKind.HighPassGentle)
         {
             onePoleA = 1 - Math.Exp(-2 * Math.PI * hz / sampleRate);
             return;

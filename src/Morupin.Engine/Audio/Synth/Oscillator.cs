@@ -46,7 +46,7 @@ internal sealed class Oscillator
                 break;
             }
             case Waveform.Triangle:
-                v = t < 0.5 ? 4 * t - 1 : 3 - 4 * t;
+                v = t < 0.25 ? 4 * t : t < 0.75 ? 2 - 4 * t : 4 * t - 4; // rises through zero at phase 0, like the sine
                 break;
             default:
                 if (step <= 0) return NextNoise();

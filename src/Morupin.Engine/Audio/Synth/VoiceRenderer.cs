@@ -6,7 +6,7 @@ internal static class VoiceRenderer
     public const int SampleRate = 44100;
     private const int ControlBlock = 16; // pitch, filter and tremolo update this often; the envelope every sample
 
-    public static int FrameCount(LayerSpec layer, double gate) =>
+    public static int FrameCount(Layer layer, double gate) =>
         (int)Math.Ceiling((gate + layer.Envelope.ReleaseTime) * SampleRate);
 
     /// <summary>
@@ -17,7 +17,7 @@ internal static class VoiceRenderer
     /// its end rings on into its start. Sines and triangles always start at zero; other waves at
     /// <paramref name="startPhase"/>, so stacked layers do not all hit the same crest at once.
     /// </summary>
-    public static void Add(LayerSpec layer, double frequency, double gate, double gain, ulong seed,
+    public static void Add(Layer layer, double frequency, double gate, double gain, ulong seed,
         float[] dst, int channels, long startFrame, int wrapFrames, double startPhase, long windowStart = 0)
     {
         int frames = FrameCount(layer, gate);
@@ -60,8 +60,7 @@ internal static class VoiceRenderer
         double tremGain = 1;
         bool anySweep = false;
         foreach (var f in filters) anySweep |= f.Sweeps;
-        double attack = env.AttackTime, decay = env.Decay, sustain = env.Sustain, release = env.ReleaseTime;
-        double releaseFrom = env.HeldLevel(gate);
+        var curve = env.For(gate);
         const double dt = 1.0 / SampleRate;
         int control = 0;
 
@@ -86,19 +85,7 @@ internal static class VoiceRenderer
             }
             float s = osc.Next(step);
             for (int f = 0; f < filters.Length; f++) s = filters[f].Process(s);
-            double level;
-            if (t < gate)
-            {
-                if (t < attack) level = t / attack;
-                else if (t - attack < decay) { double q = 1 - (t - attack) / decay; level = sustain + (1 - sustain) * q * q; }
-                else level = sustain;
-            }
-            else
-            {
-                double q = 1 - (t - gate) / release;
-                level = q > 0 ? releaseFrom * q * q * q : 0;
-            }
-            s *= (float)(level * tremGain);
+            s *= (float)(curve.Level(t) * tremGain);
 
             long frame;
             if (i >= firstFrom && i < firstTo) frame = startFrame + i - windowStart;

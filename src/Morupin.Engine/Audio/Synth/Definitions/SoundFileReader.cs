@@ -38,12 +38,12 @@ public static class SoundFileReader
         ulong seed = ReadSeed(root, name);
         var echo = ReadEcho(root);
 
-        var instruments = new Dictionary<string, InstrumentSpec>(StringComparer.Ordinal);
+        var instruments = new Dictionary<string, Instrument>(StringComparer.Ordinal);
         foreach (var (key, value, path) in root.RequiredObject("instruments").Members())
         {
             var s = JsonSection.Of(value, path);
             var layers = s.Objects("layers", required: true).Select(l => ReadLayer(l, inInstrument: true)).ToList();
-            instruments[key] = new InstrumentSpec(key, layers, s.Number("volume", 1, 0, 2), s.Number("pan", 0, -1, 1),
+            instruments[key] = new Instrument(key, layers, s.Number("volume", 1, 0, 2), s.Number("pan", 0, -1, 1),
                 s.Number("echo", 0, 0, 1), s.Number("gate", 0.9, 0.05, 1));
             s.RejectUnknownKeys();
         }
@@ -56,13 +56,13 @@ public static class SoundFileReader
             patterns[key] = Notes(value.GetString()!, path);
         }
 
-        var tracks = new List<(TrackSpec Track, string Path)>();
+        var tracks = new List<(Track Track, string Path)>();
         foreach (var t in root.Objects("tracks", required: true))
         {
             string instrumentName = t.RequiredString("instrument");
             if (!instruments.TryGetValue(instrumentName, out var instrument))
                 throw JsonSection.Fail(t.Path + ".instrument", $"no instrument named '{instrumentName}'");
-            tracks.Add((new TrackSpec(instrument, ReadPlayList(t, patterns)), t.Path));
+            tracks.Add((new Track(instrument, ReadPlayList(t, patterns)), t.Path));
             t.RejectUnknownKeys();
         }
         root.RejectUnknownKeys();
@@ -127,17 +127,17 @@ public static class SoundFileReader
         catch (SoundFormatException e) { throw JsonSection.Fail(path, e.Message); }
     }
 
-    private static EchoSpec? ReadEcho(JsonSection root)
+    private static Echo? ReadEcho(JsonSection root)
     {
         var e = root.OptionalObject("echo");
         if (e == null) return null;
-        var echo = new EchoSpec(e.RequiredNumber("delay", 0.01, 2), e.Number("feedback", 0.35, 0, 0.95),
+        var echo = new Echo(e.RequiredNumber("delay", 0.01, 2), e.Number("feedback", 0.35, 0, 0.95),
             e.Number("mix", 0.3, 0, 1), e.Number("damp", 5000, 50, 20000));
         e.RejectUnknownKeys();
         return echo;
     }
 
-    private static LayerSpec ReadLayer(JsonSection s, bool inInstrument)
+    private static Layer ReadLayer(JsonSection s, bool inInstrument)
     {
         var wave = s.Choice("wave", Waves);
         double? freq = s.OptionalNumber("freq", 1, 20000);
@@ -149,7 +149,7 @@ public static class SoundFileReader
             if (s.Has("slide")) throw JsonSection.Fail(s.Path + ".freqEnd", "give either 'freqEnd' or 'slide', not both");
             slide = 12 * Math.Log2(freqEnd.Value / freq.Value);
         }
-        var layer = new LayerSpec
+        var layer = new Layer
         {
             Wave = wave,
             PulseWidth = s.Number("pulseWidth", 0.5, 0.02, 0.98),
@@ -184,30 +184,30 @@ public static class SoundFileReader
         return layer;
     }
 
-    private static EnvelopeSpec ReadEnvelope(JsonSection? s)
+    private static Envelope ReadEnvelope(JsonSection? s)
     {
-        if (s == null) return EnvelopeSpec.Default;
-        var d = EnvelopeSpec.Default;
-        var env = new EnvelopeSpec(s.Number("attack", d.Attack, 0, 10), s.Number("decay", d.Decay, 0, 10),
+        if (s == null) return Envelope.Default;
+        var d = Envelope.Default;
+        var env = new Envelope(s.Number("attack", d.Attack, 0, 10), s.Number("decay", d.Decay, 0, 10),
             s.Number("sustain", d.Sustain, 0, 1), s.Number("release", d.Release, 0, 10));
         s.RejectUnknownKeys();
         return env;
     }
 
-    private static FilterSpec ReadFilter(JsonSection s)
+    private static FilterSettings ReadFilter(JsonSection s)
     {
         var kind = s.Choice("type", FilterKinds);
         double cutoff = s.RequiredNumber("cutoff", 10, 20000);
-        var f = new FilterSpec(kind, cutoff, s.Number("cutoffEnd", cutoff, 10, 20000), s.Number("sweepTime", 0, 0, 10),
+        var f = new FilterSettings(kind, cutoff, s.Number("cutoffEnd", cutoff, 10, 20000), s.Number("sweepTime", 0, 0, 10),
             s.Number("resonance", 0, 0, 1));
         s.RejectUnknownKeys();
         return f;
     }
 
-    private static ModulationSpec? ReadModulation(JsonSection? s, double minDepth, double maxDepth)
+    private static Modulation? ReadModulation(JsonSection? s, double minDepth, double maxDepth)
     {
         if (s == null) return null;
-        var m = new ModulationSpec(s.RequiredNumber("rate", 0.01, 100), s.RequiredNumber("depth", minDepth, maxDepth), s.Number("delay", 0, 0, 10));
+        var m = new Modulation(s.RequiredNumber("rate", 0.01, 100), s.RequiredNumber("depth", minDepth, maxDepth), s.Number("delay", 0, 0, 10));
         s.RejectUnknownKeys();
         return m;
     }

@@ -13,4 +13,4 @@ public enum FilterKind
 }
 
 /// <summary>A filter whose cutoff glides exponentially from Cutoff to CutoffEnd over SweepTime seconds (0 = the whole sound).</summary>
-public sealed record FilterSpec(FilterKind Kind, double Cutoff, double CutoffEnd, double SweepTime, double Resonance);
+public sealed record FilterSettings(FilterKind Kind, double Cutoff, double CutoffEnd, double SweepTime, double Resonance);

@@ -5,7 +5,7 @@ namespace Morupin.Engine.Audio.Synth;
 /// In an effect it plays at <see cref="Frequency"/> from <see cref="Start"/> for <see cref="Duration"/> seconds,
 /// or plays its own <see cref="Notes"/>; in an instrument it follows the note's pitch unless it has a fixed frequency.
 /// </summary>
-public sealed record LayerSpec
+public sealed record Layer
 {
     public Waveform Wave { get; init; } = Waveform.Sine;
     public double PulseWidth { get; init; } = 0.5;
@@ -18,10 +18,10 @@ public sealed record LayerSpec
     /// <summary>0 = over the held part of the sound.</summary>
     public double SlideTime { get; init; }
     public double SlideDelay { get; init; }
-    public EnvelopeSpec Envelope { get; init; } = EnvelopeSpec.Default;
-    public IReadOnlyList<FilterSpec> Filters { get; init; } = Array.Empty<FilterSpec>();
-    public ModulationSpec? Vibrato { get; init; }
-    public ModulationSpec? Tremolo { get; init; }
+    public Envelope Envelope { get; init; } = Envelope.Default;
+    public IReadOnlyList<FilterSettings> Filters { get; init; } = Array.Empty<FilterSettings>();
+    public Modulation? Vibrato { get; init; }
+    public Modulation? Tremolo { get; init; }
     public double Volume { get; init; } = 1;
     public double Pan { get; init; }
     public double Start { get; init; }

@@ -1,7 +1,7 @@
 namespace Morupin.Engine.Audio.Synth;
 
 /// <summary>Feedback echo: Delay seconds between repeats, Feedback 0..0.95, Mix = level of the echoes, Damp = low pass on the repeats in Hz.</summary>
-public sealed record EchoSpec(double Delay, double Feedback, double Mix, double Damp)
+public sealed record Echo(double Delay, double Feedback, double Mix, double Damp)
 {
     /// <summary>Seconds until the repeats have faded below hearing.</summary>
     public double TailSeconds

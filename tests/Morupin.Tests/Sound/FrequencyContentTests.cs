@@ -4,10 +4,10 @@ using Morupin.Engine.Audio.Synth.Definitions;
 namespace Morupin.Tests.Sound;
 
 /// <summary>The sounds contain the frequencies their definitions promise (checked by Fourier analysis, since nobody can listen in a test).</summary>
-public class SpectrumTests
+public class FrequencyContentTests
 {
-    /// <summary>Magnitude spectrum of a Hann-windowed block of mono samples; bin k is k * 44100 / size Hz.</summary>
-    private static double[] Spectrum(short[] pcm, int channels, int fromFrame, int size)
+    /// <summary>Magnitudes by frequency of a Hann-windowed block of mono samples; bin k is k * 44100 / size Hz.</summary>
+    private static double[] Magnitudes(short[] pcm, int channels, int fromFrame, int size)
     {
         var mags = new double[size / 2];
         var x = new double[size];
@@ -41,7 +41,7 @@ public class SpectrumTests
         var effect = SoundFileReader.ReadEffect("tone", $$"""{ "layers": [ { "wave": "{{wave}}", "freq": {{hz.ToString(System.Globalization.CultureInfo.InvariantCulture)}}, "duration": 0.5 } ] }""");
         var pcm = EffectRenderer.Render(effect);
         const int size = 4096;
-        Assert.InRange(PeakHz(Spectrum(pcm, 1, 4410, size), size), hz - 11, hz + 11);
+        Assert.InRange(PeakHz(Magnitudes(pcm, 1, 4410, size), size), hz - 11, hz + 11);
     }
 
     [Fact]
@@ -49,8 +49,8 @@ public class SpectrumTests
     {
         string Saw(string filter) => $$"""{ "layers": [ { "wave": "saw", "freq": 220, "duration": 0.5 {{filter}} } ] }""";
         const int size = 2048;
-        var open = Centroid(Spectrum(EffectRenderer.Render(SoundFileReader.ReadEffect("a", Saw(""))), 1, 4410, size), size);
-        var closed = Centroid(Spectrum(EffectRenderer.Render(SoundFileReader.ReadEffect("a", Saw(""", "filter": { "type": "lowpass", "cutoff": 500 }"""))), 1, 4410, size), size);
+        var open = Centroid(Magnitudes(EffectRenderer.Render(SoundFileReader.ReadEffect("a", Saw(""))), 1, 4410, size), size);
+        var closed = Centroid(Magnitudes(EffectRenderer.Render(SoundFileReader.ReadEffect("a", Saw(""", "filter": { "type": "lowpass", "cutoff": 500 }"""))), 1, 4410, size), size);
         Assert.True(closed < open / 2, $"centroid {closed:0} Hz with the filter, {open:0} Hz without");
     }
 
@@ -75,7 +75,7 @@ public class SpectrumTests
             double e = GameSounds.Rms(pcm, 1, 0, from, size);
             if (e > bestEnergy) { bestEnergy = e; best = from; }
         }
-        double centroid = Centroid(Spectrum(pcm, 1, best, size), size);
+        double centroid = Centroid(Magnitudes(pcm, 1, best, size), size);
         Assert.InRange(centroid, minHz, maxHz);
     }
 }

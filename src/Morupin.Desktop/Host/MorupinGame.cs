@@ -92,16 +92,23 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         runtime.Scenes.Preparer = renderer.Preparer;
         if (!settings.Offscreen) SetIcon();
         if (settings.StartFullscreen && !settings.Offscreen) ToggleFullscreen();
-        ready?.Invoke(this);
         renderer.Box = box;
-        renderer.PrepareArtOf(runtime);
+        // A scene that replaces another at once gets its art rasterised on all cores before its first frame.
+        runtime.Scenes.SceneLoaded += _ => renderer.PrepareArtOf(runtime);
+        ready?.Invoke(this);
     }
 
     protected override void Update(GameTime gameTime)
     {
-        if (finished) return;
-        // Catching up after a stall: the frame that was not drawn still runs.
-        if (tickPending) { runtime.Tick(null); tickPending = false; if (AfterTick()) return; }
+        // Once the game has quit, only the draw that shows its last frame is left.
+        if (finished || runtime.HasQuit) return;
+        // Catching up after a stall (or MonoGame's extra first update): the frame that was not drawn still runs.
+        if (tickPending)
+        {
+            runtime.Tick(null);
+            tickPending = false;
+            if (runtime.HasQuit) return;
+        }
 
         var box = CurrentBox();
         PollDevices(box);
@@ -126,14 +133,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             if (!settings.Offscreen) Present(target!);
         }
         base.Draw(gameTime);
-        AfterTick();
-    }
-
-    private bool AfterTick()
-    {
-        if (!runtime.HasQuit) return false;
-        Exit();
-        return true;
+        if (runtime.HasQuit) Exit();
     }
 
     /// <summary>The window was closed or the game quit: the quit hooks run (once) and the screenshot is written.</summary>

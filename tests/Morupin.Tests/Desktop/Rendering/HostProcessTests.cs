@@ -8,14 +8,16 @@ public class HostProcessTests
 {
     private static readonly Dictionary<string, string> NullAudio = new() { ["ALSOFT_DRIVERS"] = "null" };
 
-    [Fact]
-    public void Offscreen_run_writes_the_last_frame_as_a_png()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Offscreen_run_writes_the_last_frame_as_a_png(int frames)
     {
         var dir = DesktopProcess.TempDir();
         var shot = Path.Combine(dir, "shots", "last.png");
-        var r = DesktopProcess.Run(NullAudio, "--offscreen", "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+        var r = DesktopProcess.Run(NullAudio, "--offscreen", "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(r.exitCode == 0, r.stderr);
-        Assert.Contains("quit after 5 frames", r.stderr);
+        Assert.Contains($"quit after {frames} frames", r.stderr);
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
         Assert.Equal((720, 1280), (bitmap.Width, bitmap.Height));

@@ -44,6 +44,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         captions = new CaptionDrawer(content, text, log);
     }
 
+    /// <summary>Canvas width in pixels below which the window size does not change the art's resolution.</summary>
+    public const int MinimumWidthForRescale = 90;
+
     public string TextLocale { get; set; } = "en";
     /// <summary>Where the canvas goes in the render target; the host sets it before each frame.</summary>
     public Letterbox Box { get; set; } = Letterbox.Fit(720, 1280);
@@ -74,7 +77,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public void BeginFrame(Color clearColor)
     {
-        Atlas.Update(Box.Scale);
+        // A minimised or tiny window says nothing about the size art should have.
+        bool sizeMeaningful = Box.width >= MinimumWidthForRescale;
+        Atlas.Update(sizeMeaningful ? Box.Scale : Atlas.Scale);
         text.PixelScale = Box.Scale;
         device.Viewport = new Viewport(0, 0, Box.windowWidth, Box.windowHeight);
         device.RasterizerState = RasterizerState.CullNone;

@@ -114,19 +114,31 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     {
         // Pictures are independent: use the spare cores, leave one for the game's own thread.
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
-        Parallel.ForEach(keys, options, key =>
+        try
         {
-            Sprite? sprite = null;
-            try { sprite = content.GetSprite(key); }
-            catch (Exception e) { Report(key, e.Message); }
-            var image = sprite == null ? null : RasterizeOrReport(key, sprite.size, gen.Scale);
-            if (image != null) finished.Enqueue((gen, image, job));
-            else
-            {
-                if (job != null) Interlocked.Increment(ref job.uploaded);
-                Interlocked.Decrement(ref gen.Remaining);
-            }
-        });
+            Parallel.ForEach(keys, options, key => RasterizeOne(gen, key, job));
+        }
+        catch (Exception e)
+        {
+            // A loading screen must never wait for work that died: what is missing is rasterised when drawn.
+            log.Error("preparing art failed", e);
+            if (job != null) job.abandoned = true;
+            Volatile.Write(ref gen.Remaining, 0);
+        }
+    }
+
+    private void RasterizeOne(Generation gen, string key, Preparation? job)
+    {
+        Sprite? sprite = null;
+        try { sprite = content.GetSprite(key); }
+        catch (Exception e) { Report(key, e.Message); }
+        var image = sprite == null ? null : RasterizeOrReport(key, sprite.size, gen.Scale);
+        if (image != null) finished.Enqueue((gen, image, job));
+        else
+        {
+            if (job != null) Interlocked.Increment(ref job.uploaded);
+            Interlocked.Decrement(ref gen.Remaining);
+        }
     }
 
     private RasterImage? RasterizeOrReport(string key, System.Numerics.Vector2 size, float scale)
@@ -226,6 +238,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     private sealed class Preparation(int total) : IPreparation
     {
         public int uploaded;
-        public float Progress => total == 0 ? 1f : Math.Min(1f, Volatile.Read(ref uploaded) / (float)total);
+        public volatile bool abandoned;
+        public float Progress => total == 0 || abandoned ? 1f : Math.Min(1f, Volatile.Read(ref uploaded) / (float)total);
     }
 }

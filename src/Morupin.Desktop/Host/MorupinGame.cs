@@ -32,6 +32,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     private SpriteBatch? blit;
     private bool tickPending;
     private bool finished;
+    private bool sizeAnnounced;
     private Point windowedSize;
 
     public MorupinGame(GameRuntime runtime, HostSettings settings, ILog log, Action<MorupinGame>? ready = null)
@@ -57,6 +58,13 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         windowedSize = FirstWindowSize();
         graphics.PreferredBackBufferWidth = settings.Offscreen ? settings.OffscreenWidth : windowedSize.X;
         graphics.PreferredBackBufferHeight = settings.Offscreen ? settings.OffscreenHeight : windowedSize.Y;
+        if (settings.StartFullscreen && !settings.Offscreen && DisplaySize() is { } display)
+        {
+            // Set before the device exists; F11 later returns to the first window size.
+            graphics.PreferredBackBufferWidth = display.X;
+            graphics.PreferredBackBufferHeight = display.Y;
+            graphics.IsFullScreen = true;
+        }
         Activated += (_, _) => runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.AppResumed));
         Deactivated += (_, _) => runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.AppPaused));
         Exiting += (_, _) => Finish();
@@ -71,6 +79,16 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     public event Action<int, int>? WindowSizeChanged;
     /// <summary>Set when the quit hooks have run and the screenshot (if asked for) was written.</summary>
     public bool HasFinished => finished;
+
+    private static Point? DisplaySize()
+    {
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return mode.Width > 0 && mode.Height > 0 ? new Point(mode.Width, mode.Height) : null;
+        }
+        catch (Exception) { return null; }
+    }
 
     private static Point FirstWindowSize()
     {
@@ -87,12 +105,10 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        var box = CurrentBox();
-        renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale, settings.ArtCacheDirectory);
-        runtime.Scenes.Preparer = renderer.Preparer;
         if (!settings.Offscreen) SetIcon();
-        if (settings.StartFullscreen && !settings.Offscreen) ToggleFullscreen();
-        renderer.Box = box;
+        var box = CurrentBox();
+        renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale, settings.ArtCacheDirectory) { Box = box };
+        runtime.Scenes.Preparer = renderer.Preparer;
         // A scene that replaces another at once gets its art rasterised on all cores before its first frame.
         runtime.Scenes.SceneLoaded += _ => renderer.PrepareArtOf(runtime);
         ready?.Invoke(this);
@@ -165,8 +181,6 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         Box = box;
         return box;
     }
-
-    private bool sizeAnnounced;
 
     private void PollDevices(in Letterbox box)
     {

@@ -39,7 +39,10 @@ public static class Program
         const int width = 720, height = 1280;
         using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
         var box = Letterbox.Fit(width, height);
-        using var renderer = new MonoGameRenderer(device, runtime.Content, host.Log, box.Scale) { Box = box };
+        // "--art-cache DIR" keeps rasterised art between runs, as the game does in its data folder.
+        int cacheArg = Array.IndexOf(args, "--art-cache");
+        string? artCache = cacheArg >= 0 && cacheArg + 1 < args.Length ? args[cacheArg + 1] : null;
+        using var renderer = new MonoGameRenderer(device, runtime.Content, host.Log, box.Scale, artCache) { Box = box };
         // Draw times include the GPU's work: each frame waits until it is done.
         void WaitForGpu()
         {

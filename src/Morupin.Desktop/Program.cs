@@ -87,9 +87,11 @@ public static class Program
             Frames = options.Frames,
             ScreenshotPath = options.ScreenshotPath,
             Script = script,
-            TextLocale = TextLocales.ForLanguage(language),
+            ArtCacheDirectory = Path.Combine(dataDir, "cache", "art"),
         };
 
+        // The game chooses its language once it starts; until then (and in the preview) the system's.
+        runtime.TextLocale = TextLocales.ForLanguage(language);
         if (options.IsPreview) PreviewScene.Install(runtime, options.PreviewFigure!, options.PreviewClip!);
         else if (options.Sheet == CaptionSheetScene.Name) CaptionSheetScene.Install(runtime, settings.TextLocale);
         else Morupin.GameSetup.Install(runtime);

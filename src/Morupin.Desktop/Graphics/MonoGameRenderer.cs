@@ -26,16 +26,26 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     private bool unbalancedClipReported;
     private AtlasPage? lastPage;
 
-    public MonoGameRenderer(GraphicsDevice device, ContentLibrary content, ILog log, float initialScale = 1f)
+    /// <param name="artCacheDirectory">Where rasterised art is kept between runs; null rasterises every start.</param>
+    public MonoGameRenderer(GraphicsDevice device, ContentLibrary content, ILog log, float initialScale = 1f, string? artCacheDirectory = null)
     {
         this.device = device;
         this.log = log;
         batch = new QuadBatch(device);
-        Atlas = new SpriteAtlas(device, content, log, initialScale);
+        RasterCache? cache = null;
+        if (artCacheDirectory != null)
+        {
+            cache = new RasterCache(artCacheDirectory, log);
+            cache.Trim();
+        }
+        Atlas = new SpriteAtlas(device, content, log, initialScale, cache);
         Fonts = new FontLibrary(content.Source, log);
         text = new TextDrawer(device, batch, Fonts);
         captions = new CaptionDrawer(content, text, log);
     }
+
+    /// <summary>Canvas width in pixels below which the window size does not change the art's resolution.</summary>
+    public const int MinimumWidthForRescale = 90;
 
     public string TextLocale { get; set; } = "en";
     /// <summary>Where the canvas goes in the render target; the host sets it before each frame.</summary>
@@ -67,7 +77,9 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public void BeginFrame(Color clearColor)
     {
-        Atlas.Update(Box.Scale);
+        // A minimised or tiny window says nothing about the size art should have.
+        bool sizeMeaningful = Box.width >= MinimumWidthForRescale;
+        Atlas.Update(sizeMeaningful ? Box.Scale : Atlas.Scale);
         text.PixelScale = Box.Scale;
         device.Viewport = new Viewport(0, 0, Box.windowWidth, Box.windowHeight);
         device.RasterizerState = RasterizerState.CullNone;

@@ -22,6 +22,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     private readonly ContentLibrary content;
     private readonly ILog log;
     private readonly int pageSize;
+    private readonly RasterCache? cache;
     private readonly ConcurrentQueue<(Generation target, RasterImage image, Preparation? job)> finished = new();
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
@@ -29,8 +30,9 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     private int frame;
     private Generation? next;
 
-    public SpriteAtlas(GraphicsDevice device, ContentLibrary content, ILog log, float scale, int pageSize = 2048)
+    public SpriteAtlas(GraphicsDevice device, ContentLibrary content, ILog log, float scale, RasterCache? cache = null, int pageSize = 2048)
     {
+        this.cache = cache;
         this.device = device;
         this.content = content;
         this.log = log;
@@ -112,19 +114,31 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     {
         // Pictures are independent: use the spare cores, leave one for the game's own thread.
         var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
-        Parallel.ForEach(keys, options, key =>
+        try
         {
-            Sprite? sprite = null;
-            try { sprite = content.GetSprite(key); }
-            catch (Exception e) { Report(key, e.Message); }
-            var image = sprite == null ? null : RasterizeOrReport(key, sprite.size, gen.Scale);
-            if (image != null) finished.Enqueue((gen, image, job));
-            else
-            {
-                if (job != null) Interlocked.Increment(ref job.uploaded);
-                Interlocked.Decrement(ref gen.Remaining);
-            }
-        });
+            Parallel.ForEach(keys, options, key => RasterizeOne(gen, key, job));
+        }
+        catch (Exception e)
+        {
+            // A loading screen must never wait for work that died: what is missing is rasterised when drawn.
+            log.Error("preparing art failed", e);
+            if (job != null) job.abandoned = true;
+            Volatile.Write(ref gen.Remaining, 0);
+        }
+    }
+
+    private void RasterizeOne(Generation gen, string key, Preparation? job)
+    {
+        Sprite? sprite = null;
+        try { sprite = content.GetSprite(key); }
+        catch (Exception e) { Report(key, e.Message); }
+        var image = sprite == null ? null : RasterizeOrReport(key, sprite.size, gen.Scale);
+        if (image != null) finished.Enqueue((gen, image, job));
+        else
+        {
+            if (job != null) Interlocked.Increment(ref job.uploaded);
+            Interlocked.Decrement(ref gen.Remaining);
+        }
     }
 
     private RasterImage? RasterizeOrReport(string key, System.Numerics.Vector2 size, float scale)
@@ -134,8 +148,17 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         {
             if (!content.Source.Exists(path)) { Report(key, $"no picture at {path}"); return null; }
             var (w, h) = PixelSize(size, scale);
-            using var stream = content.Source.Open(path);
-            return SvgRasterizer.Rasterize(key, stream, w, h);
+            byte[] svg;
+            using (var stream = content.Source.Open(path))
+            using (var bytes = new MemoryStream())
+            {
+                stream.CopyTo(bytes);
+                svg = bytes.ToArray();
+            }
+            if (cache?.TryLoad(key, svg, w, h) is { } cached) return cached;
+            var pixels = SvgRasterizer.RasterizePremultiplied(new MemoryStream(svg, writable: false), w, h);
+            if (cache != null) Task.Run(() => cache.Store(svg, w, h, pixels));
+            return RasterImage.FromContent(key, w, h, pixels);
         }
         catch (Exception e)
         {
@@ -215,6 +238,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     private sealed class Preparation(int total) : IPreparation
     {
         public int uploaded;
-        public float Progress => total == 0 ? 1f : Math.Min(1f, Volatile.Read(ref uploaded) / (float)total);
+        public volatile bool abandoned;
+        public float Progress => total == 0 || abandoned ? 1f : Math.Min(1f, Volatile.Read(ref uploaded) / (float)total);
     }
 }

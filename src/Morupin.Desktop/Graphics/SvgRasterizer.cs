@@ -14,6 +14,10 @@ internal static class SvgRasterizer
         return RasterImage.FromContent(key, width, height, Render(svgDocument, width, height, SKAlphaType.Premul));
     }
 
+    /// <summary>Premultiplied RGBA pixels, tightly packed.</summary>
+    public static byte[] RasterizePremultiplied(Stream svgDocument, int width, int height) =>
+        Render(svgDocument, Math.Max(1, width), Math.Max(1, height), SKAlphaType.Premul);
+
     /// <summary>Straight-alpha RGBA pixels, as window icons and image files want them.</summary>
     public static byte[] RasterizeStraight(Stream svgDocument, int width, int height) =>
         Render(svgDocument, Math.Max(1, width), Math.Max(1, height), SKAlphaType.Unpremul);

@@ -15,5 +15,6 @@ public sealed record HostSettings
     /// <summary>PNG of the last frame, written when the game quits.</summary>
     public string? ScreenshotPath { get; init; }
     public InputScript? Script { get; init; }
-    public string TextLocale { get; init; } = "en";
+    /// <summary>Rasterised art is kept here between runs (inside the data folder); null for none.</summary>
+    public string? ArtCacheDirectory { get; init; }
 }

@@ -32,6 +32,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     private SpriteBatch? blit;
     private bool tickPending;
     private bool finished;
+    private bool sizeAnnounced;
     private Point windowedSize;
 
     public MorupinGame(GameRuntime runtime, HostSettings settings, ILog log, Action<MorupinGame>? ready = null)
@@ -57,6 +58,13 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         windowedSize = FirstWindowSize();
         graphics.PreferredBackBufferWidth = settings.Offscreen ? settings.OffscreenWidth : windowedSize.X;
         graphics.PreferredBackBufferHeight = settings.Offscreen ? settings.OffscreenHeight : windowedSize.Y;
+        if (settings.StartFullscreen && !settings.Offscreen && DisplaySize() is { } display)
+        {
+            // Set before the device exists; F11 later returns to the first window size.
+            graphics.PreferredBackBufferWidth = display.X;
+            graphics.PreferredBackBufferHeight = display.Y;
+            graphics.IsFullScreen = true;
+        }
         Activated += (_, _) => runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.AppResumed));
         Deactivated += (_, _) => runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.AppPaused));
         Exiting += (_, _) => Finish();
@@ -71,6 +79,16 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     public event Action<int, int>? WindowSizeChanged;
     /// <summary>Set when the quit hooks have run and the screenshot (if asked for) was written.</summary>
     public bool HasFinished => finished;
+
+    private static Point? DisplaySize()
+    {
+        try
+        {
+            var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+            return mode.Width > 0 && mode.Height > 0 ? new Point(mode.Width, mode.Height) : null;
+        }
+        catch (Exception) { return null; }
+    }
 
     private static Point FirstWindowSize()
     {
@@ -87,23 +105,26 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        var box = CurrentBox();
-        renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale) { TextLocale = settings.TextLocale };
-        runtime.Scenes.Preparer = renderer.Preparer;
-        // The game sets the text locale when the player's language changes.
-        runtime.SetService<Morupin.Engine.Rendering.IRenderer>(renderer);
         if (!settings.Offscreen) SetIcon();
-        if (settings.StartFullscreen && !settings.Offscreen) ToggleFullscreen();
+        var box = CurrentBox();
+        renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale, settings.ArtCacheDirectory) { Box = box };
+        runtime.Scenes.Preparer = renderer.Preparer;
+        // A scene that replaces another at once gets its art rasterised on all cores before its first frame.
+        runtime.Scenes.SceneLoaded += _ => renderer.PrepareArtOf(runtime);
         ready?.Invoke(this);
-        renderer.Box = box;
-        renderer.PrepareArtOf(runtime);
     }
 
     protected override void Update(GameTime gameTime)
     {
-        if (finished) return;
-        // Catching up after a stall: the frame that was not drawn still runs.
-        if (tickPending) { runtime.Tick(null); tickPending = false; if (AfterTick()) return; }
+        // Once the game has quit, only the draw that shows its last frame is left.
+        if (finished || runtime.HasQuit) return;
+        // Catching up after a stall (or MonoGame's extra first update): the frame that was not drawn still runs.
+        if (tickPending)
+        {
+            runtime.Tick(null);
+            tickPending = false;
+            if (runtime.HasQuit) return;
+        }
 
         var box = CurrentBox();
         PollDevices(box);
@@ -128,14 +149,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             if (!settings.Offscreen) Present(target!);
         }
         base.Draw(gameTime);
-        AfterTick();
-    }
-
-    private bool AfterTick()
-    {
-        if (!runtime.HasQuit) return false;
-        Exit();
-        return true;
+        if (runtime.HasQuit) Exit();
     }
 
     /// <summary>The window was closed or the game quit: the quit hooks run (once) and the screenshot is written.</summary>
@@ -147,6 +161,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.QuitRequested));
             runtime.Tick(null);
         }
+        log.Info($"quit after {runtime.Time.frameCount} frames");
         if (settings.ScreenshotPath != null) WriteScreenshot(settings.ScreenshotPath);
         finished = true;
     }
@@ -166,8 +181,6 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         Box = box;
         return box;
     }
-
-    private bool sizeAnnounced;
 
     private void PollDevices(in Letterbox box)
     {

@@ -8,13 +8,16 @@ public class HostProcessTests
 {
     private static readonly Dictionary<string, string> NullAudio = new() { ["ALSOFT_DRIVERS"] = "null" };
 
-    [Fact]
-    public void Offscreen_run_writes_the_last_frame_as_a_png()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    public void Offscreen_run_writes_the_last_frame_as_a_png(int frames)
     {
         var dir = DesktopProcess.TempDir();
         var shot = Path.Combine(dir, "shots", "last.png");
-        var r = DesktopProcess.Run(NullAudio, "--offscreen", "--frames", "5", "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
+        var r = DesktopProcess.Run(NullAudio, "--offscreen", "--frames", frames.ToString(), "--screenshot", shot, "--data-dir", Path.Combine(dir, "data"));
         Assert.True(r.exitCode == 0, r.stderr);
+        Assert.Contains($"quit after {frames} frames", r.stderr);
         using var bitmap = SKBitmap.Decode(shot);
         Assert.NotNull(bitmap);
         Assert.Equal((720, 1280), (bitmap.Width, bitmap.Height));
@@ -68,5 +71,21 @@ public class HostProcessTests
         Assert.Equal(0, r.exitCode);
         var line = Assert.Single(r.stderr.Split('\n'), l => l.Contains("moonwalk"));
         Assert.Contains("idle", line);
+    }
+
+    [Fact]
+    public void A_scripted_quit_ends_the_run_early_after_the_quit_hooks()
+    {
+        var dir = DesktopProcess.TempDir();
+        var data = Path.Combine(dir, "data");
+        var script = Path.Combine(dir, "quit.txt");
+        File.WriteAllText(script, "# leave at once\n3 quit\n");
+        var shot = Path.Combine(dir, "at-quit.png");
+        var r = DesktopProcess.Run(NullAudio, "--offscreen", "--frames", "100000", "--input", script, "--screenshot", shot, "--data-dir", data);
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.True(File.Exists(shot));
+        Assert.Contains("quit after 3 frames", r.stderr);
+        // The game saves its progress when it quits.
+        Assert.True(File.Exists(Path.Combine(data, "MoruDB.json")), string.Join(", ", Directory.GetFiles(data)));
     }
 }

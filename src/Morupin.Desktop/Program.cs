@@ -93,7 +93,7 @@ public static class Program
         // The game chooses its language once it starts; until then (and in the preview) the system's.
         runtime.TextLocale = TextLocales.ForLanguage(language);
         if (options.IsPreview) PreviewScene.Install(runtime, options.PreviewFigure!, options.PreviewClip!);
-        else if (options.Sheet == CaptionSheetScene.Name) CaptionSheetScene.Install(runtime, settings.TextLocale);
+        else if (options.Sheet == CaptionSheetScene.Name) CaptionSheetScene.Install(runtime, runtime.TextLocale);
         else Morupin.GameSetup.Install(runtime);
         // Songs take a few hundred milliseconds each to synthesise; do it before they are first played.
         if (!audio.IsSilent)

@@ -18,7 +18,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
 {
     /// <summary>Share of the display height the first window takes.</summary>
     public const float WindowHeightShare = 0.85f;
-    public const string IconKey = "ui/app_icon";
+    public const string IconKey = "app_icon";
 
     private readonly GameRuntime runtime;
     private readonly HostSettings settings;
@@ -27,6 +27,8 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     private readonly Action<MorupinGame>? ready;
     private readonly MouseTouchInput mouse;
     private readonly KeyEdge backKey = new(), fullscreenKey = new(), altEnterKey = new();
+    // A key pressed and released between two polls is still seen: the window's key events latch it.
+    private bool escapeTapped, f11Tapped, enterTapped;
     private MonoGameRenderer? renderer;
     private RenderTarget2D? target;
     private SpriteBatch? blit;
@@ -55,6 +57,12 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         IsMouseVisible = true;
         Window.Title = Morupin.GameSetup.Title;
         Window.AllowUserResizing = true;
+        Window.KeyDown += (_, e) =>
+        {
+            if (e.Key == Keys.Escape) escapeTapped = true;
+            else if (e.Key == Keys.F11) f11Tapped = true;
+            else if (e.Key == Keys.Enter) enterTapped = true;
+        };
         windowedSize = FirstWindowSize();
         graphics.PreferredBackBufferWidth = settings.Offscreen ? settings.OffscreenWidth : windowedSize.X;
         graphics.PreferredBackBufferHeight = settings.Offscreen ? settings.OffscreenHeight : windowedSize.Y;
@@ -193,11 +201,12 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         bool padBack = false;
         try { padBack = GamePad.GetState(PlayerIndex.One).Buttons.Back == ButtonState.Pressed; }
         catch (Exception) { /* no game controller support on this machine */ }
-        bool back = backKey.Update(active && (keys.IsKeyDown(Keys.Escape) || padBack));
+        bool back = backKey.Update(active && (keys.IsKeyDown(Keys.Escape) || escapeTapped || padBack));
         if (back) runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.BackKey));
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
-        bool f11 = fullscreenKey.Update(active && keys.IsKeyDown(Keys.F11));
-        bool altEnter = altEnterKey.Update(active && alt && keys.IsKeyDown(Keys.Enter));
+        bool f11 = fullscreenKey.Update(active && (keys.IsKeyDown(Keys.F11) || f11Tapped));
+        bool altEnter = altEnterKey.Update(active && alt && (keys.IsKeyDown(Keys.Enter) || enterTapped));
+        escapeTapped = f11Tapped = enterTapped = false;
         if (f11 || altEnter) ToggleFullscreen();
     }
 

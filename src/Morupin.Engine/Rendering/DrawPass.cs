@@ -11,8 +11,7 @@ public sealed class DrawPass
 {
     private readonly GameRuntime runtime;
     private readonly List<IWorldDrawable> worldItems = new();
-    private readonly List<GameObject> roots = new();
-    private readonly List<(int order, int index, GameObject go)> uiRoots = new();
+    private readonly UiRootOrder uiRoots = new();
 
     internal DrawPass(GameRuntime runtime) => this.runtime = runtime;
 
@@ -44,26 +43,8 @@ public sealed class DrawPass
 
     private void DrawUi(IRenderer renderer)
     {
-        roots.Clear();
-        runtime.Scenes.GetAllRoots(roots);
-        uiRoots.Clear();
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var go = roots[i];
-            if (!go.activeInHierarchy) continue;
-            var root = go.GetComponent<IUiRoot>();
-            if (root != null) uiRoots.Add((root.SortingOrder, i, go));
-        }
-        for (int i = 1; i < uiRoots.Count; i++)
-        {
-            var item = uiRoots[i];
-            int j = i - 1;
-            while (j >= 0 && uiRoots[j].order > item.order) { uiRoots[j + 1] = uiRoots[j]; j--; }
-            uiRoots[j + 1] = item;
-        }
-        foreach (var (_, _, go) in uiRoots) DrawUiTree(renderer, go);
-        roots.Clear();
-        uiRoots.Clear();
+        var ordered = uiRoots.Collect(runtime);
+        for (int i = 0; i < ordered.Count; i++) DrawUiTree(renderer, ordered[i]);
     }
 
     private static void DrawUiTree(IRenderer renderer, GameObject go)

@@ -11,35 +11,16 @@ namespace Morupin.Engine.UI;
 public sealed class UiRaycaster
 {
     private readonly GameRuntime runtime;
-    private readonly List<GameObject> roots = new();
-    private readonly List<(int order, GameObject go)> uiRoots = new();
+    private readonly UiRootOrder uiRoots = new();
 
     public UiRaycaster(GameRuntime runtime) => this.runtime = runtime;
 
     public Graphic? Raycast(Vector2 canvasPoint)
     {
-        roots.Clear();
-        runtime.Scenes.GetAllRoots(roots);
-        uiRoots.Clear();
-        for (int i = 0; i < roots.Count; i++)
-        {
-            var go = roots[i];
-            if (!go.activeInHierarchy) continue;
-            var root = go.GetComponent<IUiRoot>();
-            if (root != null) uiRoots.Add((root.SortingOrder, go));
-        }
-        // Same stable ascending order as drawing; walked backwards, the canvas drawn last comes first.
-        for (int i = 1; i < uiRoots.Count; i++)
-        {
-            var item = uiRoots[i];
-            int j = i - 1;
-            while (j >= 0 && uiRoots[j].order > item.order) { uiRoots[j + 1] = uiRoots[j]; j--; }
-            uiRoots[j + 1] = item;
-        }
+        // The canvas drawn last is the one on top.
+        var ordered = uiRoots.Collect(runtime);
         Graphic? hit = null;
-        for (int i = uiRoots.Count - 1; i >= 0 && hit == null; i--) hit = HitTree(uiRoots[i].go, canvasPoint);
-        roots.Clear();
-        uiRoots.Clear();
+        for (int i = ordered.Count - 1; i >= 0 && hit == null; i--) hit = HitTree(ordered[i], canvasPoint);
         return hit;
     }
 

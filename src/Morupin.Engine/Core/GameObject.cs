@@ -112,7 +112,7 @@ public sealed class GameObject
 
     public override string ToString() => $"GameObject({Path})";
 
-    /// <summary>Destroys the object, its children and their components (hooks run at once; removal at the end of the phase).</summary>
+    /// <summary>Destroys the object, its children and their components (hooks run and it leaves its parent at once: iterate a copy of Children when destroying them).</summary>
     public static void Destroy(GameObject obj) => obj.Runtime.Lifecycle.Destroy(obj);
 
     public static void Destroy(Component component) => component.gameObject.Runtime.Lifecycle.Destroy(component);

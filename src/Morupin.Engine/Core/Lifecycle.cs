@@ -70,7 +70,11 @@ public sealed class Lifecycle
     internal void EnabledChanged(Behaviour b)
     {
         if (b.IsDestroyed || !b.gameObject.activeInHierarchy) return;
-        if (b.enabled && !b.enabledCalled) { if (batchDepth == 0) Wake(b); }
+        if (b.enabled && !b.enabledCalled)
+        {
+            if (batchDepth == 0) Wake(b);
+            else pendingWake.Add(b);
+        }
         else if (!b.enabled && b.enabledCalled)
         {
             b.enabledCalled = false;
@@ -80,7 +84,12 @@ public sealed class Lifecycle
 
     internal void HierarchyActiveChanged(GameObject go, bool active)
     {
-        if (batchDepth > 0 && active) return; // woken when the batch ends
+        if (batchDepth > 0 && active)
+        {
+            // Objects made before the batch are not queued yet; wake them with the rest when it ends.
+            QueueForWake(go);
+            return;
+        }
         foreach (var c in go.Components.ToArray())
         {
             if (c is not Behaviour b || b.IsDestroyed) continue;
@@ -97,6 +106,13 @@ public sealed class Lifecycle
         }
         foreach (var child in go.transform.Children.ToArray())
             if (child.gameObject.activeSelf) HierarchyActiveChanged(child.gameObject, active);
+    }
+
+    private void QueueForWake(GameObject go)
+    {
+        foreach (var c in go.Components) if (c is Behaviour) pendingWake.Add(c);
+        foreach (var child in go.transform.Children)
+            if (child.gameObject.activeSelf) QueueForWake(child.gameObject);
     }
 
     internal void Destroy(GameObject go)

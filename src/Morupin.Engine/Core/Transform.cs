@@ -78,12 +78,19 @@ public class Transform : Component
         if (newParent != null)
         {
             newParent.children.Add(this);
-            gameObject.Scene = newParent.gameObject.Scene;
+            MoveToScene(newParent.gameObject.Scene);
         }
         else gameObject.Scene?.AddRoot(gameObject);
         if (worldPositionStays) position = world;
         bool isActive = gameObject.activeInHierarchy;
         if (wasActive != isActive && !gameObject.IsDestroyed) Runtime.Lifecycle.HierarchyActiveChanged(gameObject, isActive);
+    }
+
+    // The whole branch follows its new parent, so a later unparenting roots it in the right scene.
+    private void MoveToScene(Scenes.Scene? scene)
+    {
+        gameObject.Scene = scene;
+        foreach (var c in children) c.MoveToScene(scene);
     }
 
     internal void DetachChildrenForDestroy() => children.Clear();

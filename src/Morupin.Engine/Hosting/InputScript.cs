@@ -72,6 +72,14 @@ public sealed class InputScript
     /// <summary>Queues the steps of <paramref name="frame"/> (called before the frame runs). Taps release one frame later.</summary>
     public void Feed(GameRuntime runtime, int frame)
     {
+        // A tap's release comes before what this frame adds, so a touch right after a tap starts cleanly.
+        for (int i = pendingRelease.Count - 1; i >= 0; i--)
+        {
+            if (pendingRelease[i].frame > frame) continue;
+            var pos = pendingRelease[i].at;
+            runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.PointerUp, 0, pos, pos));
+            pendingRelease.RemoveAt(i);
+        }
         while (next < steps.Count && steps[next].frame <= frame)
         {
             var s = steps[next++];
@@ -95,13 +103,6 @@ public sealed class InputScript
                     if (s.action == "tap") pendingRelease.Add((frame + 1, p.Value));
                     break;
             }
-        }
-        for (int i = pendingRelease.Count - 1; i >= 0; i--)
-        {
-            if (pendingRelease[i].frame > frame) continue;
-            var pos = pendingRelease[i].at;
-            runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.PointerUp, 0, pos, pos));
-            pendingRelease.RemoveAt(i);
         }
     }
 

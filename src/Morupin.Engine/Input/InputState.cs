@@ -11,6 +11,10 @@ public sealed class InputState
     private readonly List<Touch> touches = new();
     private readonly Dictionary<int, Finger> fingers = new();
     private readonly List<int> finished = new();
+    // Events of a finger whose previous touch still has to report its end; applied in the next frame.
+    private List<InputEvent> carried = new();
+    private List<InputEvent> carryOver = new();
+    private readonly HashSet<int> heldBack = new();
 
     private sealed class Finger
     {
@@ -25,6 +29,39 @@ public sealed class InputState
     public bool backKeyDown { get; private set; }
     public bool anyTouchBegan { get; private set; }
 
+    private void Apply(in InputEvent e, Action<bool> appPause, Action quit)
+    {
+        bool pointer = e.kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp or InputEventKind.PointerCancel;
+        if (pointer && heldBack.Contains(e.pointerId)) { carryOver.Add(e); return; }
+        switch (e.kind)
+        {
+            case InputEventKind.PointerDown:
+                if (fingers.TryGetValue(e.pointerId, out var stale))
+                {
+                    if (!stale.up) break; // duplicate down
+                    // The previous touch of this finger has not reported its end yet: the new one begins next frame.
+                    heldBack.Add(e.pointerId);
+                    carryOver.Add(e);
+                    break;
+                }
+                fingers[e.pointerId] = new Finger { position = e.position, screen = e.screenPosition, lastReported = e.position, began = true };
+                break;
+            case InputEventKind.PointerMove:
+                if (fingers.TryGetValue(e.pointerId, out var fm) && !fm.up) { fm.position = e.position; fm.screen = e.screenPosition; fm.moved = true; }
+                break;
+            case InputEventKind.PointerUp:
+                if (fingers.TryGetValue(e.pointerId, out var fu) && !fu.up) { fu.position = e.position; fu.screen = e.screenPosition; fu.up = true; }
+                break;
+            case InputEventKind.PointerCancel:
+                if (fingers.TryGetValue(e.pointerId, out var fc)) { fc.cancelled = true; fc.up = true; }
+                break;
+            case InputEventKind.BackKey: backKeyDown = true; break;
+            case InputEventKind.AppPaused: appPause(true); break;
+            case InputEventKind.AppResumed: appPause(false); break;
+            case InputEventKind.QuitRequested: quit(); break;
+        }
+    }
+
     internal void BeginFrame(List<InputEvent> events, Action<bool> appPause, Action quit)
     {
         touches.Clear();
@@ -33,29 +70,12 @@ public sealed class InputState
         foreach (var id in finished) fingers.Remove(id);
         finished.Clear();
 
-        foreach (var e in events)
-        {
-            switch (e.kind)
-            {
-                case InputEventKind.PointerDown:
-                    if (fingers.TryGetValue(e.pointerId, out var stale) && !stale.up) break; // duplicate down
-                    fingers[e.pointerId] = new Finger { position = e.position, screen = e.screenPosition, lastReported = e.position, began = true };
-                    break;
-                case InputEventKind.PointerMove:
-                    if (fingers.TryGetValue(e.pointerId, out var fm) && !fm.up) { fm.position = e.position; fm.screen = e.screenPosition; fm.moved = true; }
-                    break;
-                case InputEventKind.PointerUp:
-                    if (fingers.TryGetValue(e.pointerId, out var fu) && !fu.up) { fu.position = e.position; fu.screen = e.screenPosition; fu.up = true; }
-                    break;
-                case InputEventKind.PointerCancel:
-                    if (fingers.TryGetValue(e.pointerId, out var fc)) { fc.cancelled = true; fc.up = true; }
-                    break;
-                case InputEventKind.BackKey: backKeyDown = true; break;
-                case InputEventKind.AppPaused: appPause(true); break;
-                case InputEventKind.AppResumed: appPause(false); break;
-                case InputEventKind.QuitRequested: quit(); break;
-            }
-        }
+        (carried, carryOver) = (carryOver, carried);
+        carryOver.Clear();
+        heldBack.Clear();
+        foreach (var e in carried) Apply(e, appPause, quit);
+        foreach (var e in events) Apply(e, appPause, quit);
+        carried.Clear();
 
         foreach (var (id, f) in fingers)
         {

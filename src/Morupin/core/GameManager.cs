@@ -21,4 +21,7 @@ public sealed partial class GameManager : Singleton<GameManager>
     {
         targetColor = new Color(0f, 0f, 0f, 0.8f);
     }
+
+    /// <summary>Replaces the current scene with build index <paramref name="_sceneNum"/> at once, without the loading screen.</summary>
+    public void OnChangeScene(int _sceneNum) => Runtime.Scenes.LoadScene(_sceneNum);
 }

@@ -54,6 +54,47 @@ public class InputStateTests
         Assert.Equal(new[] { "Began@100", "Ended@100", "", "Began@400", "Ended@400", "back" }, r.frames);
     }
 
+    private sealed class FingerRecorder : Behaviour
+    {
+        public readonly List<string> frames = new();
+        protected internal override void Update() =>
+            frames.Add(string.Join(",", Runtime.Input.Touches.OrderBy(t => t.fingerId).Select(t => $"{t.fingerId}:{t.phase}@{t.position.X}")));
+    }
+
+    [Fact]
+    public void Taps_on_consecutive_frames_each_begin_and_end()
+    {
+        var host = EngineFixture.EmptyScene();
+        var r = host.AddObject<FingerRecorder>();
+        host.Script = Morupin.Engine.Hosting.InputScript.Parse("1 tap 100 200\n2 tap 300 200\n");
+        host.RunFrames(5);
+        Assert.Equal(new[] { "0:Began@100", "0:Ended@100", "0:Began@300", "0:Ended@300", "" }, r.frames);
+    }
+
+    [Fact]
+    public void A_finger_that_lifts_and_touches_again_within_a_frame_ends_before_it_begins_again_while_another_is_held()
+    {
+        var host = EngineFixture.EmptyScene();
+        var r = host.AddObject<FingerRecorder>();
+        host.Press(new Vector2(5, 0), pointer: 1);
+        host.RunFrames(1);
+        host.Press(new Vector2(1, 0));
+        host.Release(new Vector2(1, 0));
+        host.Press(new Vector2(2, 0));
+        host.Move(new Vector2(3, 0));
+        host.RunFrames(1);
+        host.Runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.PointerCancel, 1));
+        host.RunFrames(3);
+        Assert.Equal(new[]
+        {
+            "1:Began@5",
+            "0:Began@1,1:Stationary@5",
+            "0:Ended@1,1:Canceled@5",
+            "0:Began@3",
+            "0:Stationary@3",
+        }, r.frames);
+    }
+
     [Theory]
     [InlineData("x tap 1 2", "input:1: \"x\" is not a frame number")]
     [InlineData("3 jump", "input:1: unknown action \"jump\"")]

@@ -47,6 +47,27 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void Objects_shown_or_enabled_inside_a_scene_build_are_woken_before_they_start()
+    {
+        var host = EngineFixture.EmptyScene();
+        var hiddenObject = new GameObject(host.Runtime, "Hidden");
+        hiddenObject.SetActive(false);
+        var hidden = hiddenObject.AddComponent<Hooks>();
+        var disabled = new Hooks { enabled = false };
+        new GameObject(host.Runtime, "Disabled").AddComponent(disabled);
+        host.RunFrames(1);
+
+        host.Runtime.Lifecycle.Batch(() =>
+        {
+            hiddenObject.SetActive(true);
+            disabled.enabled = true;
+        });
+        host.RunFrames(1);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, hidden.log);
+        Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, disabled.log);
+    }
+
+    [Fact]
     public void A_failing_update_is_logged_and_other_behaviours_keep_running()
     {
         var host = EngineFixture.EmptyScene();

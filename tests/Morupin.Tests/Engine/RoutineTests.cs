@@ -84,6 +84,44 @@ public class RoutineTests
         Assert.Equal("0:a0 1:a1", string.Join(" ", p.log));
     }
 
+    public static TheoryData<string, string> OwnerEndings => new()
+    {
+        { "parent destroyed", "0:c0 1:c1" },
+        { "parent hidden", "0:c0 1:c1" },
+        // the scene change lands after that frame's routine phase
+        { "scene replaced", "0:c0 1:c1 2:c2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(OwnerEndings))]
+    public void A_routine_ends_when_its_owner_goes_and_a_kept_routine_waiting_for_it_carries_on(string how, string expected)
+    {
+        var host = EngineFixture.EmptyScene();
+        var parent = new GameObject(host.Runtime, "Parent");
+        var child = new GameObject(host.Runtime, "Child", parent.transform).AddComponent<Probe>();
+        var kept = host.AddObject<Probe>("Kept");
+        GameObject.DontDestroyOnLoad(kept.gameObject);
+        var looping = child.StartRoutine(Steps(child, "c", null, null, null, null, null, null));
+        IEnumerator WaitForChild()
+        {
+            yield return looping;
+            kept.Note("after");
+        }
+        kept.StartRoutine(WaitForChild());
+        host.RunFrames(1);
+
+        switch (how)
+        {
+            case "parent destroyed": GameObject.Destroy(parent); break;
+            case "parent hidden": parent.SetActive(false); break;
+            default: host.Runtime.Scenes.LoadScene(0); break;
+        }
+        host.RunFrames(3);
+        Assert.False(looping.IsRunning);
+        Assert.Equal(expected, string.Join(" ", child.log));
+        Assert.Single(kept.log, l => l.EndsWith(":after"));
+    }
+
     [Fact]
     public void Delayed_calls_use_game_time_and_die_with_owner()
     {

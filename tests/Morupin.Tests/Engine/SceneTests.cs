@@ -39,6 +39,22 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_branch_moved_under_a_kept_object_is_still_found_when_unparented_in_the_next_scene()
+    {
+        var host = TwoScenes(new List<string>());
+        var keeper = host.Runtime.Scenes.FindWithTag("Keep")!;
+        var branch = new GameObject(host.Runtime, "Branch");
+        var leaf = new GameObject(host.Runtime, "Leaf", branch.transform) { tag = "Leaf" };
+        branch.transform.SetParent(keeper.transform);
+        host.Runtime.Scenes.LoadScene(1);
+        host.RunFrames(1);
+
+        leaf.transform.SetParent(null);
+        Assert.Same(leaf, host.Runtime.Scenes.FindWithTag("Leaf"));
+        Assert.Contains(leaf, host.Runtime.Scenes.AllRoots());
+    }
+
+    [Fact]
     public void Background_load_climbs_to_point_nine_and_waits_for_activation()
     {
         var built = new List<string>();

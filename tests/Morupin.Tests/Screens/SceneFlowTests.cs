@@ -27,6 +27,18 @@ public class SceneFlowTests
         Assert.Single(game.Runtime.Scenes.AllRoots(), r => r.name == nameof(DataManager));
     }
 
+    [Theory]
+    [InlineData(3, 3)]
+    [InlineData(2, 2)]
+    [InlineData(7, 0)] // no such scene: nothing changes
+    public void The_manager_changes_scene_at_once_without_the_loading_screen(int requested, int shown)
+    {
+        var game = new ShellFixture();
+        Singleton<GameManager>.InstanceIn(game.Runtime).OnChangeScene(requested);
+        game.Host.RunFrames(1);
+        Assert.Equal(shown, game.Scene);
+    }
+
     [Fact]
     public void A_locked_minigame_only_clicks_and_an_unlocked_one_loads_and_returns_through_loading()
     {

@@ -10,7 +10,8 @@ namespace Morupin.Tests.Support;
 /// <summary>The whole game as installed by every host, run headless with recorded sound and fake services.</summary>
 public sealed class ShellFixture
 {
-    public ShellFixture(MemoryFileStore? files = null, string language = "English")
+    /// <param name="afterInstall">Changes to the installed game (for example a scene built with extra test widgets).</param>
+    public ShellFixture(MemoryFileStore? files = null, string language = "English", Action<GameRuntime>? afterInstall = null)
     {
         Files = files ?? new MemoryFileStore();
         var log = new MemoryLog();
@@ -33,7 +34,11 @@ public sealed class ShellFixture
             },
         };
         Audio = audio;
-        Host = new HeadlessHost(RepoContent.Instance, GameSetup.Install, services: services);
+        Host = new HeadlessHost(RepoContent.Instance, rt =>
+        {
+            GameSetup.Install(rt);
+            afterInstall?.Invoke(rt);
+        }, services: services);
         Host.RunFrames(1);
     }
 

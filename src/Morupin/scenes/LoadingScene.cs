@@ -22,12 +22,19 @@ public static class LoadingScene
         int hint = runtime.Random.Range(1, HintCount + 1);
         root.Label("Hint", $"loading.hint.{hint}", UiKit.WindowText, new Vector2(0, -200), new Vector2(600, 160), UiKit.Ink);
 
-        var barRect = root.CreateRect("Bar", new Vector2(0, -40), new Vector2(560, 40));
-        barRect.gameObject.AddComponent<Image>().sprite = content.Sprite("ui/gauge_frame");
+        var barRect = root.CreateRect("Bar", new Vector2(0, -40), new Vector2(560, 64));
+        var frame = barRect.gameObject.AddComponent<Image>();
+        frame.sprite = content.Sprite("ui/gauge_frame");
+        frame.type = ImageType.Sliced;
+        // The fill runs inside the frame's rim.
         var fillArea = barRect.CreateStretched("FillArea");
+        fillArea.sizeDelta = new Vector2(-24, -24);
         var fill = fillArea.CreateStretched("Fill");
-        fill.gameObject.AddComponent<Image>().sprite = content.Sprite("ui/gauge_fill");
+        var fillImage = fill.gameObject.AddComponent<Image>();
+        fillImage.sprite = content.Sprite("ui/gauge_fill");
+        fillImage.type = ImageType.Sliced;
         var handleArea = barRect.CreateStretched("HandleArea");
+        handleArea.sizeDelta = new Vector2(-24, -24);
         var handle = handleArea.CreateRect("Handle", Vector2.Zero, new Vector2(8, 40));
         var slider = barRect.gameObject.AddComponent<Slider>();
         slider.interactable = false;
@@ -37,7 +44,7 @@ public static class LoadingScene
         slider.maxValue = 1;
         slider.value = 0;
 
-        var runner = root.CreateImage("Runner", content.Sprite("hero/morupin_run"), new Vector2(0, 60), new Vector2(120, 150));
+        var runner = root.CreateImage("Runner", content.Sprite("hero/morupin_run"), new Vector2(0, 66), new Vector2(120, 150));
         runner.raycastTarget = false;
         var banner = root.CreateRect("Banner", new Vector2(0, -584), new Vector2(720, 112));
 

@@ -250,15 +250,20 @@ public sealed partial class DataManager
         ForEachObject(d, key, table.Length, (m, i) =>
         {
             var mission = table[i];
+            // An address that names no piece would break the reward screen's lookups; keep the game's own.
             if (m.TryGetProperty(KEY_ADDRESS, out var address) && address.ValueKind == JsonValueKind.Array && address.GetArrayLength() == 2
                 && address[0].ValueKind == JsonValueKind.Number && address[0].TryGetInt32(out var entry)
-                && address[1].ValueKind == JsonValueKind.Number && address[1].TryGetInt32(out var piece))
+                && address[1].ValueKind == JsonValueKind.Number && address[1].TryGetInt32(out var piece)
+                && NamesPiece(entry, piece))
                 mission.bornAddress = new[] { entry, piece };
             ReadBool(m, KEY_COMPLETE, ref mission.isComplete);
             if (m.TryGetProperty(KEY_TYPE, out var type) && type.ValueKind == JsonValueKind.String)
                 mission.missionType = type.GetString() == nameof(MissionType.TotalScore) ? MissionType.TotalScore : MissionType.HighScore;
         });
     }
+
+    private bool NamesPiece(int entry, int piece) =>
+        entry >= 0 && entry < collectDatas.Length && piece >= 0 && piece < collectDatas[entry].borns.Length;
 
     private static void ForEachObject(JsonElement d, string key, int tableLength, Action<JsonElement, int> read)
     {

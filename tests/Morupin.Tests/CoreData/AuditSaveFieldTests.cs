@@ -183,3 +183,47 @@ public class AuditSaveFieldTests
             SaveAtSchedule.Add(SaveCodec.DecryptFile(files.ReadAllBytes("MoruDB.json")));
     }
 }
+
+public class AuditEmptyMinigameTests
+{
+    [Fact]
+    public void With_no_minigame_selected_the_mission_rules_change_nothing_and_the_change_only_saves()
+    {
+        var game = new GameFixture();
+        var data = game.Data;
+        data.minigameState = Minigame.Empty;
+        data.runMissionHighScore = 5;
+        data.avoidMissionHighScore = 6;
+        var files = (MemoryFileStore)game.Files;
+        int writes = files.WriteCount;
+
+        Assert.Equal(500, data.RenewalMissionHighScore(500));
+        Assert.False(data.CheckMissionComplete(500));
+        Assert.Equal(writes, files.WriteCount);
+        data.MinigameMissionChange();
+
+        Assert.Equal(writes + 1, files.WriteCount);
+        Assert.Equal((5, 6), (data.runMissionHighScore, data.avoidMissionHighScore));
+        Assert.Equal((0, 0), (data.runMissionIndex, data.avoidMissionIndex));
+        Assert.All(data.collectDatas, c => Assert.DoesNotContain(true, c.borns));
+        Assert.DoesNotContain(game.Analytics.Events, e => e.Contains("Clear_Mission"));
+    }
+}
+
+public class AuditBackupTests
+{
+    [Fact]
+    public void A_missing_save_whose_backup_is_unreadable_keeps_the_backup_aside_and_tells_the_player()
+    {
+        var files = new MemoryFileStore();
+        var junk = System.Text.Encoding.ASCII.GetBytes("not a save at all");
+        files.WriteBytes("MoruDB.json.bak", junk);
+        var data = new GameFixture(files).Data;
+
+        Assert.Equal(junk, files.ReadAllBytes("MoruDB.json.bak.unreadable-20261223T120000Z"));
+        Assert.True(data.saveUnreadableNotice);
+        Assert.False(data.saveRestoredFromBackup);
+        Assert.True(data.playIntro);
+        Assert.StartsWith("{\"Version\":\"1.1.3\"", SaveCodec.DecryptFile(files.ReadAllBytes("MoruDB.json")));
+    }
+}

@@ -227,3 +227,28 @@ public class AuditBackupTests
         Assert.StartsWith("{\"Version\":\"1.1.3\"", SaveCodec.DecryptFile(files.ReadAllBytes("MoruDB.json")));
     }
 }
+
+public class AuditMissionProgressTests
+{
+    [Fact]
+    public void Progress_from_the_file_is_kept_within_the_current_target_so_the_mission_can_still_complete()
+    {
+        var files = new MemoryFileStore();
+        var fresh = new GameFixture(files).Data;
+        int runTarget = fresh.runMissionDatas[0].seconds;
+        var text = SaveCodec.DecryptFile(files.ReadAllBytes("MoruDB.json"))
+            .Replace("\"RunMissionHighScore\":0", "\"RunMissionHighScore\":999")
+            .Replace("\"AvoidMissionHighScore\":0", "\"AvoidMissionHighScore\":-4");
+        files.WriteBytes("MoruDB.json", SaveCodec.EncryptFile(text));
+
+        var data = new GameFixture(files).Data;
+        Assert.Equal((runTarget, 0), (data.runMissionHighScore, data.avoidMissionHighScore));
+
+        data.minigameState = Minigame.Running;
+        Assert.Equal(MissionType.HighScore, data.runMissionDatas[0].missionType);
+        int shown = data.RenewalMissionHighScore(runTarget + 1);
+        Assert.Equal(runTarget, shown);
+        Assert.Equal(shown, data.runMissionHighScore); // the result screen advances only when these agree
+        Assert.True(data.CheckMissionComplete(shown));
+    }
+}

@@ -33,6 +33,20 @@ public sealed partial class DataManager
         allComplete = true;
     }
 
+    // A file from before a change of the targets (or edited by hand) may hold progress beyond the
+    // current target; a HighScore mission could then never show the progress it stores.
+    private void KeepMissionProgressInRange()
+    {
+        ClampProgress(runMissionDatas, runMissionIndex, runAllComp, ref runMissionHighScore);
+        ClampProgress(avoidMissionDatas, avoidMissionIndex, avoidAllComp, ref avoidMissionHighScore);
+    }
+
+    private static void ClampProgress(MissionData[] table, int index, bool allComplete, ref int progress)
+    {
+        if (allComplete || index < 0 || index >= table.Length) return;
+        progress = Math.Clamp(progress, 0, table[index].seconds);
+    }
+
     /// <summary>Stores a new best time of the current minigame; true when <paramref name="_score"/> beat it.</summary>
     public bool RenewalHighScore(int _score)
     {

@@ -96,12 +96,17 @@ public sealed partial class DataManager
         if (!files.Exists(FileName))
         {
             // A lost main file with a good backup (deleted by hand, or a store that renames in two steps).
-            if (ReadBackup() is { } backup)
+            if (ReadBackup(out bool backupUnreadable) is { } backup)
             {
                 using (backup) Apply(backup);
                 Runtime.Log.Warn($"{FILE} was missing; progress restored from {BackupFileName}");
             }
-            else version = VERSION;
+            else
+            {
+                version = VERSION;
+                // The only copy of the progress could not be read: the player is told, as for the main file.
+                if (backupUnreadable) saveUnreadableNotice = true;
+            }
             RenewalJSON(new OrderedDictionary<string, object>());
             return;
         }
@@ -132,8 +137,9 @@ public sealed partial class DataManager
     }
 
     /// <summary>The backup when it decodes; an unreadable one is moved aside too, since the next write would replace it.</summary>
-    private JsonDocument? ReadBackup()
+    private JsonDocument? ReadBackup(out bool unreadable)
     {
+        unreadable = false;
         var files = Runtime.Files;
         if (!files.Exists(BackupFileName)) return null;
         try
@@ -141,9 +147,10 @@ public sealed partial class DataManager
             if (files.Length(BackupFileName) <= SaveDocument.MaxFileBytes
                 && SaveDocument.TryDecode(files.ReadAllBytes(BackupFileName), KEY, out _) is { } doc)
                 return doc;
+            unreadable = true;
             var aside = UniqueName(files, BackupFileName + ".unreadable-" + UtcStamp());
             files.Move(BackupFileName, aside);
-            Runtime.Log.Warn($"{BackupFileName} is unreadable too; kept as {aside}");
+            Runtime.Log.Warn($"{BackupFileName} is unreadable; kept as {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -169,7 +176,7 @@ public sealed partial class DataManager
         }
 
         bool restored = false;
-        using (var backup = ReadBackup())
+        using (var backup = ReadBackup(out _))
             if (backup != null) { Apply(backup); restored = true; }
         if (!restored) version = VERSION;
         saveUnreadableNotice = true;
@@ -250,15 +257,20 @@ public sealed partial class DataManager
         ForEachObject(d, key, table.Length, (m, i) =>
         {
             var mission = table[i];
+            // An address that names no piece would break the reward screen's lookups; keep the game's own.
             if (m.TryGetProperty(KEY_ADDRESS, out var address) && address.ValueKind == JsonValueKind.Array && address.GetArrayLength() == 2
                 && address[0].ValueKind == JsonValueKind.Number && address[0].TryGetInt32(out var entry)
-                && address[1].ValueKind == JsonValueKind.Number && address[1].TryGetInt32(out var piece))
+                && address[1].ValueKind == JsonValueKind.Number && address[1].TryGetInt32(out var piece)
+                && NamesPiece(entry, piece))
                 mission.bornAddress = new[] { entry, piece };
             ReadBool(m, KEY_COMPLETE, ref mission.isComplete);
             if (m.TryGetProperty(KEY_TYPE, out var type) && type.ValueKind == JsonValueKind.String)
                 mission.missionType = type.GetString() == nameof(MissionType.TotalScore) ? MissionType.TotalScore : MissionType.HighScore;
         });
     }
+
+    private bool NamesPiece(int entry, int piece) =>
+        entry >= 0 && entry < collectDatas.Length && piece >= 0 && piece < collectDatas[entry].borns.Length;
 
     private static void ForEachObject(JsonElement d, string key, int tableLength, Action<JsonElement, int> read)
     {

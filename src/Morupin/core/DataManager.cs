@@ -112,6 +112,7 @@ public sealed partial class DataManager : Singleton<DataManager>
         MinigameMissionSetter();
         if (runAllComp) runMissionIndex = runMissionDatas.Length;
         if (avoidAllComp) avoidMissionIndex = avoidMissionDatas.Length;
+        KeepMissionProgressInRange();
         languageType = DetectLanguage(Runtime.Device.LanguageName);
         CancelNotifications();
     }

@@ -150,6 +150,7 @@ public sealed partial class DataManager
             unreadable = true;
             var aside = UniqueName(files, BackupFileName + ".unreadable-" + UtcStamp());
             files.Move(BackupFileName, aside);
+            saveKeptAs ??= aside;
             Runtime.Log.Warn($"{BackupFileName} is unreadable; kept as {aside}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -171,10 +172,12 @@ public sealed partial class DataManager
         {
             saveBlockedReason = "the unreadable save file could not be moved aside";
             saveUnreadableNotice = true;
+            saveKeptAs = FileName;
             Runtime.Log.Error($"{FILE} unreadable at stage {failure.Stage} ({failure.Length} bytes) and could not be moved aside, saving is off for this run: {e.Message}");
             return;
         }
 
+        saveKeptAs = aside;
         bool restored = false;
         using (var backup = ReadBackup(out _))
             if (backup != null) { Apply(backup); restored = true; }

@@ -91,6 +91,8 @@ public sealed partial class DataManager : Singleton<DataManager>
     public bool saveUnreadableNotice;
     /// <summary>With <see cref="saveUnreadableNotice"/>: progress came from the backup copy, not from scratch.</summary>
     public bool saveRestoredFromBackup;
+    /// <summary>With <see cref="saveUnreadableNotice"/>: the name the unreadable file is kept under in the data folder.</summary>
+    public string? saveKeptAs;
 
     private bool startUpDone;
 

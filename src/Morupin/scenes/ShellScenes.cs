@@ -27,6 +27,22 @@ public static class ShellScenes
         root.Button(ctrl, "Story", frame.Content.Sprite("ui/btn_orange"), new Vector2(0, -120), new Vector2(360, 120), ctrl.ChangeSceneButton, "menu.story");
         MinigameButton(frame, "Run", Minigame.Running, new Vector2(-150, -290), d => d.runTitleSprites);
         MinigameButton(frame, "Avoid", Minigame.Avoid, new Vector2(150, -290), d => d.avoidTitleSprites);
+        ctrl.saveNotice = SaveNotice(frame);
+    }
+
+    private static RectTransform SaveNotice(ControllerFrame<ShellSceneCtrl> frame)
+    {
+        var ctrl = frame.Ctrl;
+        var window = frame.Windows.Window("SaveNotice", frame.Content.Sprite("ui/window_frame"), new Vector2(620, 520));
+        window.Label("Title", "save.unreadable.title", UiKit.ButtonLabel, new Vector2(0, 200), new Vector2(560, 70));
+        var message = window.CreateText("Message", "", UiKit.WindowText, new Vector2(0, 30), new Vector2(540, 240), UiKit.Ink);
+        message.raycastTarget = false;
+        message.gameObject.AddComponent<LocalizedLabel>().fromData = d =>
+            frame.Canvas.Runtime.Content.Strings.Format(d.saveRestoredFromBackup ? "save.unreadable.backup" : "save.unreadable.fresh",
+                Locales.Of(d.languageType), d.saveKeptAs ?? DataManager.FileName);
+        window.Button(ctrl, "Ok", frame.Content.Sprite("ui/btn_green"), new Vector2(0, -170), new Vector2(240, 96),
+            () => ctrl.ActivateWindow(ctrl.saveNotice!), "common.ok");
+        return window;
     }
 
     private static void MinigameButton(ControllerFrame<ShellSceneCtrl> frame, string name, Minigame game, Vector2 position, Func<DataManager, Engine.Rendering.Sprite?[]> caption)

@@ -16,6 +16,18 @@ public sealed class ShellSceneCtrl : UICtrl
 
     public const int LoadingScene = 1;
 
+    /// <summary>Tells the player once that the save could not be read (title scene only).</summary>
+    public RectTransform? saveNotice;
+
+    protected override void Start()
+    {
+        base.Start();
+        var data = Data;
+        if (saveNotice == null || !data.saveUnreadableNotice) return;
+        data.saveUnreadableNotice = false;
+        ActivateWindow(saveNotice);
+    }
+
     /// <summary>Seconds between the story button and the loading screen (the click is heard, the screen settles).</summary>
     public const float StoryDepartureDelay = 1f;
 

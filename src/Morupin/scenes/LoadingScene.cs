@@ -48,6 +48,10 @@ public static class LoadingScene
         runner.raycastTarget = false;
         var banner = root.CreateRect("Banner", new Vector2(0, -584), new Vector2(720, 112));
 
+        var music = new GameObject(runtime, "Music");
+        music.AddComponent<Morupin.Engine.Audio.AudioSource>();
+        music.AddComponent<SceneMusic>().clip = content.Clip("bgm_loading");
+
         var bar = new GameObject(runtime, "LoadingBar").AddComponent<LoadingBar>();
         bar.bar = slider;
         bar.runner = runner.rectTransform;

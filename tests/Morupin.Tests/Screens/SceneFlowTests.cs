@@ -132,3 +132,19 @@ public class LoadingBarTests
         game.WaitForScene(2);
     }
 }
+
+public class LoadingMusicTests
+{
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_loading_screen_plays_its_music_unless_music_is_off(bool musicOn)
+    {
+        var game = new ShellFixture();
+        game.Data.bgSound = musicOn;
+        game.Data.sceneState = MoruScene.SceneState.Scenario;
+        game.Runtime.Scenes.LoadScene(1);
+        game.Host.RunFrames(2);
+        Assert.Contains(game.Audio.History, p => p.clip == "bgm_loading" && !p.oneShot && p.audible == musicOn);
+    }
+}

@@ -36,6 +36,9 @@ public static class PreviewScene
             {
                 var go = new GameObject("Figure");
                 go.transform.localPosition = new Vector3(0, -Camera.WorldHeight / 4f, 0);
+                // Large figures (the tyrannosaur is wider than the screen) are shown whole.
+                float fit = data.Width > 0 ? Math.Min(1f, Camera.CanvasWidth * 0.85f / data.Width) : 1f;
+                go.transform.localScale = new Vector3(fit, fit, 1f);
                 var animation = go.AddComponent<SkeletonAnimation>();
                 animation.skeletonData = data;
                 animation.AnimationState.SetAnimation(0, clip, true);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Security.Cryptography;
 using Morupin.Desktop.Audio;
 using Morupin.Desktop.Host;
@@ -16,6 +17,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        UseInvariantFormatting();
         var parsed = CommandLine.Parse(args);
         if (parsed.ShouldExit) return parsed.Report(Console.Out, Console.Error);
         var options = parsed.Options!;
@@ -56,6 +58,16 @@ public static class Program
             log.Error("the game stopped because of an error", e);
             return StartFailedExitCode;
         }
+    }
+
+    /// <summary>
+    /// Numbers in content files, saves and logs read and write the same on every machine; the player's
+    /// language comes from the UI culture and the environment, which stay as they are.
+    /// </summary>
+    public static void UseInvariantFormatting()
+    {
+        CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
+        CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
     }
 
     private static int Run(DesktopOptions options, InputScript? script, string contentDir, string dataDir, ILog log)

@@ -89,12 +89,13 @@ public abstract partial class UICtrl : Behaviour
         LanguageSetting();
     }
 
-    /// <summary>Texts of the scene in the player's language, hidden windows included.</summary>
+    /// <summary>Texts of hidden windows in the player's language (shown labels fill themselves when they start).</summary>
     private void RefreshLabels()
     {
         var labels = new List<LocalizedLabel>();
         foreach (var root in Runtime.Scenes.ActiveScene!.Roots) root.GetComponentsInChildren(labels, includeInactive: true);
-        foreach (var label in labels) label.Refresh();
+        foreach (var label in labels)
+            if (!label.gameObject.activeInHierarchy) label.Refresh();
     }
 
     /// <summary>Pictures that depend on the language.</summary>

@@ -4,8 +4,8 @@ using FontStashSharp.Interfaces;
 using Microsoft.Xna.Framework.Graphics;
 using Morupin.Engine;
 using Morupin.Engine.Rendering;
-using XnaColor = Microsoft.Xna.Framework.Color;
 using TextStyle = Morupin.Engine.Rendering.TextStyle;
+using XnaColor = Microsoft.Xna.Framework.Color;
 using XnaVector2 = Microsoft.Xna.Framework.Vector2;
 
 namespace Morupin.Desktop.Graphics;

@@ -37,6 +37,7 @@ public sealed record CaptionStyle
 /// <param name="id">Caption name, e.g. "highScore".</param>
 /// <param name="stringKey">Key of its text in the string table.</param>
 /// <param name="size">Native sprite size in canvas units.</param>
+/// <param name="style">How its text is drawn.</param>
 public sealed record Caption(string id, string stringKey, Vector2 size, CaptionStyle style);
 
 /// <summary>The sprite keys of captions: "text:&lt;captionId&gt;@&lt;locale&gt;".</summary>

@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Morupin.Engine.World;
 
-/// <summary>A rectangle of <see cref="size"/> around <see cref="offset"/>, turned and scaled with its object.</summary>
+/// <summary>A rectangle of <see cref="size"/> around <see cref="Collider2D.offset"/>, turned and scaled with its object.</summary>
 public sealed class BoxCollider2D : Collider2D
 {
     public Vector2 size = Vector2.One;

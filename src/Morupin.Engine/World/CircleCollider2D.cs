@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Morupin.Engine.World;
 
-/// <summary>A circle of <see cref="radius"/> around <see cref="offset"/>; its radius grows with the larger scale of its object.</summary>
+/// <summary>A circle of <see cref="radius"/> around <see cref="Collider2D.offset"/>; its radius grows with the larger scale of its object.</summary>
 public sealed class CircleCollider2D : Collider2D
 {
     public float radius = 0.5f;

@@ -3,7 +3,7 @@ namespace Morupin;
 /// <summary>
 /// The id table: one constant per leaderboard and achievement, named as the game-services
 /// configuration names them. Each platform id is the build setting of the same name. The game
-/// addresses everything by name; clients map names to ids through <see cref="SettingByName"/>.
+/// addresses everything by name; clients map names to ids through <see cref="LeaderboardSettingByName"/> and <see cref="AchievementSettingByName"/>.
 /// </summary>
 public static class GameServiceIds
 {

@@ -1,6 +1,6 @@
-using Morupin.Platform;
 using Morupin.Engine;
 using Morupin.Engine.UI;
+using Morupin.Platform;
 using MoruScene;
 
 namespace Morupin;

@@ -1,7 +1,7 @@
 using CollectionDB;
 using Morupin.Engine.Platform;
-using Morupin.Tests.Support;
 using Morupin.Engine.Rendering;
+using Morupin.Tests.Support;
 using MoruScene;
 
 namespace Morupin.Tests.CoreData;

@@ -35,7 +35,8 @@ public sealed class OffscreenGpu
             catch (Exception e) { startFailure = e; }
             started.Set();
             foreach (var job in work.GetConsumingEnumerable()) job();
-        }) { IsBackground = true, Name = "offscreen GL" };
+        })
+        { IsBackground = true, Name = "offscreen GL" };
         thread.Start();
         started.Wait();
     }

@@ -14,6 +14,9 @@ internal static class MasterBus
         return x < 0 ? -y : y;
     }
 
+    /// <param name="mix">interleaved samples of all voices</param>
+    /// <param name="channels">1 for mono, 2 for stereo</param>
+    /// <param name="volume">overall gain before limiting</param>
     /// <param name="seamless">the buffer loops: filters run over it twice so the end flows into the start</param>
     /// <param name="fadeOutSeconds">a final fade to silence for sounds that do not loop</param>
     public static short[] Finish(float[] mix, int channels, double volume, bool seamless, double fadeOutSeconds)

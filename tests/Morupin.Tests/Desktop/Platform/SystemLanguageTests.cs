@@ -35,7 +35,10 @@ public class SystemLanguageTests
     {
         var env = new Dictionary<string, string?>
         {
-            ["LANGUAGE"] = language, ["LC_ALL"] = lcAll, ["LC_MESSAGES"] = lcMessages, ["LANG"] = lang,
+            ["LANGUAGE"] = language,
+            ["LC_ALL"] = lcAll,
+            ["LC_MESSAGES"] = lcMessages,
+            ["LANG"] = lang,
         };
         Assert.Equal(expected, SystemLanguage.Detect(k => env.GetValueOrDefault(k), CultureInfo.GetCultureInfo(culture)));
     }

@@ -94,7 +94,7 @@ internal sealed class JsonSection
         return list;
     }
 
-    /// <summary>The members of this object, each value given to <paramref name="read"/> with its path.</summary>
+    /// <summary>The members of this object, each with its value and path.</summary>
     public IEnumerable<(string Key, JsonElement Value, string Path)> Members()
     {
         foreach (var p in element.EnumerateObject())

@@ -7,14 +7,20 @@ public static class SoundFileReader
 {
     private static readonly Dictionary<string, Waveform> Waves = new()
     {
-        ["sine"] = Waveform.Sine, ["square"] = Waveform.Square, ["saw"] = Waveform.Saw,
-        ["triangle"] = Waveform.Triangle, ["noise"] = Waveform.Noise,
+        ["sine"] = Waveform.Sine,
+        ["square"] = Waveform.Square,
+        ["saw"] = Waveform.Saw,
+        ["triangle"] = Waveform.Triangle,
+        ["noise"] = Waveform.Noise,
     };
 
     private static readonly Dictionary<string, FilterKind> FilterKinds = new()
     {
-        ["lowpass"] = FilterKind.LowPass, ["highpass"] = FilterKind.HighPass, ["bandpass"] = FilterKind.BandPass,
-        ["lowpass-gentle"] = FilterKind.LowPassGentle, ["highpass-gentle"] = FilterKind.HighPassGentle,
+        ["lowpass"] = FilterKind.LowPass,
+        ["highpass"] = FilterKind.HighPass,
+        ["bandpass"] = FilterKind.BandPass,
+        ["lowpass-gentle"] = FilterKind.LowPassGentle,
+        ["highpass-gentle"] = FilterKind.HighPassGentle,
     };
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };

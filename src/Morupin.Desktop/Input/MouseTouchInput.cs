@@ -26,10 +26,11 @@ public sealed class MouseTouchInput
     public void Update(bool leftDown, Vector2 windowPixels, bool windowActive, in Letterbox box)
     {
         var canvas = box.WindowToCanvas(windowPixels);
+        var screen = box.WindowToScreen(windowPixels);
         if (tracking && !windowActive)
         {
             // Focus went elsewhere mid-press: the finger is gone, not released on a button.
-            queue.Enqueue(new InputEvent(InputEventKind.PointerCancel, PointerId, lastCanvas, windowPixels));
+            queue.Enqueue(new InputEvent(InputEventKind.PointerCancel, PointerId, lastCanvas, screen));
             tracking = false;
         }
         else if (leftDown && !wasDown)
@@ -38,7 +39,7 @@ public sealed class MouseTouchInput
             {
                 tracking = true;
                 lastCanvas = canvas;
-                queue.Enqueue(new InputEvent(InputEventKind.PointerDown, PointerId, canvas, windowPixels));
+                queue.Enqueue(new InputEvent(InputEventKind.PointerDown, PointerId, canvas, screen));
             }
         }
         else if (leftDown && tracking)
@@ -46,13 +47,13 @@ public sealed class MouseTouchInput
             if (canvas != lastCanvas)
             {
                 lastCanvas = canvas;
-                queue.Enqueue(new InputEvent(InputEventKind.PointerMove, PointerId, canvas, windowPixels));
+                queue.Enqueue(new InputEvent(InputEventKind.PointerMove, PointerId, canvas, screen));
             }
         }
         else if (!leftDown && tracking)
         {
             tracking = false;
-            queue.Enqueue(new InputEvent(InputEventKind.PointerUp, PointerId, canvas, windowPixels));
+            queue.Enqueue(new InputEvent(InputEventKind.PointerUp, PointerId, canvas, screen));
         }
         wasDown = leftDown;
     }

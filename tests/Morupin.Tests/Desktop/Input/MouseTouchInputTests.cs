@@ -42,7 +42,7 @@ public class MouseTouchInputTests
     }
 
     [Fact]
-    public void Touch_positions_are_canvas_units_with_y_up()
+    public void Touch_positions_are_canvas_units_and_screen_pixels_both_with_y_up()
     {
         var host = EngineFixture.EmptyScene();
         var mouse = new MouseTouchInput(host.Runtime.InputQueue);
@@ -57,7 +57,7 @@ public class MouseTouchInputTests
         t = Assert.Single(host.Runtime.Input.Touches);
         Assert.Equal(360f, t.position.X, 3);
         Assert.Equal(960f, t.position.Y, 3);
-        Assert.Equal(new Vector2(400, 200), t.screenPosition);
+        Assert.Equal(new Vector2(400, 600), t.screenPosition); // 200 pixels below the window's top
     }
 
     [Fact]

@@ -1,0 +1,42 @@
+using Morupin.Tests.Support;
+
+namespace Morupin.Tests.Engine;
+
+public class FrameRateTests
+{
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(120)]
+    public void A_second_of_game_time_takes_as_many_frames_as_the_target_frame_rate(int rate)
+    {
+        var host = EngineFixture.EmptyScene();
+        host.Runtime.Host.TargetFrameRate = rate;
+        host.RunSeconds(1f);
+        Assert.Equal(rate, host.Frame);
+        Assert.Equal(1.0, host.Runtime.Time.time, 4);
+        Assert.Equal(1f / rate, host.Runtime.Time.deltaTime, 6);
+    }
+
+    [Fact]
+    public void A_rate_changed_mid_run_takes_effect_from_the_next_frame()
+    {
+        var host = EngineFixture.EmptyScene();
+        host.RunFrames(60);
+        host.Runtime.Host.TargetFrameRate = 30;
+        host.RunFrames(30);
+        Assert.Equal(2.0, host.Runtime.Time.time, 4);
+    }
+
+    [Fact]
+    public void The_game_runs_at_60_frames_a_second_whatever_the_host_started_with()
+    {
+        var game = new GameFixture();
+        game.Runtime.Host.TargetFrameRate = 30;
+        game.Host.RunFrames(1);
+        int first = game.Host.Frame;
+        game.Host.RunSeconds(1f);
+        Assert.Equal(60, game.Host.Frame - first);
+        Assert.Equal(1f / 60f, game.Runtime.Time.deltaTime, 6);
+    }
+}

@@ -25,8 +25,11 @@ public sealed class MouseTouchInput
     /// <summary>Feeds one frame's mouse state (window pixels, origin top-left).</summary>
     public void Update(bool leftDown, Vector2 windowPixels, bool windowActive, in Letterbox box)
     {
-        var canvas = box.WindowToCanvas(windowPixels);
-        var screen = box.WindowToScreen(windowPixels);
+        // SDL reports whole pixels; the finger is at the pixel's centre, so the top row and the right
+        // column of the canvas still fall inside it (rectangles leave out their right and top edges).
+        var centre = windowPixels + new Vector2(0.5f);
+        var canvas = box.WindowToCanvas(centre);
+        var screen = box.WindowToScreen(centre);
         if (tracking && !windowActive)
         {
             // Focus went elsewhere mid-press: the finger is gone, not released on a button.

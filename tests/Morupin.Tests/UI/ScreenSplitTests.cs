@@ -86,22 +86,37 @@ public class ScreenSplitTests
     [InlineData(1000, 1000, 650, 900)]
     [InlineData(1080, 1920, 10, 1900)]
     [InlineData(1200, 1600, 600, 15)]
-    public void A_point_has_the_same_screen_position_in_the_window_and_headless(int windowWidth, int windowHeight, float windowX, float windowY)
+    public void A_touch_has_the_same_point_as_canvas_and_screen_position_in_the_window_and_headless(int windowWidth, int windowHeight, float windowX, float windowY)
     {
         var box = Letterbox.Fit(windowWidth, windowHeight);
-        var (window, windowPanel) = Panel(windowWidth, windowHeight);
+        var (window, _) = Panel(windowWidth, windowHeight);
         var mouse = new MouseTouchInput(window.host.Runtime.InputQueue);
         mouse.Update(true, new Vector2(windowX, windowY), true, box);
         window.host.RunFrames(1);
+        var clicked = Assert.Single(window.host.Runtime.Input.Touches);
 
-        var (headless, headlessPanel) = Panel(windowWidth, windowHeight);
-        headless.host.Press(box.WindowToCanvas(new Vector2(windowX, windowY)));
+        var (headless, _) = Panel(windowWidth, windowHeight);
+        headless.host.Press(clicked.position);
         headless.host.RunFrames(1);
+        var pressed = Assert.Single(headless.host.Runtime.Input.Touches);
 
-        var a = Assert.Single(windowPanel.screens);
-        var b = Assert.Single(headlessPanel.screens);
-        Assert.True(Vector2.Distance(a, b) < 0.01f, $"window {a}, headless {b}");
-        // screen pixels count from the bottom-left corner, as canvas units do
-        Assert.Equal(windowHeight - windowY, a.Y, 2);
+        Assert.True(Vector2.Distance(clicked.screenPosition, pressed.screenPosition) < 0.01f, $"window {clicked.screenPosition}, headless {pressed.screenPosition}");
+        // screen pixels count from the bottom-left corner, as canvas units do; the touch is at the pixel's centre
+        Assert.Equal(new Vector2(windowX + 0.5f, windowHeight - windowY - 0.5f), clicked.screenPosition);
+    }
+
+    [Theory]
+    [InlineData(175, 0)]
+    [InlineData(624, 0)]
+    [InlineData(175, 799)]
+    [InlineData(624, 799)]
+    public void A_click_on_the_outermost_pixels_of_the_canvas_is_caught_by_a_full_screen_gate(float windowX, float windowY)
+    {
+        // 800 x 800: the canvas covers pixels 175 to 624 across, all 800 rows
+        var (s, panel) = Panel(800, 800);
+        var mouse = new MouseTouchInput(s.host.Runtime.InputQueue);
+        mouse.Update(true, new Vector2(windowX, windowY), true, Letterbox.Fit(800, 800));
+        s.host.RunFrames(1);
+        Assert.Single(panel.sides);
     }
 }

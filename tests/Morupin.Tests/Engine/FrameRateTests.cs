@@ -1,3 +1,4 @@
+using Morupin.Desktop.Host;
 using Morupin.Tests.Support;
 
 namespace Morupin.Tests.Engine;
@@ -38,5 +39,23 @@ public class FrameRateTests
         game.Host.RunSeconds(1f);
         Assert.Equal(60, game.Host.Frame - first);
         Assert.Equal(1f / 60f, game.Runtime.Time.deltaTime, 6);
+    }
+
+    [Theory]
+    [InlineData(30, 30)]
+    [InlineData(60, 60)]
+    [InlineData(0, 60)]
+    [InlineData(-1, 60)]
+    [InlineData(1, 10)]
+    [InlineData(100000, 240)]
+    public void The_window_and_the_headless_host_run_a_requested_rate_alike(int requested, int runs)
+    {
+        var window = new DesktopHostControl { TargetFrameRate = requested };
+        var host = EngineFixture.EmptyScene();
+        host.Runtime.Host.TargetFrameRate = requested;
+        host.RunFrames(1);
+        Assert.Equal(runs, window.TargetFrameRate);
+        Assert.Equal(runs, host.Runtime.Host.TargetFrameRate);
+        Assert.Equal(1f / runs, host.Runtime.Time.deltaTime, 6);
     }
 }

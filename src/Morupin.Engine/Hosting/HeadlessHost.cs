@@ -1,5 +1,4 @@
 using System.Numerics;
-using Morupin.Engine.Audio;
 using Morupin.Engine.Content;
 using Morupin.Engine.Input;
 using Morupin.Engine.Platform;
@@ -11,7 +10,7 @@ namespace Morupin.Engine.Hosting;
 /// <summary>
 /// Runs the real frame loop without devices: fake services, game time stepped by the target frame
 /// rate the game sets, and scripted input fed through the same queue the window feeds. Every run
-/// with the same seed and input is the same.
+/// with the same fakes (the random seed among them) and input is the same.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -72,8 +71,9 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames && !Runtime.HasQuit; i++)
         {
             Script?.Feed(Runtime, Frame + 1);
-            clockSeconds += 1.0 / FrameRate.Effective(HostControl.TargetFrameRate);
-            Runtime.Tick(Renderer, Step);
+            int rate = FrameRate.Effective(HostControl.TargetFrameRate);
+            clockSeconds += 1.0 / rate;
+            Runtime.Tick(Renderer, 1f / rate);
             // Whole ticks of the time run so far, so that rounding each frame does not make the clock drift.
             long ticks = (long)Math.Round(clockSeconds * TimeSpan.TicksPerSecond);
             if (ClockFollowsFrames) Clock.Advance(TimeSpan.FromTicks(ticks - clockTicks));

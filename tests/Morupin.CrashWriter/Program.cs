@@ -1,5 +1,5 @@
 using Morupin.Desktop.Platform;
-using Morupin.Engine.Platform;
+using Morupin.Engine.Testing;
 
 namespace Morupin.CrashWriter;
 

@@ -1,8 +1,8 @@
 using Morupin.Desktop.Platform;
 using Morupin.Engine.Audio;
 using Morupin.Engine.Hosting;
-using Morupin.Engine.Platform;
 using Morupin.Engine.Scenes;
+using Morupin.Engine.Testing;
 
 namespace Morupin.CrashWriter;
 
@@ -13,17 +13,7 @@ public static class SaveMode
     {
         var store = new AtomicFileStore(directory);
         var content = new DirectoryContentSource(ContentLocator.Find());
-        var services = new HostServices
-        {
-            Log = new MemoryLog(),
-            Clock = new ManualClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local)),
-            Device = new FakeDevice(),
-            Preferences = new MemoryPreferenceStore(),
-            Files = store,
-            Random = new SeededRandom(1),
-            Audio = new SilentAudioBackend(),
-            Content = content,
-        };
+        var services = new FakeHostServices { Files = store, Audio = new SilentAudioBackend() };
         var host = new HeadlessHost(content, rt => rt.Scenes.Register(new SceneDefinition(0, "Main", Managers.CreateIn)), services: services);
         var data = Singleton<DataManager>.InstanceIn(host.Runtime);
         if (data.saveUnreadableNotice)

@@ -1,26 +1,28 @@
 using System.Numerics;
 using Morupin.Engine;
+using Morupin.Engine.Input;
+using Morupin.Engine.UI;
 
 namespace Morupin.Desktop.Graphics;
 
 /// <summary>
 /// Where the 720 x 1280 canvas sits inside a window of any size: the largest 9:16 rectangle, centred,
-/// with black bars on the remaining sides. Window pixels have their origin top-left, y down.
+/// with black bars on the remaining sides (placed as on any screen, <see cref="CanvasOnScreen"/>).
+/// Window pixels have their origin top-left, y down; screen positions bottom-left, y up.
 /// </summary>
 public readonly record struct Letterbox(int x, int y, int width, int height, int windowWidth, int windowHeight)
 {
-    public const float CanvasWidth = 720f;
-    public const float CanvasHeight = 1280f;
+    public const float CanvasWidth = Canvas.Width;
+    public const float CanvasHeight = Canvas.Height;
 
     public static Letterbox Fit(int windowWidth, int windowHeight)
     {
-        windowWidth = Math.Max(1, windowWidth);
-        windowHeight = Math.Max(1, windowHeight);
-        float scale = Math.Min(windowWidth / CanvasWidth, windowHeight / CanvasHeight);
-        int w = Math.Clamp((int)MathF.Round(CanvasWidth * scale), 1, windowWidth);
-        int h = Math.Clamp((int)MathF.Round(CanvasHeight * scale), 1, windowHeight);
-        return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, w, h, windowWidth, windowHeight);
+        var fit = CanvasOnScreen.Fit(windowWidth, windowHeight);
+        return new Letterbox(fit.left, fit.top, fit.width, fit.height, fit.screenWidth, fit.screenHeight);
     }
+
+    /// <summary>A window pixel as a screen position (what touches report), origin bottom-left.</summary>
+    public Vector2 WindowToScreen(Vector2 window) => new(window.X, windowHeight - window.Y);
 
     /// <summary>Window pixels per canvas unit.</summary>
     public float Scale => width / CanvasWidth;

@@ -1,3 +1,4 @@
+using Morupin.Engine.Hosting;
 using Morupin.Engine.Platform;
 
 namespace Morupin.Desktop.Host;
@@ -6,15 +7,14 @@ namespace Morupin.Desktop.Host;
 public sealed class DesktopHostControl : IHostControl
 {
     private MorupinGame? game;
-    private int targetFrameRate = 60;
+    private int targetFrameRate = FrameRate.Default;
 
     public int TargetFrameRate
     {
         get => targetFrameRate;
         set
         {
-            // Values of 0 or less mean "the platform default" to the game.
-            targetFrameRate = value > 0 ? Math.Clamp(value, 10, 240) : 60;
+            targetFrameRate = FrameRate.Effective(value);
             Apply();
         }
     }

@@ -4,13 +4,14 @@ using Microsoft.Xna.Framework.Input;
 using Morupin.Desktop.Graphics;
 using Morupin.Desktop.Input;
 using Morupin.Engine;
+using Morupin.Engine.Hosting;
 using Morupin.Engine.Input;
 using Morupin.Engine.Platform;
 
 namespace Morupin.Desktop.Host;
 
 /// <summary>
-/// The game's window: a fixed 60 frames a second, one runtime frame per update and draw, the
+/// The game's window: fixed frames at the rate the game asks for, one runtime frame per update and draw, the
 /// portrait canvas letterboxed into whatever size the window has, mouse and keys turned into the
 /// runtime's input events. Offscreen it draws into a render target instead of the screen.
 /// </summary>
@@ -51,9 +52,9 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             PreferMultiSampling = false,
             GraphicsProfile = GraphicsProfile.HiDef,
         };
-        // Offscreen runs are automation: as fast as the machine goes; game time still steps 1/60 s.
+        // Offscreen runs are automation: as fast as the machine goes; game time still steps by the target rate.
         IsFixedTimeStep = !settings.Offscreen;
-        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / FrameRate.Effective(runtime.Host.TargetFrameRate));
         IsMouseVisible = true;
         Window.Title = Morupin.GameSetup.Title;
         Window.AllowUserResizing = true;
@@ -79,6 +80,8 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     }
 
     public GameRuntime Runtime => runtime;
+    /// <summary>Game time of one frame at the rate the game asked for (the host control also sets the window's frame interval).</summary>
+    private float FrameStep => FrameRate.StepOf(runtime.Host.TargetFrameRate);
     public MonoGameRenderer Renderer => renderer ?? throw new InvalidOperationException("the renderer exists once the game has started");
     /// <summary>Where the canvas sits in the window this frame.</summary>
     public Letterbox Box { get; private set; } = Letterbox.Fit(720, 1280);
@@ -129,7 +132,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         // Catching up after a stall (or MonoGame's extra first update): the frame that was not drawn still runs.
         if (tickPending)
         {
-            runtime.Tick(null);
+            runtime.Tick(null, FrameStep);
             tickPending = false;
             if (runtime.HasQuit) return;
         }
@@ -149,7 +152,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         bool toTarget = settings.Offscreen || settings.ScreenshotPath != null;
         if (toTarget) GraphicsDevice.SetRenderTarget(Target(box.windowWidth, box.windowHeight));
         renderer.Box = box;
-        if (tickPending) { runtime.Tick(renderer); tickPending = false; }
+        if (tickPending) { runtime.Tick(renderer, FrameStep); tickPending = false; }
         else runtime.Draw.Draw(renderer);
         if (toTarget)
         {
@@ -167,7 +170,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         if (!runtime.HasQuit)
         {
             runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.QuitRequested));
-            runtime.Tick(null);
+            runtime.Tick(null, FrameStep);
         }
         log.Info($"quit after {runtime.Time.frameCount} frames");
         if (settings.ScreenshotPath != null) WriteScreenshot(settings.ScreenshotPath);

@@ -25,11 +25,15 @@ public sealed class MouseTouchInput
     /// <summary>Feeds one frame's mouse state (window pixels, origin top-left).</summary>
     public void Update(bool leftDown, Vector2 windowPixels, bool windowActive, in Letterbox box)
     {
-        var canvas = box.WindowToCanvas(windowPixels);
+        // SDL reports whole pixels; the finger is at the pixel's centre, so the top row and the right
+        // column of the canvas still fall inside it (rectangles leave out their right and top edges).
+        var centre = windowPixels + new Vector2(0.5f);
+        var canvas = box.WindowToCanvas(centre);
+        var screen = box.WindowToScreen(centre);
         if (tracking && !windowActive)
         {
             // Focus went elsewhere mid-press: the finger is gone, not released on a button.
-            queue.Enqueue(new InputEvent(InputEventKind.PointerCancel, PointerId, lastCanvas, windowPixels));
+            queue.Enqueue(new InputEvent(InputEventKind.PointerCancel, PointerId, lastCanvas, screen));
             tracking = false;
         }
         else if (leftDown && !wasDown)
@@ -38,7 +42,7 @@ public sealed class MouseTouchInput
             {
                 tracking = true;
                 lastCanvas = canvas;
-                queue.Enqueue(new InputEvent(InputEventKind.PointerDown, PointerId, canvas, windowPixels));
+                queue.Enqueue(new InputEvent(InputEventKind.PointerDown, PointerId, canvas, screen));
             }
         }
         else if (leftDown && tracking)
@@ -46,13 +50,13 @@ public sealed class MouseTouchInput
             if (canvas != lastCanvas)
             {
                 lastCanvas = canvas;
-                queue.Enqueue(new InputEvent(InputEventKind.PointerMove, PointerId, canvas, windowPixels));
+                queue.Enqueue(new InputEvent(InputEventKind.PointerMove, PointerId, canvas, screen));
             }
         }
         else if (!leftDown && tracking)
         {
             tracking = false;
-            queue.Enqueue(new InputEvent(InputEventKind.PointerUp, PointerId, canvas, windowPixels));
+            queue.Enqueue(new InputEvent(InputEventKind.PointerUp, PointerId, canvas, screen));
         }
         wasDown = leftDown;
     }

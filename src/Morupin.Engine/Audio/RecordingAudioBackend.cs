@@ -1,4 +1,6 @@
-namespace Morupin.Engine.Audio;
+using Morupin.Engine.Audio;
+
+namespace Morupin.Engine.Testing;
 
 /// <summary>Remembers what was played and at what volume; lets headless runs check what a player would hear.</summary>
 public sealed class RecordingAudioBackend : IAudioBackend

@@ -1,40 +1,48 @@
 using System.Numerics;
-using Morupin.Engine.Audio;
 using Morupin.Engine.Content;
 using Morupin.Engine.Input;
 using Morupin.Engine.Platform;
 using Morupin.Engine.Rendering;
+using Morupin.Engine.Testing;
 
 namespace Morupin.Engine.Hosting;
 
 /// <summary>
-/// Runs the real frame loop without devices: a fixed 1/60 s clock, fake services, and scripted
-/// input fed through the same queue the window feeds. Every run with the same seed and input is the same.
+/// Runs the real frame loop without devices: fake services, game time stepped by the target frame
+/// rate the game sets, and scripted input fed through the same queue the window feeds. Every run
+/// with the same fakes (the random seed among them) and input is the same.
 /// </summary>
 public sealed class HeadlessHost
 {
-    public HeadlessHost(IContentSource content, Action<GameRuntime> install, int firstScene = 0, HostServices? services = null, ulong seed = 1)
+    /// <param name="services">The fakes to run on (the runtime gets exactly these); null: a fresh set.</param>
+    public HeadlessHost(IContentSource content, Action<GameRuntime> install, int firstScene = 0, FakeHostServices? services = null)
     {
-        Log = services?.Log as MemoryLog ?? new MemoryLog();
-        Clock = services?.Clock as ManualClock ?? new ManualClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
-        Device = services?.Device as FakeDevice ?? new FakeDevice();
-        Preferences = services?.Preferences as MemoryPreferenceStore ?? new MemoryPreferenceStore();
-        Files = services?.Files ?? new MemoryFileStore();
-        Runtime = new GameRuntime(services ?? new HostServices
+        services ??= new FakeHostServices();
+        Log = services.Log;
+        Clock = services.Clock;
+        Device = services.Device;
+        Preferences = services.Preferences;
+        Files = services.Files;
+        HostControl = services.HostControl;
+        Runtime = new GameRuntime(new HostServices
         {
             Log = Log,
             Clock = Clock,
             Device = Device,
             Preferences = Preferences,
             Files = Files,
-            Random = new SeededRandom(seed),
-            Audio = new RecordingAudioBackend(() => RuntimeFrame),
+            Random = services.Random,
+            Audio = services.Audio ?? new RecordingAudioBackend(() => RuntimeFrame),
             Content = content,
+            Host = HostControl,
+            Extra = services.Extra,
         });
-        Audio = Runtime.Audio as RecordingAudioBackend;
         install(Runtime);
         Runtime.Scenes.LoadFirst(firstScene);
     }
+
+    private double clockSeconds;
+    private long clockTicks;
 
     private int RuntimeFrame => Runtime?.Time.frameCount ?? 0;
 
@@ -44,12 +52,17 @@ public sealed class HeadlessHost
     public FakeDevice Device { get; }
     public MemoryPreferenceStore Preferences { get; }
     public IFileStore Files { get; }
-    public RecordingAudioBackend? Audio { get; }
+    public FakeHostControl HostControl { get; }
+    /// <summary>The runtime's audio when it records (the default).</summary>
+    public RecordingAudioBackend? Audio => Runtime.Audio as RecordingAudioBackend;
     /// <summary>Set to draw every frame (rendering checks); null skips drawing.</summary>
     public IRenderer? Renderer { get; set; }
     public InputScript? Script { get; set; }
     /// <summary>The local clock advances with game frames, so date rules see time pass.</summary>
     public bool ClockFollowsFrames { get; set; } = true;
+
+    /// <summary>Seconds of game time the next frame advances (before the time scale).</summary>
+    public float Step => FrameRate.StepOf(HostControl.TargetFrameRate);
 
     public int Frame => Runtime.Time.frameCount;
 
@@ -58,18 +71,29 @@ public sealed class HeadlessHost
         for (int i = 0; i < frames && !Runtime.HasQuit; i++)
         {
             Script?.Feed(Runtime, Frame + 1);
-            Runtime.Tick(Renderer);
-            if (ClockFollowsFrames) Clock.Advance(TimeSpan.FromSeconds(FrameTime.FixedStep));
+            int rate = FrameRate.Effective(HostControl.TargetFrameRate);
+            clockSeconds += 1.0 / rate;
+            Runtime.Tick(Renderer, 1f / rate);
+            // Whole ticks of the time run so far, so that rounding each frame does not make the clock drift.
+            long ticks = (long)Math.Round(clockSeconds * TimeSpan.TicksPerSecond);
+            if (ClockFollowsFrames) Clock.Advance(TimeSpan.FromTicks(ticks - clockTicks));
+            clockTicks = ticks;
         }
     }
 
-    public void RunSeconds(float seconds) => RunFrames((int)MathF.Ceiling(seconds / FrameTime.FixedStep - 1e-4f));
+    /// <summary>Runs frames until this much unscaled game time has passed (the last frame may pass it).</summary>
+    public void RunSeconds(float seconds)
+    {
+        // A small tolerance so that 60 steps of 1/60 s make one second despite float sums.
+        double end = Runtime.Time.unscaledTime + seconds - 1e-4;
+        while (Runtime.Time.unscaledTime < end && !Runtime.HasQuit) RunFrames(1);
+    }
 
-    /// <summary>Runs frames until the condition holds; false if it did not within the timeout (seconds of game time).</summary>
+    /// <summary>Runs frames until the condition holds; false if it did not within the timeout (seconds of unscaled game time).</summary>
     public bool RunUntil(Func<bool> condition, float timeoutSeconds = 10f)
     {
-        int limit = (int)MathF.Ceiling(timeoutSeconds / FrameTime.FixedStep);
-        for (int i = 0; i < limit; i++)
+        double end = Runtime.Time.unscaledTime + timeoutSeconds - 1e-4;
+        while (Runtime.Time.unscaledTime < end)
         {
             if (condition()) return true;
             if (Runtime.HasQuit) return condition();
@@ -78,14 +102,15 @@ public sealed class HeadlessHost
         return condition();
     }
 
-    public void Press(Vector2 canvas, int pointer = 0) =>
-        Runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.PointerDown, pointer, canvas, canvas));
+    /// <summary>A finger goes down at a canvas point; its screen position is where that point is on the device's screen.</summary>
+    public void Press(Vector2 canvas, int pointer = 0) => Pointer(InputEventKind.PointerDown, canvas, pointer);
 
-    public void Move(Vector2 canvas, int pointer = 0) =>
-        Runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.PointerMove, pointer, canvas, canvas));
+    public void Move(Vector2 canvas, int pointer = 0) => Pointer(InputEventKind.PointerMove, canvas, pointer);
 
-    public void Release(Vector2 canvas, int pointer = 0) =>
-        Runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.PointerUp, pointer, canvas, canvas));
+    public void Release(Vector2 canvas, int pointer = 0) => Pointer(InputEventKind.PointerUp, canvas, pointer);
+
+    private void Pointer(InputEventKind kind, Vector2 canvas, int pointer) =>
+        Runtime.InputQueue.Enqueue(new InputEvent(kind, pointer, canvas, CanvasOnScreen.Of(Device).CanvasToScreen(canvas)));
 
     /// <summary>Down in one frame, up in the next.</summary>
     public void Tap(float x, float y) => Tap(new Vector2(x, y));

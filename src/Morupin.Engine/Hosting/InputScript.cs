@@ -77,7 +77,7 @@ public sealed class InputScript
         {
             if (pendingRelease[i].frame > frame) continue;
             var pos = pendingRelease[i].at;
-            runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.PointerUp, 0, pos, pos));
+            runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.PointerUp, 0, pos, CanvasOnScreen.Of(runtime.Device).CanvasToScreen(pos)));
             pendingRelease.RemoveAt(i);
         }
         while (next < steps.Count && steps[next].frame <= frame)
@@ -99,7 +99,7 @@ public sealed class InputScript
                         "move" => InputEventKind.PointerMove,
                         _ => InputEventKind.PointerUp,
                     };
-                    q.Enqueue(new InputEvent(kind, 0, p.Value, p.Value));
+                    q.Enqueue(new InputEvent(kind, 0, p.Value, CanvasOnScreen.Of(runtime.Device).CanvasToScreen(p.Value)));
                     if (s.action == "tap") pendingRelease.Add((frame + 1, p.Value));
                     break;
             }

@@ -4,7 +4,7 @@ namespace Morupin.Engine.Input;
 
 public enum InputEventKind { PointerDown, PointerMove, PointerUp, PointerCancel, BackKey, AppPaused, AppResumed, QuitRequested }
 
-/// <summary>What a device reported. Pointer positions are canvas coordinates; screen positions are window pixels.</summary>
+/// <summary>What a device reported. Pointer positions are canvas coordinates; screen positions are pixels of the whole window from its bottom-left corner.</summary>
 public readonly record struct InputEvent(InputEventKind kind, int pointerId = 0, Vector2 position = default, Vector2 screenPosition = default);
 
 /// <summary>Events from the window (or a script, or a test) waiting for the next input phase.</summary>

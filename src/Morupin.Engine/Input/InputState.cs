@@ -5,12 +5,13 @@ namespace Morupin.Engine.Input;
 /// <summary>
 /// The touches and keys of the current frame, built from the queued events in the input phase.
 /// A finger that goes down and up within one frame reports Began now and Ended in the next frame.
+/// Touches are listed oldest first: index 0 is the finger that has been down longest.
 /// </summary>
 public sealed class InputState
 {
     private readonly List<Touch> touches = new();
-    private readonly Dictionary<int, Finger> fingers = new();
-    private readonly List<int> finished = new();
+    // In the order the fingers went down, so touch 0 stays the oldest one still down.
+    private readonly List<Finger> fingers = new();
     // Events of a finger whose previous touch still has to report its end; applied in the next frame.
     private List<InputEvent> carried = new();
     private List<InputEvent> carryOver = new();
@@ -18,8 +19,15 @@ public sealed class InputState
 
     private sealed class Finger
     {
+        public int id;
         public Vector2 position, screen, lastReported;
-        public bool began, moved, up, cancelled, reportedBegan;
+        public bool began, moved, up, cancelled, reportedBegan, finished;
+    }
+
+    private Finger? Find(int id)
+    {
+        for (int i = 0; i < fingers.Count; i++) if (fingers[i].id == id) return fingers[i];
+        return null;
     }
 
     public int touchCount => touches.Count;
@@ -36,7 +44,7 @@ public sealed class InputState
         switch (e.kind)
         {
             case InputEventKind.PointerDown:
-                if (fingers.TryGetValue(e.pointerId, out var stale))
+                if (Find(e.pointerId) is { } stale)
                 {
                     if (!stale.up) break; // duplicate down
                     // The previous touch of this finger has not reported its end yet: the new one begins next frame.
@@ -44,16 +52,16 @@ public sealed class InputState
                     carryOver.Add(e);
                     break;
                 }
-                fingers[e.pointerId] = new Finger { position = e.position, screen = e.screenPosition, lastReported = e.position, began = true };
+                fingers.Add(new Finger { id = e.pointerId, position = e.position, screen = e.screenPosition, lastReported = e.position, began = true });
                 break;
             case InputEventKind.PointerMove:
-                if (fingers.TryGetValue(e.pointerId, out var fm) && !fm.up) { fm.position = e.position; fm.screen = e.screenPosition; fm.moved = true; }
+                if (Find(e.pointerId) is { up: false } fm) { fm.position = e.position; fm.screen = e.screenPosition; fm.moved = true; }
                 break;
             case InputEventKind.PointerUp:
-                if (fingers.TryGetValue(e.pointerId, out var fu) && !fu.up) { fu.position = e.position; fu.screen = e.screenPosition; fu.up = true; }
+                if (Find(e.pointerId) is { up: false } fu) { fu.position = e.position; fu.screen = e.screenPosition; fu.up = true; }
                 break;
             case InputEventKind.PointerCancel:
-                if (fingers.TryGetValue(e.pointerId, out var fc)) { fc.cancelled = true; fc.up = true; }
+                if (Find(e.pointerId) is { } fc) { fc.cancelled = true; fc.up = true; }
                 break;
             case InputEventKind.BackKey: backKeyDown = true; break;
             case InputEventKind.AppPaused: appPause(true); break;
@@ -67,8 +75,7 @@ public sealed class InputState
         touches.Clear();
         backKeyDown = false;
         anyTouchBegan = false;
-        foreach (var id in finished) fingers.Remove(id);
-        finished.Clear();
+        fingers.RemoveAll(static f => f.finished);
 
         (carried, carryOver) = (carryOver, carried);
         carryOver.Clear();
@@ -77,15 +84,15 @@ public sealed class InputState
         foreach (var e in events) Apply(e, appPause, quit);
         carried.Clear();
 
-        foreach (var (id, f) in fingers)
+        foreach (var f in fingers)
         {
             TouchPhase phase;
             if (f.began && !f.reportedBegan) { phase = TouchPhase.Began; f.reportedBegan = true; anyTouchBegan = true; }
-            else if (f.up) { phase = f.cancelled ? TouchPhase.Canceled : TouchPhase.Ended; finished.Add(id); }
+            else if (f.up) { phase = f.cancelled ? TouchPhase.Canceled : TouchPhase.Ended; f.finished = true; }
             else if (f.moved) phase = TouchPhase.Moved;
             else phase = TouchPhase.Stationary;
             var delta = phase == TouchPhase.Began ? Vector2.Zero : f.position - f.lastReported;
-            touches.Add(new Touch(id, f.position, delta, phase, f.screen));
+            touches.Add(new Touch(f.id, f.position, delta, phase, f.screen));
             f.lastReported = f.position;
             f.moved = false;
         }

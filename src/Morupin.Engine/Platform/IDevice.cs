@@ -17,17 +17,3 @@ public interface IDevice
     /// <summary>Opens a URL in the user's browser; false when no browser could be started.</summary>
     bool OpenUrl(string url);
 }
-
-/// <summary>A scriptable device for headless runs.</summary>
-public sealed class FakeDevice : IDevice
-{
-    public string LanguageName { get; set; } = "English";
-    public int ScreenWidth { get; set; } = 720;
-    public int ScreenHeight { get; set; } = 1280;
-    public float DisplayScale { get; set; } = 1f;
-    public bool IsNetworkReachable { get; set; } = true;
-    public bool KeepScreenAwake { get; private set; }
-    public List<string> OpenedUrls { get; } = new();
-    public void SetKeepScreenAwake(bool awake) => KeepScreenAwake = awake;
-    public bool OpenUrl(string url) { OpenedUrls.Add(url); return true; }
-}

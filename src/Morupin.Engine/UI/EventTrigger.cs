@@ -1,7 +1,5 @@
 namespace Morupin.Engine.UI;
 
-public enum EventTriggerType { PointerDown, PointerUp, PointerClick, BeginDrag, Drag, EndDrag }
-
 /// <summary>
 /// Passes pointer events of its object to handlers bound when the scene is built. Kinds without
 /// handlers pass on up the hierarchy (a press-tint trigger inside a scroll view still lets it
@@ -32,9 +30,9 @@ public class EventTrigger : Behaviour, IPointerDownHandler, IPointerUpHandler, I
     /// <summary>Runs the handlers bound to one kind.</summary>
     protected void Run(EventTriggerType type, PointerEventData eventData) => entries[(int)type]?.Invoke(eventData);
 
-    public bool Accepts(PointerEventKind kind)
+    public bool Accepts(EventTriggerType kind)
     {
-        int i = (int)kind; // the two enums share their order
+        int i = (int)kind;
         if (entries[i] is { ListenerCount: > 0 }) return true;
         overrides ??= OverridesOf(GetType());
         return overrides[i];

@@ -12,7 +12,7 @@ public sealed class PointerEventData
     public Vector2 delta;
     /// <summary>Canvas coordinates where the finger went down.</summary>
     public Vector2 pressPosition;
-    /// <summary>Window pixels now (for rules that split the screen by its pixel width).</summary>
+    /// <summary>Screen pixels now, from the bottom-left corner (for rules that split the screen by its pixel width).</summary>
     public Vector2 screenPosition;
     /// <summary>The object the hit test found when the finger went down.</summary>
     public GameObject? pointerPressRaycast;

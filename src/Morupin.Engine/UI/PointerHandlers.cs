@@ -18,7 +18,8 @@ public interface IDragHandler { void OnDrag(PointerEventData eventData); }
 /// <summary>The dragging finger was lifted or cancelled.</summary>
 public interface IEndDragHandler { void OnEndDrag(PointerEventData eventData); }
 
-public enum PointerEventKind { PointerDown, PointerUp, PointerClick, BeginDrag, Drag, EndDrag }
+/// <summary>The kinds of pointer event: what the dispatcher sends and what an event trigger binds handlers to.</summary>
+public enum EventTriggerType { PointerDown, PointerUp, PointerClick, BeginDrag, Drag, EndDrag }
 
 /// <summary>
 /// A handler that takes only some of the events its interfaces name; the others pass on to the
@@ -26,5 +27,5 @@ public enum PointerEventKind { PointerDown, PointerUp, PointerClick, BeginDrag, 
 /// </summary>
 public interface IPointerEventFilter
 {
-    bool Accepts(PointerEventKind kind);
+    bool Accepts(EventTriggerType kind);
 }

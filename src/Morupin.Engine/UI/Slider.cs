@@ -96,7 +96,7 @@ public sealed class Slider : Selectable, IPointerDownHandler, IPointerUpHandler,
         UpdateVisuals();
     }
 
-    public bool Accepts(PointerEventKind kind) => interactable || kind is PointerEventKind.PointerUp;
+    public bool Accepts(EventTriggerType kind) => interactable || kind is EventTriggerType.PointerUp;
 
     public void OnPointerDown(PointerEventData eventData)
     {

@@ -85,12 +85,12 @@ public sealed class UiEventSystem : IPointerDispatcher
         var hit = Raycaster.Raycast(t.position)?.gameObject;
         data.pointerPressRaycast = hit;
         if (hit == null) { press.upTarget = press.clickTarget = null; return; }
-        var downTarget = FindHandler(hit, PointerEventKind.PointerDown);
-        press.upTarget = FindHandler(hit, PointerEventKind.PointerUp);
-        press.clickTarget = FindHandler(hit, PointerEventKind.PointerClick);
-        data.pointerDrag = FindHandler(hit, PointerEventKind.Drag);
+        var downTarget = FindHandler(hit, EventTriggerType.PointerDown);
+        press.upTarget = FindHandler(hit, EventTriggerType.PointerUp);
+        press.clickTarget = FindHandler(hit, EventTriggerType.PointerClick);
+        data.pointerDrag = FindHandler(hit, EventTriggerType.Drag);
         data.pointerPress = downTarget ?? press.upTarget ?? press.clickTarget;
-        if (downTarget != null) Execute(downTarget, PointerEventKind.PointerDown, data);
+        if (downTarget != null) Execute(downTarget, EventTriggerType.PointerDown, data);
     }
 
     private static void Follow(Press press, Touch t)
@@ -110,28 +110,28 @@ public sealed class UiEventSystem : IPointerDispatcher
             if (Vector2.DistanceSquared(data.position, data.pressPosition) < dragThreshold * dragThreshold) return;
             data.dragging = true;
             data.eligibleForClick = false;
-            Execute(data.pointerDrag, PointerEventKind.BeginDrag, data);
+            Execute(data.pointerDrag, EventTriggerType.BeginDrag, data);
             if (press.upTarget != null && press.upTarget != data.pointerDrag)
             {
-                Execute(press.upTarget, PointerEventKind.PointerUp, data);
+                Execute(press.upTarget, EventTriggerType.PointerUp, data);
                 press.upTarget = null;
                 data.pointerPress = null;
             }
         }
-        if (data.delta != Vector2.Zero && data.pointerDrag != null) Execute(data.pointerDrag, PointerEventKind.Drag, data);
+        if (data.delta != Vector2.Zero && data.pointerDrag != null) Execute(data.pointerDrag, EventTriggerType.Drag, data);
     }
 
     private void Release(Press press, bool cancelled)
     {
         var data = press.data;
-        if (press.upTarget != null) Execute(press.upTarget, PointerEventKind.PointerUp, data);
+        if (press.upTarget != null) Execute(press.upTarget, EventTriggerType.PointerUp, data);
         if (!cancelled && data.eligibleForClick && press.clickTarget != null)
         {
             var over = Raycaster.Raycast(data.position)?.gameObject;
-            if (over != null && FindHandler(over, PointerEventKind.PointerClick) == press.clickTarget)
-                Execute(press.clickTarget, PointerEventKind.PointerClick, data);
+            if (over != null && FindHandler(over, EventTriggerType.PointerClick) == press.clickTarget)
+                Execute(press.clickTarget, EventTriggerType.PointerClick, data);
         }
-        if (data.dragging && data.pointerDrag != null) Execute(data.pointerDrag, PointerEventKind.EndDrag, data);
+        if (data.dragging && data.pointerDrag != null) Execute(data.pointerDrag, EventTriggerType.EndDrag, data);
         data.dragging = false;
         data.eligibleForClick = false;
         press.upTarget = press.clickTarget = null;
@@ -141,7 +141,7 @@ public sealed class UiEventSystem : IPointerDispatcher
     }
 
     /// <summary>The nearest object from <paramref name="start"/> upwards with an enabled handler of the kind.</summary>
-    private static GameObject? FindHandler(GameObject start, PointerEventKind kind)
+    private static GameObject? FindHandler(GameObject start, EventTriggerType kind)
     {
         for (Transform? t = start.transform; t != null; t = t.parent)
         {
@@ -152,22 +152,22 @@ public sealed class UiEventSystem : IPointerDispatcher
         return null;
     }
 
-    private static bool Accepts(Component c, PointerEventKind kind)
+    private static bool Accepts(Component c, EventTriggerType kind)
     {
         if (c.IsDestroyed || c is Behaviour { isActiveAndEnabled: false }) return false;
         bool implements = kind switch
         {
-            PointerEventKind.PointerDown => c is IPointerDownHandler,
-            PointerEventKind.PointerUp => c is IPointerUpHandler,
-            PointerEventKind.PointerClick => c is IPointerClickHandler,
-            PointerEventKind.BeginDrag => c is IBeginDragHandler,
-            PointerEventKind.Drag => c is IDragHandler,
+            EventTriggerType.PointerDown => c is IPointerDownHandler,
+            EventTriggerType.PointerUp => c is IPointerUpHandler,
+            EventTriggerType.PointerClick => c is IPointerClickHandler,
+            EventTriggerType.BeginDrag => c is IBeginDragHandler,
+            EventTriggerType.Drag => c is IDragHandler,
             _ => c is IEndDragHandler,
         };
         return implements && (c is not IPointerEventFilter filter || filter.Accepts(kind));
     }
 
-    private void Execute(GameObject target, PointerEventKind kind, PointerEventData data)
+    private void Execute(GameObject target, EventTriggerType kind, PointerEventData data)
     {
         if (target.IsDestroyed || !target.activeInHierarchy) return;
         data.ResetUsed();
@@ -180,12 +180,12 @@ public sealed class UiEventSystem : IPointerDispatcher
             {
                 switch (kind)
                 {
-                    case PointerEventKind.PointerDown: ((IPointerDownHandler)c).OnPointerDown(data); break;
-                    case PointerEventKind.PointerUp: ((IPointerUpHandler)c).OnPointerUp(data); break;
-                    case PointerEventKind.PointerClick: ((IPointerClickHandler)c).OnPointerClick(data); break;
-                    case PointerEventKind.BeginDrag: ((IBeginDragHandler)c).OnBeginDrag(data); break;
-                    case PointerEventKind.Drag: ((IDragHandler)c).OnDrag(data); break;
-                    case PointerEventKind.EndDrag: ((IEndDragHandler)c).OnEndDrag(data); break;
+                    case EventTriggerType.PointerDown: ((IPointerDownHandler)c).OnPointerDown(data); break;
+                    case EventTriggerType.PointerUp: ((IPointerUpHandler)c).OnPointerUp(data); break;
+                    case EventTriggerType.PointerClick: ((IPointerClickHandler)c).OnPointerClick(data); break;
+                    case EventTriggerType.BeginDrag: ((IBeginDragHandler)c).OnBeginDrag(data); break;
+                    case EventTriggerType.Drag: ((IDragHandler)c).OnDrag(data); break;
+                    case EventTriggerType.EndDrag: ((IEndDragHandler)c).OnEndDrag(data); break;
                 }
             }
             catch (Exception e)

@@ -95,6 +95,49 @@ public class InputStateTests
         }, r.frames);
     }
 
+    private sealed class IndexRecorder : Behaviour
+    {
+        public readonly List<string> frames = new();
+        protected internal override void Update()
+        {
+            var inp = Runtime.Input;
+            var parts = new List<string>();
+            for (int i = 0; i < inp.touchCount; i++) parts.Add($"{inp.GetTouch(i).fingerId}:{inp.GetTouch(i).phase}");
+            frames.Add(string.Join(",", parts));
+        }
+    }
+
+    [Fact]
+    public void Touch_zero_is_the_oldest_finger_still_down()
+    {
+        var host = EngineFixture.EmptyScene();
+        var r = host.AddObject<IndexRecorder>();
+        host.Press(new Vector2(100, 100), pointer: 0);
+        host.RunFrames(1);
+        host.Press(new Vector2(200, 100), pointer: 1);
+        host.RunFrames(1);
+        host.Release(new Vector2(100, 100), pointer: 0);
+        host.RunFrames(1);
+        // a new finger while finger 1 is held: finger 1 has been down longest
+        host.Press(new Vector2(300, 100), pointer: 2);
+        host.RunFrames(1);
+        // finger 0 again: now the newest
+        host.Press(new Vector2(100, 100), pointer: 0);
+        host.RunFrames(1);
+        host.Release(new Vector2(200, 100), pointer: 1);
+        host.RunFrames(2);
+        Assert.Equal(new[]
+        {
+            "0:Began",
+            "0:Stationary,1:Began",
+            "0:Ended,1:Stationary",
+            "1:Stationary,2:Began",
+            "1:Stationary,2:Stationary,0:Began",
+            "1:Ended,2:Stationary,0:Stationary",
+            "2:Stationary,0:Stationary",
+        }, r.frames);
+    }
+
     [Theory]
     [InlineData("x tap 1 2", "input:1: \"x\" is not a frame number")]
     [InlineData("3 jump", "input:1: unknown action \"jump\"")]

@@ -47,3 +47,18 @@ public sealed class FakeNotifications : ILocalNotificationService
     public void CancelAll() => CancelCount++;
     public void Schedule(NotificationContent content, TimeSpan delay) => Scheduled.Add((content, delay));
 }
+
+/// <summary>The game's own platform services as fakes, ready to be given to a headless host.</summary>
+public sealed class GameServiceFakes
+{
+    public FakeAnalytics Analytics { get; } = new();
+    public FakeGameServices GameServices { get; } = new();
+    public FakeNotifications Notifications { get; } = new();
+
+    public Dictionary<Type, object> ByInterface() => new()
+    {
+        [typeof(IAnalyticsService)] = Analytics,
+        [typeof(IGameServicesClient)] = GameServices,
+        [typeof(ILocalNotificationService)] = Notifications,
+    };
+}

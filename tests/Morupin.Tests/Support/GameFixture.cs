@@ -18,36 +18,26 @@ namespace Morupin.Tests.Support;
 public sealed class GameFixture
 {
     public HeadlessHost Host { get; }
-    public FakeAnalytics Analytics { get; } = new();
-    public FakeGameServices GameServices { get; } = new();
-    public FakeNotifications Notifications { get; } = new();
+    private readonly GameServiceFakes fakes = new();
+    public FakeAnalytics Analytics => fakes.Analytics;
+    public FakeGameServices GameServices => fakes.GameServices;
+    public FakeNotifications Notifications => fakes.Notifications;
     public MemoryLog Log => Host.Log;
     public GameRuntime Runtime => Host.Runtime;
 
     public GameFixture(IFileStore? files = null, string language = "English", BuildSettings? settings = null,
         bool allSprites = true, IContentSource? content = null, DateTime? localNow = null, Action<GameRuntime>? beforeStart = null)
     {
-        var log = new MemoryLog();
-        var clock = new ManualClock(localNow ?? new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
-        var device = new FakeDevice { LanguageName = language };
-        var services = new HostServices
+        var services = new FakeHostServices
         {
-            Log = log,
-            Clock = clock,
-            Device = device,
-            Preferences = new MemoryPreferenceStore(),
+            Clock = new ManualClock(localNow ?? FakeHostServices.DefaultLocalNow),
+            Device = new FakeDevice { LanguageName = language },
             Files = files ?? new MemoryFileStore(),
             Random = new SeededRandom(7),
             Audio = new SilentAudioBackend(),
-            Content = content ?? RepoContent.Instance,
-            Extra = new Dictionary<Type, object>
-            {
-                [typeof(IAnalyticsService)] = Analytics,
-                [typeof(IGameServicesClient)] = GameServices,
-                [typeof(ILocalNotificationService)] = Notifications,
-            },
+            Extra = fakes.ByInterface(),
         };
-        Host = new HeadlessHost(services.Content, rt =>
+        Host = new HeadlessHost(content ?? RepoContent.Instance, rt =>
         {
             if (settings != null) rt.SetService(settings);
             if (allSprites) rt.Content.AddSpriteProvider(new AnySprite());

@@ -14,26 +14,13 @@ public sealed class ShellFixture
     public ShellFixture(MemoryFileStore? files = null, string language = "English", Action<GameRuntime>? afterInstall = null)
     {
         Files = files ?? new MemoryFileStore();
-        var log = new MemoryLog();
-        RecordingAudioBackend? audio = null;
-        var services = new HostServices
+        var services = new FakeHostServices
         {
-            Log = log,
-            Clock = new ManualClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local)),
             Device = new FakeDevice { LanguageName = language },
-            Preferences = new MemoryPreferenceStore(),
             Files = Files,
             Random = new SeededRandom(3),
-            Audio = audio = new RecordingAudioBackend(() => Host?.Frame ?? 0),
-            Content = RepoContent.Instance,
-            Extra = new Dictionary<Type, object>
-            {
-                [typeof(IAnalyticsService)] = Analytics,
-                [typeof(IGameServicesClient)] = GameServices,
-                [typeof(ILocalNotificationService)] = Notifications,
-            },
+            Extra = fakes.ByInterface(),
         };
-        Audio = audio;
         Host = new HeadlessHost(RepoContent.Instance, rt =>
         {
             GameSetup.Install(rt);
@@ -44,10 +31,11 @@ public sealed class ShellFixture
 
     public HeadlessHost Host { get; }
     public MemoryFileStore Files { get; }
-    public RecordingAudioBackend Audio { get; }
-    public FakeAnalytics Analytics { get; } = new();
-    public FakeGameServices GameServices { get; } = new();
-    public FakeNotifications Notifications { get; } = new();
+    public RecordingAudioBackend Audio => Host.Audio!;
+    private readonly GameServiceFakes fakes = new();
+    public FakeAnalytics Analytics => fakes.Analytics;
+    public FakeGameServices GameServices => fakes.GameServices;
+    public FakeNotifications Notifications => fakes.Notifications;
     public GameRuntime Runtime => Host.Runtime;
     public DataManager Data => Singleton<DataManager>.InstanceIn(Runtime);
     public int Scene => Runtime.Scenes.ActiveScene!.buildIndex;

@@ -38,6 +38,28 @@ public class HitTestTests
                 var back = Canvas.Create(s.host.Runtime, "Back", sortingOrder: 1);
                 s.AddProbe(back.transform, "BackButton", Centre, Small);
             }, Centre, "FrontButton:down FrontButton:up FrontButton:click" },
+        { "of two canvases with the same sorting order the later one in the scene is on top", s =>
+            {
+                var first = Canvas.Create(s.host.Runtime, "First", sortingOrder: 3);
+                s.AddProbe(first.transform, "FirstButton", Centre, Small);
+                var second = Canvas.Create(s.host.Runtime, "Second", sortingOrder: 3);
+                s.AddProbe(second.transform, "SecondButton", Centre, Small);
+                var below = Canvas.Create(s.host.Runtime, "Below", sortingOrder: 2);
+                s.AddProbe(below.transform, "BelowButton", Centre, Small);
+            }, Centre, "SecondButton:down SecondButton:up SecondButton:click" },
+        { "a touch on a rectangle's left edge is inside", s => s.AddProbe(s.Root, "Button", Centre, Small),
+            new Vector2(260, 640), "Button:down Button:up Button:click" },
+        { "a touch on a rectangle's bottom edge is inside", s => s.AddProbe(s.Root, "Button", Centre, Small),
+            new Vector2(360, 540), "Button:down Button:up Button:click" },
+        { "a touch on a rectangle's right edge is outside", s => s.AddProbe(s.Root, "Button", Centre, Small),
+            new Vector2(460, 640), "" },
+        { "a touch on a rectangle's top edge is outside", s => s.AddProbe(s.Root, "Button", Centre, Small),
+            new Vector2(360, 740), "" },
+        { "a touch on the edge two buttons share goes to the right one, even under the left one", s =>
+            {
+                s.AddProbe(s.Root, "Right", new Vector2(560, 640), Small);
+                s.AddProbe(s.Root, "Left", Centre, Small);
+            }, new Vector2(460, 640), "Right:down Right:up Right:click" },
         { "hidden objects and disabled images are skipped", s =>
             {
                 s.AddProbe(s.Root, "Visible", Centre, Small);
@@ -105,5 +127,20 @@ public class HitTestTests
         gate.raycastTarget = false;
         s.host.Tap(Centre);
         Assert.Equal("Button:down Button:up Button:click", s.Events);
+    }
+
+    [Fact]
+    public void Of_two_canvases_with_the_same_sorting_order_the_one_that_takes_touches_is_drawn_last()
+    {
+        var s = new UiTestScene();
+        var first = Canvas.Create(s.host.Runtime, "First", sortingOrder: 3);
+        s.AddImage(first.transform, "FirstPicture", Centre, Small).color = new Color(1, 0, 0, 1);
+        var second = Canvas.Create(s.host.Runtime, "Second", sortingOrder: 3);
+        var top = s.AddImage(second.transform, "SecondPicture", Centre, Small);
+        top.color = new Color(0, 0, 1, 1);
+        s.host.RunFrames(1);
+        var drawn = s.renderer.Sprites.Select(c => c.color).ToList();
+        Assert.True(drawn.IndexOf(new Color(1, 0, 0, 1)) < drawn.IndexOf(new Color(0, 0, 1, 1)), "the second canvas is drawn over the first");
+        Assert.Same(top, s.events.Raycast(Centre));
     }
 }

@@ -42,22 +42,23 @@ public class MouseTouchInputTests
     }
 
     [Fact]
-    public void Touch_positions_are_canvas_units_with_y_up()
+    public void Touch_positions_are_canvas_units_and_screen_pixels_both_with_y_up()
     {
         var host = EngineFixture.EmptyScene();
         var mouse = new MouseTouchInput(host.Runtime.InputQueue);
-        mouse.Update(true, new Vector2(175, 600), true, Box); // left edge, a quarter up
+        mouse.Update(true, new Vector2(175, 600), true, Box); // the left column, a quarter up
         host.RunFrames(1);
         var t = Assert.Single(host.Runtime.Input.Touches);
         Assert.Equal(0, t.fingerId);
-        Assert.Equal(0f, t.position.X, 3);
-        Assert.Equal(320f, t.position.Y, 3);
-        mouse.Update(true, new Vector2(175 + 225, 200), true, Box); // centre column, a quarter down
+        // a pixel is 1.6 canvas units; the touch is at its centre
+        Assert.Equal(0.8f, t.position.X, 3);
+        Assert.Equal(319.2f, t.position.Y, 3);
+        mouse.Update(true, new Vector2(175 + 225, 200), true, Box); // the centre column, a quarter down
         host.RunFrames(1);
         t = Assert.Single(host.Runtime.Input.Touches);
-        Assert.Equal(360f, t.position.X, 3);
-        Assert.Equal(960f, t.position.Y, 3);
-        Assert.Equal(new Vector2(400, 200), t.screenPosition);
+        Assert.Equal(360.8f, t.position.X, 3);
+        Assert.Equal(959.2f, t.position.Y, 3);
+        Assert.Equal(new Vector2(400.5f, 599.5f), t.screenPosition); // 200 rows below the window's top
     }
 
     [Fact]

@@ -1,4 +1,6 @@
-namespace Morupin.Engine.Platform;
+using Morupin.Engine.Platform;
+
+namespace Morupin.Engine.Testing;
 
 /// <summary>Keeps every line in memory (tests) and optionally forwards to another log.</summary>
 public sealed class MemoryLog : ILog

@@ -1,6 +1,7 @@
 using System.Text;
+using Morupin.Engine.Platform;
 
-namespace Morupin.Engine.Platform;
+namespace Morupin.Engine.Testing;
 
 /// <summary>A data directory held in memory, with write failures that tests can switch on.</summary>
 public sealed class MemoryFileStore : IFileStore

@@ -1,0 +1,20 @@
+using Morupin.Engine.Hosting;
+using Morupin.Engine.Platform;
+
+namespace Morupin.Engine.Testing;
+
+/// <summary>The headless host's side of frame rate and memory requests; the host steps game time by the rate.</summary>
+public sealed class FakeHostControl : IHostControl
+{
+    private int targetFrameRate = FrameRate.Default;
+
+    public int TargetFrameRate
+    {
+        get => targetFrameRate;
+        set => targetFrameRate = FrameRate.Effective(value);
+    }
+
+    public int ReleaseCount { get; private set; }
+
+    public void ReleaseUnusedMemory() => ReleaseCount++;
+}

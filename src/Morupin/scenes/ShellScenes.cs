@@ -49,7 +49,7 @@ public static class ShellScenes
     {
         var ctrl = frame.Ctrl;
         var button = frame.SceneRoot.Button(ctrl, name, frame.Content.Sprite("ui/btn_blue"), position, new Vector2(260, 120), () => ctrl.StartMinigame(game));
-        var face = button.transform.CreateImage("Caption", null, Vector2.Zero, new Vector2(220, 80));
+        var face = button.transform.CreateImage("Caption", null, new Vector2(0, 4), new Vector2(228, 80));
         face.raycastTarget = false;
         face.gameObject.AddComponent<LanguageSprite>().pick = caption;
         var lockBadge = button.transform.CreateImage("Lock", frame.Content.Sprite("ui/lock"), new Vector2(110, 46), new Vector2(64, 64));

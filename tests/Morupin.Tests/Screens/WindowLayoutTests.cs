@@ -9,8 +9,8 @@ using SkiaSharp;
 
 namespace Morupin.Tests.Screens;
 
-/// <summary>A window's title sits inside the coloured header band of its frame, on one line, in every language.</summary>
-public class WindowTitleTests
+/// <summary>In every language a window's title sits on one line inside the coloured header band of its frame, and its other texts fit their places.</summary>
+public class WindowLayoutTests
 {
     public static readonly TheoryData<string> Languages = new(Enum.GetNames<LanguageType>());
 
@@ -55,6 +55,48 @@ public class WindowTitleTests
         }
         Assert.True(titles > 0, "no window with a title was found");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    [Theory]
+    [MemberData(nameof(Languages))]
+    public void Every_text_of_a_window_fits_its_place_and_keeps_clear_of_the_buttons(string language)
+    {
+        var game = new ShellFixture(language: language);
+        string locale = Locales.Of(game.Data.languageType);
+        using var fonts = new FontLibrary(RepoContent.Instance, new MemoryLog());
+        var problems = new List<string>();
+        int texts = 0;
+        foreach (var window in game.Find("Canvas/Windows").transform.Children.OfType<RectTransform>())
+        {
+            var labels = new List<Morupin.Engine.UI.Text>();
+            window.gameObject.GetComponentsInChildren(labels, includeInactive: true);
+            var buttons = window.Children.OfType<RectTransform>().Where(c => c.gameObject.GetComponent<Button>() != null).ToList();
+            foreach (var label in labels)
+            {
+                var localized = label.gameObject.GetComponent<LocalizedLabel>();
+                if (localized == null) continue;
+                texts++;
+                var text = localized.fromData != null ? localized.fromData(game.Data) : game.Runtime.Content.Strings.Get(localized.key!, locale);
+                var r = label.rectTransform;
+                var where = $"{window.gameObject.name}/{label.gameObject.name}";
+                var layout = TextLayout.Build(text, label.style, r.rect.width, r.rect.height, new FontMeasurer(fonts.Get(label.style.face, locale)!, 1f));
+                if (layout.Height > r.rect.height + 0.5f || layout.Width > r.rect.width + 0.5f)
+                    problems.Add($"{where}: \"{text}\" needs {layout.Width:0} x {layout.Height:0} in {r.rect.width:0} x {r.rect.height:0}");
+                else if (layout.FontSize < label.style.fontSize * 0.75f)
+                    problems.Add($"{where}: \"{text}\" shrinks to {layout.FontSize:0} of {label.style.fontSize:0}");
+                if (r.parent != window) continue;
+                foreach (var b in buttons)
+                    if (Overlap(r, b)) problems.Add($"{where} overlaps the button {b.gameObject.name}");
+            }
+        }
+        Assert.True(texts >= 3, $"only {texts} texts in the windows");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    private static bool Overlap(RectTransform a, RectTransform b)
+    {
+        var pa = a.anchoredPosition; var pb = b.anchoredPosition;
+        return MathF.Abs(pa.X - pb.X) < (a.rect.width + b.rect.width) / 2 && MathF.Abs(pa.Y - pb.Y) < (a.rect.height + b.rect.height) / 2;
     }
 
     /// <summary>The rows of the frame's orange band between its outlines, from the picture itself (sliced windows keep the top border's size).</summary>

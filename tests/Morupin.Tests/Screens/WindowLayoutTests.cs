@@ -57,6 +57,21 @@ public class WindowLayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
     }
 
+    [Fact]
+    public void No_window_shows_an_empty_header_band()
+    {
+        var game = new ShellFixture();
+        var untitled = new List<string>();
+        foreach (var scene in new[] { 0, 2, 3 })
+        {
+            if (game.Scene != scene) { game.Runtime.Scenes.LoadScene(scene); game.Host.RunFrames(2); }
+            foreach (var window in game.Find("Canvas/Windows").transform.Children)
+                if (window.gameObject.GetComponent<Image>()?.sprite?.key == Frame && !window.Children.Any(c => c.gameObject.name == "Title"))
+                    untitled.Add($"{window.gameObject.name} in scene {scene}");
+        }
+        Assert.Empty(untitled);
+    }
+
     [Theory]
     [MemberData(nameof(Languages))]
     public void Every_text_of_a_window_fits_its_place_and_keeps_clear_of_the_buttons(string language)

@@ -4,18 +4,18 @@ from artkit import *
 import hero
 
 
-def frame(s, w, h, paper, paper_sh, band=None, band_sh=None, r=36):
+def frame(s, w, h, paper, paper_sh, band=None, band_sh=None, r=36, band_h=56):
     # thick outline, a flat drop shadow at the bottom and a soft inner rim
     s.path(rrect_d(6, 12, w - 12, h - 18, r), INK)
     s.path(rrect_d(6, 6, w - 12, h - 18, r), paper, INK, LINE)
     s.path(rrect_d(22, 22, w - 44, h - 50, r - 14), 'none', paper_sh, 5)
     if band:
         s.open(clip_path=s.clip(rrect_d(6, 6, w - 12, h - 18, r)))
-        s.path('M0 0H%sV56H0Z' % f(w), band)
-        s.path('M0 44H%sV56H0Z' % f(w), band_sh)
+        s.path('M0 0H%sV%sH0Z' % (f(w), f(band_h)), band)
+        s.path('M0 %sH%sV%sH0Z' % (f(band_h - 12), f(w), f(band_h)), band_sh)
         s.close()
         s.path(rrect_d(6, 6, w - 12, h - 18, r), 'none', INK, LINE)
-        s.line('M6 56H%s' % f(w - 6), INK, 5)
+        s.line('M6 %sH%s' % (f(band_h), f(w - 6)), INK, 5)
 
 
 def button(s, w, h, base, shadow, pressed, r=None):
@@ -236,8 +236,9 @@ BUTTONS = {'green': (UI_GREEN, UI_GREEN_SH), 'orange': (UI_ORANGE, UI_ORANGE_SH)
 
 
 def build():
-    s = Svg(600, 700, 'Window frame'); frame(s, 600, 700, UI_PAPER, UI_PAPER_SH, UI_ORANGE, UI_ORANGE_SH)
-    meta(s.save('ui/window_frame'), border=[48, 48, 48, 72])
+    # the header band holds a window's title on one line in every language
+    s = Svg(600, 700, 'Window frame'); frame(s, 600, 700, UI_PAPER, UI_PAPER_SH, UI_ORANGE, UI_ORANGE_SH, band_h=78)
+    meta(s.save('ui/window_frame'), border=[48, 48, 48, 96])
     s = Svg(400, 300, 'Popup frame'); frame(s, 400, 300, UI_PAPER, UI_PAPER_SH)
     meta(s.save('ui/popup_frame'), border=[48, 48, 48, 48])
     s = Svg(400, 300, 'Blue panel'); frame(s, 400, 300, '#dff3ff', '#b6defa', UI_BLUE, UI_BLUE_SH)

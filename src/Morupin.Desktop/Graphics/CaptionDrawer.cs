@@ -8,7 +8,8 @@ namespace Morupin.Desktop.Graphics;
 
 /// <summary>
 /// Draws "text:&lt;caption&gt;@&lt;locale&gt;" sprites: the caption's string in that locale, in its style
-/// (shadow, outline, fill), laid out in the caption's own size and stretched with the sprite's rectangle.
+/// (shadow, outline, fill), laid out in the caption's own size and scaled evenly into the middle of
+/// the rectangle it is given, so text is never squashed whoever draws it (images, figures, world sprites).
 /// </summary>
 internal sealed class CaptionDrawer
 {
@@ -32,7 +33,10 @@ internal sealed class CaptionDrawer
     {
         var c = Resolve(sprite.key);
         if (c == null || c.size.X <= 0 || c.size.Y <= 0) return;
-        var fit = Matrix3x2.CreateScale(local.width / c.size.X, local.height / c.size.Y) * Matrix3x2.CreateTranslation(local.xMin, local.yMin) * toCanvas;
+        float k = MathF.Min(local.width / c.size.X, local.height / c.size.Y);
+        if (!(k > 0f)) return;
+        var corner = new Vector2(local.xMin + (local.width - c.size.X * k) / 2f, local.yMin + (local.height - c.size.Y * k) / 2f);
+        var fit = Matrix3x2.CreateScale(k) * Matrix3x2.CreateTranslation(corner) * toCanvas;
         var rect = new RectF(0, 0, c.size.X, c.size.Y);
         if (c.shadow.a > 0f)
         {

@@ -49,7 +49,7 @@ internal sealed class TextDrawer : IFontStashRenderer2
         var fs = fonts.Get(style.face, locale);
         if (fs == null) return null;
         if (layouts.Count >= LayoutCacheLimit) layouts.Clear();
-        layout = TextLayout.Build(text, style, width, height, new Measurer(fs, PixelScale));
+        layout = TextLayout.Build(text, style, width, height, new FontMeasurer(fs, PixelScale));
         layouts[key] = layout;
         return layout;
     }
@@ -129,19 +129,20 @@ internal sealed class TextDrawer : IFontStashRenderer2
         int q = (int)MathF.Ceiling(px / step) * step;
         return Math.Max(6, q);
     }
+}
 
-    private sealed class Measurer(FontSystem fs, float pixelScale) : ITextMeasurer
+/// <summary>Measures with a glyph cache at a pixel scale, in the pixel sizes the drawing uses.</summary>
+internal sealed class FontMeasurer(FontSystem fs, float pixelScale) : ITextMeasurer
+{
+    public float Width(string text, float fontSize)
     {
-        public float Width(string text, float fontSize)
-        {
-            var (font, k) = FontFor(fs, fontSize, pixelScale);
-            return font.MeasureString(text).X * k;
-        }
+        var (font, k) = TextDrawer.FontFor(fs, fontSize, pixelScale);
+        return font.MeasureString(text).X * k;
+    }
 
-        public float LineHeight(float fontSize)
-        {
-            var (font, k) = FontFor(fs, fontSize, pixelScale);
-            return font.LineHeight * k;
-        }
+    public float LineHeight(float fontSize)
+    {
+        var (font, k) = TextDrawer.FontFor(fs, fontSize, pixelScale);
+        return font.LineHeight * k;
     }
 }

@@ -11,7 +11,7 @@ internal interface ITextMeasurer
 
 /// <summary>
 /// Lines of a label fitted into its rectangle: wrapped at the width (between words, or anywhere in
-/// Chinese and Japanese), shrunk when allowed until the text fits, never below half the size.
+/// Chinese and Japanese, by their rules), shrunk when allowed until the text fits, never below half the size.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -75,20 +75,53 @@ internal sealed class TextLayout
         int start = 0;
         while (start < p.Length)
         {
-            int i = start, lastBreak = -1;
+            int i = start, lastBreak = -1, lastNameBreak = -1;
             while (i < p.Length)
             {
                 int next = i + (char.IsSurrogatePair(p, i) ? 2 : 1);
                 if (i > start && measure.Width(p[start..next].TrimEnd(), size) > width) break;
                 i = next;
-                if (i < p.Length && CanBreakBetween(p[i - 1], p[i])) lastBreak = i;
+                if (i >= p.Length) break;
+                if (CanBreakBetween(p[i - 1], p[i])) lastBreak = i;
+                else if (IsNameBreak(p, i)) lastNameBreak = i;
             }
             if (i >= p.Length) { lines.Add(p[start..].TrimEnd()); return; }
-            int cut = lastBreak > start ? lastBreak : i;
+            int cut = ChooseCut(p, start, i, lastBreak, lastNameBreak, width, size, measure);
             lines.Add(p[start..cut].TrimEnd());
             start = cut;
             while (start < p.Length && p[start] == ' ') start++;
         }
+    }
+
+    /// <summary>
+    /// Where a full line ends: at the last break opportunity when the word after it fits a line;
+    /// inside a word too long for any line, at its last slash, hyphen, underscore or dot; only when
+    /// nothing else is left, between two characters, still keeping closing marks and opening brackets in place.
+    /// </summary>
+    private static int ChooseCut(string p, int start, int overflow, int lastBreak, int lastNameBreak, float width, float size, ITextMeasurer measure)
+    {
+        if (lastBreak > start && measure.Width(WordAt(p, lastBreak), size) <= width) return lastBreak;
+        if (lastNameBreak > start && lastNameBreak > lastBreak) return lastNameBreak;
+        if (lastBreak > start) return lastBreak;
+        for (int c = overflow; c > start; c--)
+            if (!char.IsLowSurrogate(p[c]) && !NoBreakBefore(p[c]) && !NoBreakAfter(p[c - 1])) return c;
+        return overflow;
+    }
+
+    /// <summary>The text from <paramref name="from"/> up to the next break opportunity.</summary>
+    private static string WordAt(string p, int from)
+    {
+        int j = from + 1;
+        while (j < p.Length && !CanBreakBetween(p[j - 1], p[j])) j++;
+        return p[from..j].TrimEnd();
+    }
+
+    /// <summary>Inside a file name or path: after a slash, backslash, hyphen or underscore, or before a dot, between two parts of the name.</summary>
+    private static bool IsNameBreak(string p, int i)
+    {
+        if (i < 2 || p[i] == ' ' || p[i - 2] == ' ') return false;
+        if (p[i] == '.') return i + 1 < p.Length && char.IsLetterOrDigit(p[i + 1]);
+        return p[i - 1] is '/' or '\\' or '-' or '_' && !NoBreakBefore(p[i]);
     }
 
     /// <summary>Line-break opportunity between two characters: after a space, or around ideographs and kana.</summary>
@@ -96,7 +129,7 @@ internal sealed class TextLayout
     {
         if (after == ' ') return false;
         if (before == ' ') return true;
-        if (NoBreakBefore(after)) return false;
+        if (NoBreakBefore(after) || NoBreakAfter(before)) return false;
         return BreaksAnywhere(before) || BreaksAnywhere(after);
     }
 
@@ -108,7 +141,11 @@ internal sealed class TextLayout
           or >= '\u3000' and <= '\u303F'   // CJK punctuation
           or >= '\uFF00' and <= '\uFFEF';  // full-width forms
 
-    /// <summary>Closing punctuation and small kana stay with the character before them.</summary>
+    /// <summary>Closing punctuation, iteration marks, the long vowel mark and small kana stay with the character before them.</summary>
     private static bool NoBreakBefore(char c) =>
-        "、。，．・：；？！）」』】〉》〕ー～…‥ぁぃぅぇぉっゃゅょゎァィゥェォッャュョヮヵヶ!?,.:;)]}".IndexOf(c) >= 0;
+        "、。，．・：；？！）］｝」』】〉》〕〗〙〟’”»ー～〜…‥々〻ゝゞヽヾ゛゜ぁぃぅぇぉっゃゅょゎゕゖァィゥェォッャュョヮヵヶ!?,.:;)]}%".IndexOf(c) >= 0;
+
+    /// <summary>Opening brackets and quotes stay with the character after them.</summary>
+    private static bool NoBreakAfter(char c) =>
+        "（［｛「『【〈《〔〖〘〝‘“«([{¿¡".IndexOf(c) >= 0;
 }

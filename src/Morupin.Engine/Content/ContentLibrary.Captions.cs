@@ -31,7 +31,7 @@ public sealed partial class ContentLibrary
     public string GetCaptionText(string id, string locale) => Strings.Get(GetCaption(id).stringKey, locale);
 }
 
-/// <summary>Sprites for "text:&lt;captionId&gt;@&lt;locale&gt;": the caption's size; the host draws its text.</summary>
+/// <summary>Sprites for "text:&lt;captionId&gt;@&lt;locale&gt;": the caption's size, never stretched; the host draws its text.</summary>
 public sealed class CaptionSpriteProvider : ISpriteProvider
 {
     public bool Handles(string key) => key.StartsWith(CaptionKey.Prefix, StringComparison.Ordinal);
@@ -43,6 +43,6 @@ public sealed class CaptionSpriteProvider : ISpriteProvider
         if (!StringTable.AllLocales.Contains(locale))
             throw new ContentException(key, $"\"{locale}\" is not a locale of the game (expected one of {string.Join(", ", StringTable.AllLocales)})");
         var caption = content.GetCaption(id);
-        return new Sprite(key, caption.size);
+        return new Sprite(key, caption.size) { keepsAspect = true };
     }
 }

@@ -20,7 +20,7 @@ public sealed partial class Image : Graphic
     public bool fillClockwise = true;
     /// <summary>Sliced images draw their middle part.</summary>
     public bool fillCenter = true;
-    /// <summary>Simple and filled images keep the sprite's aspect ratio inside the rectangle.</summary>
+    /// <summary>Simple and filled images keep the sprite's aspect ratio inside the rectangle (always, for a sprite that keeps its aspect).</summary>
     public bool preserveAspect;
 
     private float fill = 1f;
@@ -50,7 +50,7 @@ public sealed partial class Image : Graphic
                 DrawFilled(renderer, AspectFitted(local), toCanvas, drawColor);
                 break;
             default:
-                renderer.DrawSprite(sprite, FullUv, type == ImageType.Sliced ? local : AspectFitted(local), toCanvas, drawColor);
+                renderer.DrawSprite(sprite, FullUv, type == ImageType.Sliced && sprite?.keepsAspect != true ? local : AspectFitted(local), toCanvas, drawColor);
                 break;
         }
     }
@@ -58,7 +58,7 @@ public sealed partial class Image : Graphic
     /// <summary>The largest rectangle of the sprite's aspect inside <paramref name="r"/>, placed by the pivot.</summary>
     private RectF AspectFitted(RectF r)
     {
-        if (!preserveAspect || sprite == null || sprite.size.X <= 0 || sprite.size.Y <= 0 || r.width <= 0 || r.height <= 0) return r;
+        if (sprite == null || !(preserveAspect || sprite.keepsAspect) || sprite.size.X <= 0 || sprite.size.Y <= 0 || r.width <= 0 || r.height <= 0) return r;
         float spriteRatio = sprite.size.X / sprite.size.Y;
         var pivot = transform is RectTransform rt ? rt.pivot : new Vector2(0.5f, 0.5f);
         if (spriteRatio > r.width / r.height)

@@ -72,14 +72,15 @@ public sealed class ControllerFrame<T> where T : UICtrl, new()
         return (Image)button.targetGraphic!;
     }
 
+    /// <summary>A plain card: the question in the upper part, the two answers side by side below it.</summary>
     private RectTransform BuildExitDialog(RectTransform windows)
     {
-        var dialog = windows.Window("ExitDialog", Content.Sprite("ui/window_frame"), new Vector2(600, 440));
-        var question = dialog.CreateText("Question", "", UiKit.WindowText, new Vector2(0, 70), new Vector2(520, 180), UiKit.Ink);
+        var dialog = windows.Window("ExitDialog", Content.Sprite("ui/popup_frame"), new Vector2(600, 400));
+        var question = dialog.CreateText("Question", "", UiKit.Question, new Vector2(0, 66), new Vector2(500, 180), UiKit.Ink);
         question.raycastTarget = false;
         question.gameObject.AddComponent<LocalizedLabel>().fromData = d => d.exitTexts[(int)d.languageType];
-        dialog.Button(Ctrl, "Yes", Content.Sprite("ui/btn_orange"), new Vector2(-130, -120), new Vector2(220, 96), Ctrl.ExitGame, "dialog.exit.yes");
-        dialog.Button(Ctrl, "No", Content.Sprite("ui/btn_green"), new Vector2(130, -120), new Vector2(220, 96), () => Ctrl.ActivateWindow(Ctrl.exitGroup), "dialog.exit.no");
+        dialog.Button(Ctrl, "Yes", Content.Sprite("ui/btn_orange"), new Vector2(-128, -98), new Vector2(224, 96), Ctrl.ExitGame, "dialog.exit.yes");
+        dialog.Button(Ctrl, "No", Content.Sprite("ui/btn_green"), new Vector2(128, -98), new Vector2(224, 96), () => Ctrl.ActivateWindow(Ctrl.exitGroup), "dialog.exit.no");
         return dialog;
     }
 }

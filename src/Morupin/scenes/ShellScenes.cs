@@ -9,7 +9,7 @@ namespace Morupin.Scenes;
 /// <summary>The title, story and minigame scenes as shells: their own screens come with their features.</summary>
 public static class ShellScenes
 {
-    private static readonly string[] FrameArt = { "ui/window_frame", "ui/btn_orange", "ui/btn_green", "ui/btn_blue", "ui/lock" };
+    private static readonly string[] FrameArt = { "ui/window_frame", "ui/popup_frame", "ui/btn_orange", "ui/btn_green", "ui/btn_blue", "ui/lock" };
     public static readonly IReadOnlyList<string> MainArt = FrameArt.Append("backgrounds/fern_forest").ToArray();
     public static readonly IReadOnlyList<string> StoryArt = FrameArt.Append("backgrounds/lab").ToArray();
     public static readonly IReadOnlyList<string> MinigameArt = FrameArt.Append("backgrounds/volcano_valley").ToArray();
@@ -34,8 +34,8 @@ public static class ShellScenes
     {
         var ctrl = frame.Ctrl;
         var window = frame.Windows.Window("SaveNotice", frame.Content.Sprite("ui/window_frame"), new Vector2(620, 520));
-        window.Label("Title", "save.unreadable.title", UiKit.ButtonLabel, new Vector2(0, 200), new Vector2(560, 70));
-        var message = window.CreateText("Message", "", UiKit.WindowText, new Vector2(0, 30), new Vector2(540, 240), UiKit.Ink);
+        window.WindowTitle("save.unreadable.title");
+        var message = window.CreateText("Message", "", UiKit.WindowText, new Vector2(0, 34), new Vector2(540, 260), UiKit.Ink);
         message.raycastTarget = false;
         message.gameObject.AddComponent<LocalizedLabel>().fromData = d =>
             frame.Canvas.Runtime.Content.Strings.Format(d.saveRestoredFromBackup ? "save.unreadable.backup" : "save.unreadable.fresh",
@@ -49,7 +49,7 @@ public static class ShellScenes
     {
         var ctrl = frame.Ctrl;
         var button = frame.SceneRoot.Button(ctrl, name, frame.Content.Sprite("ui/btn_blue"), position, new Vector2(260, 120), () => ctrl.StartMinigame(game));
-        var face = button.transform.CreateImage("Caption", null, Vector2.Zero, new Vector2(220, 80));
+        var face = button.transform.CreateImage("Caption", null, new Vector2(0, 4), new Vector2(228, 80));
         face.raycastTarget = false;
         face.gameObject.AddComponent<LanguageSprite>().pick = caption;
         var lockBadge = button.transform.CreateImage("Lock", frame.Content.Sprite("ui/lock"), new Vector2(110, 46), new Vector2(64, 64));

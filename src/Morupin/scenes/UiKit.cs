@@ -10,8 +10,18 @@ public static class UiKit
 {
     public static readonly TextStyle ButtonLabel = new() { face = "title", fontSize = 46, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 3 };
     public static readonly TextStyle WindowText = new() { face = "body", fontSize = 36 };
+    /// <summary>A question put to the player in a dialog.</summary>
+    public static readonly TextStyle Question = new() { face = "title", fontSize = 42, lineSpacing = 1.1f };
     public static readonly TextStyle Heading = new() { face = "title", fontSize = 64, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 5 };
     public static readonly Color Ink = Color.FromHex("#3b2a4a");
+    /// <summary>A window title: one line, shrinking rather than wrapping, so it stays in the header band.</summary>
+    public static readonly TextStyle WindowTitleText = new() { face = "title", fontSize = 42, wrap = false, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 3 };
+
+    // The orange band of ui/window_frame between its outlines, measured down from the frame's top edge
+    // (a sliced window keeps its top border at its own size).
+    private const float HeaderBandTop = 10f;
+    private const float HeaderBandHeight = 64f;
+    private const float HeaderSideMargin = 44f;
 
     /// <summary>A button that turns grey while held (the controller's press colours) and runs <paramref name="onClick"/>.</summary>
     /// <summary><paramref name="labelKey"/> is a key of the string table, shown in the player's language.</summary>
@@ -34,6 +44,13 @@ public static class UiKit
         text.raycastTarget = false;
         text.gameObject.AddComponent<LocalizedLabel>().key = key;
         return text;
+    }
+
+    /// <summary>The title of a framed window, in its header band.</summary>
+    public static Text WindowTitle(this RectTransform window, string key)
+    {
+        float y = window.rect.height / 2 - HeaderBandTop - HeaderBandHeight / 2;
+        return window.Label("Title", key, WindowTitleText, new Vector2(0, y), new Vector2(window.rect.width - 2 * HeaderSideMargin, HeaderBandHeight));
     }
 
     /// <summary>A hidden window (scale 0) with a frame; opened and closed through the controller.</summary>

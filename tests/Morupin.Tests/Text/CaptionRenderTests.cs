@@ -84,6 +84,39 @@ public class CaptionRenderTests
         Assert.Empty(missing);
     }
 
+    [Theory]
+    [InlineData(2f, 1f)]   // a place twice as wide as the caption's own shape
+    [InlineData(1f, 2.5f)] // a place much taller than it
+    public void A_caption_given_a_rectangle_of_another_shape_is_scaled_evenly_not_stretched(float widen, float heighten)
+    {
+        var content = RepoContent.Library();
+        var caption = content.GetCaption("runTitle");
+        var sprite = content.GetSprite(CaptionKey.Of(caption.id, "en"));
+        var own = new RectF(360 - caption.size.X / 2, 900 - caption.size.Y / 2, caption.size.X, caption.size.Y);
+        var other = new RectF(360 - caption.size.X * widen / 2, 400 - caption.size.Y * heighten / 2, caption.size.X * widen, caption.size.Y * heighten);
+        var frame = OffscreenRender.Frame(720, 1280, Background, r =>
+        {
+            r.DrawSprite(sprite, new RectF(0, 0, 1, 1), own, Matrix3x2.Identity, Color.White);
+            r.DrawSprite(sprite, new RectF(0, 0, 1, 1), other, Matrix3x2.Identity, Color.White);
+        });
+        var a = InkBounds(frame, 0, 640);
+        var b = InkBounds(frame, 640, 1280);
+        Assert.True(a.w > 40 && b.w > 40, $"nothing drawn: {a} and {b}");
+        Assert.InRange(b.w / b.h, a.w / a.h * 0.93f, a.w / a.h * 1.07f);
+        // It fills the narrower side of the place and sits in its middle.
+        Assert.InRange(b.cx, 355, 365);
+        Assert.InRange(b.cy, 1280 - 400 - 6, 1280 - 400 + 6);
+    }
+
+    private static (float w, float h, float cx, float cy) InkBounds(RenderedFrame frame, int top, int bottom)
+    {
+        int x0 = int.MaxValue, y0 = int.MaxValue, x1 = -1, y1 = -1;
+        for (int y = top; y < bottom; y++)
+            for (int x = 0; x < frame.Width; x++)
+                if (!Near(frame.At(x, y), Background, 24)) { x0 = Math.Min(x0, x); x1 = Math.Max(x1, x); y0 = Math.Min(y0, y); y1 = Math.Max(y1, y); }
+        return x1 < 0 ? (0, 1, 0, 0) : (x1 - x0 + 1, y1 - y0 + 1, (x0 + x1) / 2f, (y0 + y1) / 2f);
+    }
+
     private static bool Near((byte r, byte g, byte b, byte a) p, Color c, int tolerance) =>
         Math.Abs(p.r - c.r * 255) <= tolerance && Math.Abs(p.g - c.g * 255) <= tolerance && Math.Abs(p.b - c.b * 255) <= tolerance;
 }

@@ -36,7 +36,7 @@ public static class Program
         var host = new HeadlessHost(content, rt => rt.Scenes.Register(new SceneDefinition(0, "Bench", s => BenchScene.Build(s, rt))));
         var runtime = host.Runtime;
 
-        const int width = 720, height = 1280;
+        const int width = (int)Morupin.Engine.Rendering.CanvasSpace.Width, height = (int)Morupin.Engine.Rendering.CanvasSpace.Height;
         using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
         var box = Letterbox.Fit(width, height);
         // "--art-cache DIR" keeps rasterised art between runs, as the game does in its data folder.

@@ -12,6 +12,7 @@ public static class GameSetup
 
     public static void Install(GameRuntime runtime)
     {
+        runtime.Content.Locales = Locales.ByLanguage;
         runtime.Content.Strings.Log = runtime.Log;
         UiEventSystem.Install(runtime);
         runtime.Scenes.Register(new SceneDefinition(0, "Main", s => ShellScenes.BuildMain(s, runtime), () => ShellScenes.MainArt));

@@ -1,37 +1,36 @@
 using System.Numerics;
 using Morupin.Engine;
+using Morupin.Engine.Rendering;
 
 namespace Morupin.Desktop.Graphics;
 
 /// <summary>
-/// Where the 720 x 1280 canvas sits inside a window of any size: the largest 9:16 rectangle, centred,
+/// Where the canvas sits inside a window of any size: the largest 9:16 rectangle, centred,
 /// with black bars on the remaining sides. Window pixels have their origin top-left, y down.
 /// </summary>
 public readonly record struct Letterbox(int x, int y, int width, int height, int windowWidth, int windowHeight)
 {
-    public const float CanvasWidth = 720f;
-    public const float CanvasHeight = 1280f;
 
     public static Letterbox Fit(int windowWidth, int windowHeight)
     {
         windowWidth = Math.Max(1, windowWidth);
         windowHeight = Math.Max(1, windowHeight);
-        float scale = Math.Min(windowWidth / CanvasWidth, windowHeight / CanvasHeight);
-        int w = Math.Clamp((int)MathF.Round(CanvasWidth * scale), 1, windowWidth);
-        int h = Math.Clamp((int)MathF.Round(CanvasHeight * scale), 1, windowHeight);
+        float scale = Math.Min(windowWidth / CanvasSpace.Width, windowHeight / CanvasSpace.Height);
+        int w = Math.Clamp((int)MathF.Round(CanvasSpace.Width * scale), 1, windowWidth);
+        int h = Math.Clamp((int)MathF.Round(CanvasSpace.Height * scale), 1, windowHeight);
         return new Letterbox((windowWidth - w) / 2, (windowHeight - h) / 2, w, h, windowWidth, windowHeight);
     }
 
     /// <summary>Window pixels per canvas unit.</summary>
-    public float Scale => width / CanvasWidth;
+    public float Scale => width / CanvasSpace.Width;
 
     public Vector2 WindowToCanvas(Vector2 window) => new(
-        (window.X - x) / width * CanvasWidth,
-        (1f - (window.Y - y) / height) * CanvasHeight);
+        (window.X - x) / width * CanvasSpace.Width,
+        (1f - (window.Y - y) / height) * CanvasSpace.Height);
 
     public Vector2 CanvasToWindow(Vector2 canvas) => new(
-        x + canvas.X / CanvasWidth * width,
-        y + (1f - canvas.Y / CanvasHeight) * height);
+        x + canvas.X / CanvasSpace.Width * width,
+        y + (1f - canvas.Y / CanvasSpace.Height) * height);
 
     public bool ContainsWindowPoint(Vector2 window) =>
         window.X >= x && window.X < x + width && window.Y >= y && window.Y < y + height;

@@ -1,3 +1,5 @@
+using Morupin.Engine.Rendering;
+
 namespace Morupin.Engine.Platform;
 
 /// <summary>What the game may ask of the device.</summary>
@@ -22,8 +24,8 @@ public interface IDevice
 public sealed class FakeDevice : IDevice
 {
     public string LanguageName { get; set; } = "English";
-    public int ScreenWidth { get; set; } = 720;
-    public int ScreenHeight { get; set; } = 1280;
+    public int ScreenWidth { get; set; } = (int)CanvasSpace.Width;
+    public int ScreenHeight { get; set; } = (int)CanvasSpace.Height;
     public float DisplayScale { get; set; } = 1f;
     public bool IsNetworkReachable { get; set; } = true;
     public bool KeepScreenAwake { get; private set; }

@@ -24,8 +24,6 @@ public sealed class Sprite
     public Vector2 pivot { get; }
     /// <summary>Nine-slice border in canvas units: left, bottom, right, top.</summary>
     public Vector4 border { get; }
-    /// <summary>Canvas units per world unit (the 720-unit canvas spans 9.6 world units).</summary>
-    public const float UnitsPerWorldUnit = 75f;
 
     public override string ToString() => $"Sprite({key})";
 }

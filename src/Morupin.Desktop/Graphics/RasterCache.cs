@@ -25,8 +25,6 @@ internal sealed class RasterCache
         this.log = log;
     }
 
-    public string Directory => directory;
-
     public string PathFor(ReadOnlySpan<byte> svg, int width, int height)
     {
         var tag = System.Text.Encoding.ASCII.GetBytes($"|{width}x{height}|v{FormatVersion}");

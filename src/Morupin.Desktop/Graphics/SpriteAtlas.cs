@@ -42,7 +42,6 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
 
     /// <summary>Pixels per canvas unit of the pictures in use.</summary>
     public float Scale => current.Scale;
-    public int PageCount => current.Pages.Count;
     public bool IsRebuilding => next != null;
     /// <summary>The picture is on a page of the pages in use.</summary>
     public bool Contains(string key) => current.Entries.ContainsKey(key);

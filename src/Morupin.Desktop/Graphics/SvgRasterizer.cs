@@ -6,14 +6,6 @@ namespace Morupin.Desktop.Graphics;
 /// <summary>Turns SVG documents into premultiplied RGBA pixels at a requested size. Safe on any thread.</summary>
 internal static class SvgRasterizer
 {
-    /// <summary>Renders the whole document scaled to <paramref name="width"/> x <paramref name="height"/> pixels, premultiplied and padded for the atlas.</summary>
-    public static RasterImage Rasterize(string key, Stream svgDocument, int width, int height)
-    {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        return RasterImage.FromContent(key, width, height, Render(svgDocument, width, height, SKAlphaType.Premul));
-    }
-
     /// <summary>Premultiplied RGBA pixels, tightly packed.</summary>
     public static byte[] RasterizePremultiplied(Stream svgDocument, int width, int height) =>
         Render(svgDocument, Math.Max(1, width), Math.Max(1, height), SKAlphaType.Premul);

@@ -28,8 +28,6 @@ public sealed class SceneManager
 
     public void Register(SceneDefinition definition) => definitions[definition.BuildIndex] = definition;
 
-    public bool IsRegistered(int buildIndex) => definitions.ContainsKey(buildIndex);
-
     /// <summary>Replaces the current scene with <paramref name="buildIndex"/> in this frame's scene-change phase.</summary>
     public void LoadScene(int buildIndex)
     {

@@ -15,9 +15,10 @@ public static class GameSetup
         runtime.Content.Locales = Locales.ByLanguage;
         runtime.Content.Strings.Log = runtime.Log;
         UiEventSystem.Install(runtime);
-        runtime.Scenes.Register(new SceneDefinition(0, "Main", s => ShellScenes.BuildMain(s, runtime), () => ShellScenes.MainArt));
+        var content = runtime.Content.Source;
+        runtime.Scenes.Register(new SceneDefinition(0, "Main", s => ShellScenes.BuildMain(s, runtime), () => SceneArt.Of(content, 0)));
         runtime.Scenes.Register(new SceneDefinition(1, "Loading", s => LoadingScene.Build(s, runtime)));
-        runtime.Scenes.Register(new SceneDefinition(2, "Scenario", s => ShellScenes.BuildStory(s, runtime), () => ShellScenes.StoryArt));
-        runtime.Scenes.Register(new SceneDefinition(3, "Minigame", s => ShellScenes.BuildMinigame(s, runtime), () => ShellScenes.MinigameArt));
+        runtime.Scenes.Register(new SceneDefinition(2, "Scenario", s => ShellScenes.BuildStory(s, runtime), () => SceneArt.Of(content, 2)));
+        runtime.Scenes.Register(new SceneDefinition(3, "Minigame", s => ShellScenes.BuildMinigame(s, runtime), () => SceneArt.Of(content, 3)));
     }
 }

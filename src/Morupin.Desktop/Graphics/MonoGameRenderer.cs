@@ -66,7 +66,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     {
         var collector = new SpriteKeyCollector();
         runtime.Draw.Draw(collector);
-        var job = Atlas.Prepare(collector.Keys.ToArray());
+        var keys = collector.Keys.ToArray();
+        var job = Atlas.Prepare(() => keys);
         var wait = new SpinWait();
         while (job.Progress < 1f)
         {

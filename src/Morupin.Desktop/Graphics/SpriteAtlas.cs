@@ -94,13 +94,29 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         return true;
     }
 
-    public IPreparation Prepare(IReadOnlyList<string> assetKeys)
+    public IPreparation Prepare(Func<IReadOnlyList<string>> assetKeys)
     {
         var gen = current;
-        var wanted = assetKeys.Where(k => IsArtKey(k) && !gen.Entries.ContainsKey(k)).Distinct(StringComparer.Ordinal).ToArray();
-        var job = new Preparation(wanted.Length);
-        if (wanted.Length == 0) return job;
-        Task.Run(() => RasterizeAll(gen, wanted, job));
+        // The entries belong to the main thread: what is already placed is noted here.
+        var placed = gen.Entries.Keys.ToHashSet(StringComparer.Ordinal);
+        var job = new Preparation();
+        Task.Run(() =>
+        {
+            string[] wanted;
+            try
+            {
+                wanted = assetKeys().Where(k => IsArtKey(k) && !placed.Contains(k)).Distinct(StringComparer.Ordinal).ToArray();
+            }
+            catch (Exception e)
+            {
+                // Art not prepared is rasterised when first drawn; the loading screen must not wait for it.
+                log.Error("finding the art of a scene failed", e);
+                job.abandoned = true;
+                return;
+            }
+            job.Start(wanted.Length);
+            if (wanted.Length > 0) RasterizeAll(gen, wanted, job);
+        });
         return job;
     }
 
@@ -234,10 +250,22 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         public int LastUsed;
     }
 
-    private sealed class Preparation(int total) : IPreparation
+    private sealed class Preparation : IPreparation
     {
+        private int total = -1;
         public int uploaded;
         public volatile bool abandoned;
-        public float Progress => total == 0 || abandoned ? 1f : Math.Min(1f, Volatile.Read(ref uploaded) / (float)total);
+
+        public void Start(int count) => Volatile.Write(ref total, count);
+
+        public float Progress
+        {
+            get
+            {
+                int count = Volatile.Read(ref total);
+                if (abandoned || count == 0) return 1f;
+                return count < 0 ? 0f : Math.Min(1f, Volatile.Read(ref uploaded) / (float)count);
+            }
+        }
     }
 }

@@ -40,8 +40,7 @@ public sealed class SceneManager
     {
         if (!definitions.TryGetValue(buildIndex, out var def)) { log.Error($"no scene with build index {buildIndex}"); return null; }
         var op = new SceneLoadOperation(def);
-        var keys = def.AssetKeys?.Invoke();
-        if (keys != null && Preparer != null) op.preparation = Preparer.Prepare(keys);
+        if (def.AssetKeys != null && Preparer != null) op.preparation = Preparer.Prepare(def.AssetKeys);
         pendingAsync = op;
         return op;
     }

@@ -10,11 +10,6 @@ namespace Morupin.Scenes;
 /// <summary>The title, story and minigame scenes as shells: their own screens come with their features.</summary>
 public static class ShellScenes
 {
-    private static readonly string[] FrameArt = { "ui/window_frame", "ui/btn_orange", "ui/btn_green", "ui/btn_blue", "ui/lock" };
-    public static readonly IReadOnlyList<string> MainArt = FrameArt.Append("backgrounds/fern_forest").ToArray();
-    public static readonly IReadOnlyList<string> StoryArt = FrameArt.Append("backgrounds/lab").ToArray();
-    public static readonly IReadOnlyList<string> MinigameArt = FrameArt.Append("backgrounds/volcano_valley").ToArray();
-
     public static void BuildMain(Scene scene, GameRuntime runtime)
     {
         Managers.CreateIn(scene);

@@ -171,9 +171,10 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
                 svg = bytes.ToArray();
             }
             if (cache?.TryLoad(key, svg, w, h) is { } cached) return cached;
-            var pixels = SvgRasterizer.RasterizePremultiplied(new MemoryStream(svg, writable: false), w, h);
-            if (cache != null) Task.Run(() => cache.Store(svg, w, h, pixels));
-            return RasterImage.FromContent(key, w, h, pixels);
+            var image = SvgRasterizer.RasterizeForAtlas(key, new MemoryStream(svg, writable: false), w, h);
+            // The picture's pixels are only read from here on, so the upload and the file can share them.
+            if (cache != null) Task.Run(() => cache.Store(svg, image));
+            return image;
         }
         catch (Exception e)
         {

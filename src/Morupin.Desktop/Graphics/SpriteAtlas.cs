@@ -8,8 +8,9 @@ using Morupin.Engine.Scenes;
 namespace Morupin.Desktop.Graphics;
 
 /// <summary>
-/// The art of the game as textures: each SVG is rasterised at the window's scale and packed into
-/// square pages. Scenes prepare their art on a worker thread; pixels reach the GPU on the main thread.
+/// The art of the game as textures: each SVG is rasterised at the window's scale; small pictures
+/// are packed into shared square pages, a large one (a background) gets a texture of its own size,
+/// so a scene with few pictures does not hold a whole empty page. Scenes prepare their art on a worker thread; pixels reach the GPU on the main thread.
 /// When the window scale moves far from the one the pages were made for, they are made again in the
 /// background and swapped in once complete, so nothing blurs or pops meanwhile.
 /// </summary>
@@ -183,7 +184,12 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         }
     }
 
-    /// <summary>The pixel size of a picture at a scale, shrunk to fit one page with its padding.</summary>
+    /// <summary>Side of the shared pages; a picture wider or taller than half of it gets a page of its own.</summary>
+    private int SharedPageSize => pageSize / 2;
+
+    private bool IsLarge(RasterImage image) => image.Width > SharedPageSize / 2 || image.Height > SharedPageSize / 2;
+
+    /// <summary>The pixel size of a picture at a scale, shrunk to fit the largest page with its padding.</summary>
     public (int width, int height) PixelSize(System.Numerics.Vector2 canvasSize, float scale)
     {
         float w = Math.Max(1f, canvasSize.X * scale), h = Math.Max(1f, canvasSize.Y * scale);
@@ -200,8 +206,15 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     private AtlasEntry Place(Generation gen, RasterImage image)
     {
         if (gen.Entries.TryGetValue(image.Key, out var existing)) { if (gen != current) Interlocked.Decrement(ref gen.Remaining); return existing.Entry; }
+        if (IsLarge(image))
+        {
+            var own = AtlasPage.For(device, image);
+            gen.Pages.Add(own);
+            if (!own.TryAdd(image, out var alone)) throw new InvalidOperationException($"picture {image.Key} does not fit its own page");
+            return Remember(gen, image.Key, alone);
+        }
         foreach (var page in gen.Pages)
-            if (page.TryAdd(image, out var entry)) return Remember(gen, image.Key, entry);
+            if (page.Width == SharedPageSize && page.TryAdd(image, out var entry)) return Remember(gen, image.Key, entry);
         var fresh = AddPage(gen);
         if (!fresh.TryAdd(image, out var placed)) throw new InvalidOperationException($"picture {image.Key} is larger than an atlas page");
         return Remember(gen, image.Key, placed);
@@ -216,7 +229,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
 
     private AtlasPage AddPage(Generation gen)
     {
-        var page = new AtlasPage(device, pageSize);
+        var page = new AtlasPage(device, SharedPageSize, SharedPageSize);
         gen.Pages.Add(page);
         return page;
     }

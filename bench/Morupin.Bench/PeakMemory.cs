@@ -17,7 +17,7 @@ public static class PeakMemory
     private const string ResultPrefix = "peak-rss-kb ";
     private const int Frames = 120;
 
-    public sealed record Figures(long BareKb, long GameFirstRunKb, long GameLaterRunKb)
+    public sealed record Figures(long BareKb, long GameFirstRunKb, long GameLaterRunKb, long GameSilentKb)
     {
         public void Print(int width, int height)
         {
@@ -25,10 +25,14 @@ public static class PeakMemory
             Console.WriteLine(string.Format(inv, "peak resident memory, bare MonoGame window {0}x{1}: {2:0} MB", width, height, BareKb / 1024.0));
             Console.WriteLine(string.Format(inv, "peak resident memory, game title scene, first run: {0:0} MB (art rasterised)", GameFirstRunKb / 1024.0));
             Console.WriteLine(string.Format(inv, "peak resident memory, game title scene, later run: {0:0} MB (art from the cache)", GameLaterRunKb / 1024.0));
+            Console.WriteLine(string.Format(inv, "peak resident memory, game title scene, later run, no audio device: {0:0} MB (no sound synthesised)", GameSilentKb / 1024.0));
         }
     }
 
-    /// <summary>Runs the children: the bare window, then the game twice on one data folder (art rasterised, then cached).</summary>
+    /// <summary>
+    /// Runs the children: the bare window, then the game on one data folder, first (art rasterised),
+    /// again (art cached) and once more without an audio device (what the synthesised sound takes).
+    /// </summary>
     public static Figures? Measure()
     {
         var data = Path.Combine(Path.GetTempPath(), "morupin-bench-memory-" + Environment.ProcessId);
@@ -37,7 +41,8 @@ public static class PeakMemory
             var bare = Child("bare");
             var first = Child("game", data);
             var later = Child("game", data);
-            return bare is { } b && first is { } f && later is { } l ? new Figures(b, f, l) : null;
+            var silent = Child("game", data, audio: false);
+            return bare is { } b && first is { } f && later is { } l && silent is { } s ? new Figures(b, f, l, s) : null;
         }
         finally
         {
@@ -75,14 +80,16 @@ public static class PeakMemory
         throw new InvalidOperationException("no VmHWM in /proc/self/status");
     }
 
-    private static long? Child(string what, string? data = null)
+    private static long? Child(string what, string? data = null, bool audio = true)
     {
         var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         if (Path.GetFileNameWithoutExtension(psi.FileName) == "dotnet") psi.ArgumentList.Add(typeof(PeakMemory).Assembly.Location);
         psi.ArgumentList.Add(ChildOption);
         psi.ArgumentList.Add(what);
         if (data != null) psi.ArgumentList.Add(data);
-        psi.Environment["ALSOFT_DRIVERS"] = "null";
+        // OpenAL's null driver plays into nothing, as a machine without speakers does; a driver that
+        // does not exist leaves the game without an audio device, so it synthesises no sound.
+        psi.Environment["ALSOFT_DRIVERS"] = audio ? "null" : "none-on-purpose";
         using var p = Process.Start(psi)!;
         var errors = p.StandardError.ReadToEndAsync();
         var output = p.StandardOutput.ReadToEnd();

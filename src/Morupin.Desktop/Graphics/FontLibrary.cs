@@ -51,14 +51,14 @@ internal sealed class FontLibrary : IDisposable
         var files = FilesFor(face, locale);
         if (files.Count == 0) { ReportOnce($"{face}", $"no font for face \"{face}\" in {ManifestPath}"); return null; }
         // A locale with fonts of its own writes in a script of thousands of glyphs: give it a larger cache.
-        bool cjk = faces.TryGetValue(face, out var byLocale) && byLocale.ContainsKey(locale);
+        bool manyGlyphs = faces.TryGetValue(face, out var byLocale) && byLocale.ContainsKey(locale);
         var fs = new FontSystem(new FontSystemSettings
         {
             FontResolutionFactor = 2,
             KernelWidth = 2,
             KernelHeight = 2,
-            TextureWidth = cjk ? 2048 : 1024,
-            TextureHeight = cjk ? 2048 : 1024,
+            TextureWidth = manyGlyphs ? 2048 : 1024,
+            TextureHeight = manyGlyphs ? 2048 : 1024,
         });
         int added = 0;
         foreach (var file in files)

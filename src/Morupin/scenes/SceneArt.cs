@@ -1,24 +1,44 @@
 using Morupin.Engine;
+using Morupin.Engine.Audio;
 using Morupin.Engine.Content;
 using Morupin.Engine.Hosting;
+using Morupin.Engine.Platform;
 using Morupin.Engine.UI;
 using Morupin.Engine.World;
 
 namespace Morupin.Scenes;
 
 /// <summary>
-/// The art a scene uses, found by building it in a scratch game of its own (fresh data, no devices,
-/// the same content) and collecting the pictures of all its objects, shown or hidden. A runtime
-/// belongs to the thread that made it, so this runs off the game's thread (the preparer's).
+/// The art a scene uses, found by building it in a scratch game of its own (the same content, the
+/// player's language and a copy of their saved progress, no devices) and collecting the pictures of
+/// all its objects, shown or hidden. A runtime belongs to the thread that made it, so this runs off
+/// the game's thread (the preparer's); the scratch game writes nothing outside itself.
 /// </summary>
 public static class SceneArt
 {
     /// <summary>Frames run after the build, so pictures chosen when objects start are set.</summary>
     private const int StartFrames = 2;
 
-    public static IReadOnlyList<string> Of(IContentSource content, int buildIndex)
+    /// <summary>The art of scene <paramref name="buildIndex"/> as the player's game would show it.</summary>
+    public static IReadOnlyList<string> Of(GameRuntime player, int buildIndex) =>
+        Of(player.Content.Source, buildIndex, player.Device.LanguageName, SavedProgress(player.Files));
+
+    public static IReadOnlyList<string> Of(IContentSource content, int buildIndex, string languageName = "English", string? savedProgress = null)
     {
-        var host = new HeadlessHost(content, GameSetup.Install, firstScene: buildIndex);
+        var files = new MemoryFileStore();
+        if (savedProgress != null) files.WriteAllTextAtomic(DataManager.FileName, savedProgress);
+        var services = new HostServices
+        {
+            Log = new MemoryLog(),
+            Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local)),
+            Device = new FakeDevice { LanguageName = languageName },
+            Preferences = new MemoryPreferenceStore(),
+            Files = files,
+            Random = new SeededRandom(1),
+            Audio = new RecordingAudioBackend(() => 0),
+            Content = content,
+        };
+        var host = new HeadlessHost(content, GameSetup.Install, firstScene: buildIndex, services: services);
         host.RunFrames(StartFrames);
         var keys = new SortedSet<string>(StringComparer.Ordinal);
         var images = new List<Image>();
@@ -31,5 +51,12 @@ public static class SceneArt
         foreach (var image in images) if (image.sprite != null) keys.Add(image.sprite.key);
         foreach (var sprite in sprites) if (sprite.sprite != null) keys.Add(sprite.sprite.key);
         return keys.ToArray();
+    }
+
+    // The switches and unlocks shown are saved at once, so the file says what the player sees.
+    private static string? SavedProgress(IFileStore files)
+    {
+        try { return files.Exists(DataManager.FileName) ? files.ReadAllText(DataManager.FileName) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 }

@@ -52,6 +52,26 @@ public class ScenePreloadTests
     {
         var preparer = new RecordingPreparer();
         var game = new ShellFixture(language: language, afterInstall: rt => rt.Scenes.Preparer = preparer);
+        AssertPreparedWhileLoading(game, preparer, scene);
+    }
+
+    [Theory]
+    [InlineData(SceneState.Scenario)]
+    [InlineData(SceneState.Minigame)]
+    public void Pictures_that_follow_the_player_s_choices_are_the_ones_prepared(SceneState scene)
+    {
+        var preparer = new RecordingPreparer();
+        var game = new ShellFixture(afterInstall: rt => rt.Scenes.Preparer = preparer);
+        game.Tap("Canvas/TopBar/Music");
+        game.Tap("Canvas/TopBar/Effects");
+        game.Host.RunFrames(2);
+        Assert.False(game.Data.bgSound || game.Data.effectSound);
+        AssertPreparedWhileLoading(game, preparer, scene);
+        Assert.Contains("ui/music_off", preparer.Keys);
+    }
+
+    private static void AssertPreparedWhileLoading(ShellFixture game, RecordingPreparer preparer, SceneState scene)
+    {
         game.Data.sceneState = scene;
         game.Runtime.Scenes.LoadScene(1);
         game.WaitForScene(1, 1f);

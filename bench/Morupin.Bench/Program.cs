@@ -22,6 +22,14 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        if (args.Length >= 2 && args[0] == PeakMemory.ChildOption) return PeakMemory.RunChild(args[1], args[2..]);
+        // "--memory" measures only the peak memory figures.
+        if (args.Contains("--memory"))
+        {
+            if (PeakMemory.Measure() is not { } figures) return 1;
+            figures.Print((int)Morupin.Engine.Rendering.CanvasSpace.Width, (int)Morupin.Engine.Rendering.CanvasSpace.Height);
+            return 0;
+        }
         var sinceProcessStart = DateTime.UtcNow - Process.GetCurrentProcess().StartTime.ToUniversalTime();
         var clock = Stopwatch.StartNew();
         NativeEnvironment.Set("SDL_VIDEODRIVER", "offscreen");
@@ -36,7 +44,7 @@ public static class Program
         var host = new HeadlessHost(content, rt => rt.Scenes.Register(new SceneDefinition(0, "Bench", s => BenchScene.Build(s, rt))));
         var runtime = host.Runtime;
 
-        const int width = 720, height = 1280;
+        const int width = (int)Morupin.Engine.Rendering.CanvasSpace.Width, height = (int)Morupin.Engine.Rendering.CanvasSpace.Height;
         using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
         var box = Letterbox.Fit(width, height);
         // "--art-cache DIR" keeps rasterised art between runs, as the game does in its data folder.
@@ -107,6 +115,7 @@ public static class Program
         device.SetRenderTarget(null);
 
         var gameStart = MeasureGameStart();
+        var memory = PeakMemory.Measure();
 
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"scene: {BenchScene.Figures} skeleton figures, {BenchScene.Images} images, {BenchScene.Labels} labels, {quads.Count} quads, {drawCalls} draw calls, {width}x{height} offscreen");
@@ -117,6 +126,7 @@ public static class Program
         Console.WriteLine(string.Format(inv, "allocated per frame:     {0:0} bytes (steady state, {1} frames)", allocated / (double)MeasuredFrames, MeasuredFrames));
         Console.WriteLine(string.Format(inv, "bench process start to first frame: {0:0} ms (GL device ready at {1:0} ms; the rest builds the scene and rasterises its art)", firstFrame.TotalMilliseconds, deviceReady.TotalMilliseconds));
         if (gameStart != null) Console.WriteLine(string.Format(inv, "game start to first frame (offscreen, 1 frame, includes exit): {0:0} ms", gameStart.Value.TotalMilliseconds));
+        memory?.Print(width, height);
         return 0;
     }
 

@@ -104,6 +104,7 @@ public static class Program
 
         // The game chooses its language once it starts; until then (and in the preview) the system's.
         runtime.TextLocale = TextLocales.ForLanguage(language);
+        runtime.Content.Locales = Morupin.Locales.ByLanguage;
         if (options.IsPreview) PreviewScene.Install(runtime, options.PreviewFigure!, options.PreviewClip!);
         else if (options.Sheet == CaptionSheetScene.Name) CaptionSheetScene.Install(runtime, runtime.TextLocale);
         else Morupin.GameSetup.Install(runtime);

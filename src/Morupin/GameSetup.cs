@@ -12,11 +12,12 @@ public static class GameSetup
 
     public static void Install(GameRuntime runtime)
     {
+        runtime.Content.Locales = Locales.ByLanguage;
         runtime.Content.Strings.Log = runtime.Log;
         UiEventSystem.Install(runtime);
-        runtime.Scenes.Register(new SceneDefinition(0, "Main", s => ShellScenes.BuildMain(s, runtime), () => ShellScenes.MainArt));
+        runtime.Scenes.Register(new SceneDefinition(0, "Main", s => ShellScenes.BuildMain(s, runtime), () => SceneArt.Of(runtime, 0)));
         runtime.Scenes.Register(new SceneDefinition(1, "Loading", s => LoadingScene.Build(s, runtime)));
-        runtime.Scenes.Register(new SceneDefinition(2, "Scenario", s => ShellScenes.BuildStory(s, runtime), () => ShellScenes.StoryArt));
-        runtime.Scenes.Register(new SceneDefinition(3, "Minigame", s => ShellScenes.BuildMinigame(s, runtime), () => ShellScenes.MinigameArt));
+        runtime.Scenes.Register(new SceneDefinition(2, "Scenario", s => ShellScenes.BuildStory(s, runtime), () => SceneArt.Of(runtime, 2)));
+        runtime.Scenes.Register(new SceneDefinition(3, "Minigame", s => ShellScenes.BuildMinigame(s, runtime), () => SceneArt.Of(runtime, 3)));
     }
 }

@@ -15,8 +15,6 @@ internal sealed class FontLibrary : IDisposable
     /// <summary>Drawn where no bundled font has the character; every fallback list ends in a Latin font that has it.</summary>
     public const char MissingGlyph = '?';
 
-    private static readonly HashSet<string> CjkLocales = new(StringComparer.Ordinal) { "ko", "ja", "zh-Hans", "zh-Hant" };
-
     private readonly IContentSource source;
     private readonly ILog log;
     private readonly Dictionary<string, Dictionary<string, string[]>> faces;
@@ -30,8 +28,6 @@ internal sealed class FontLibrary : IDisposable
         this.log = log;
         faces = LoadManifest(source, log);
     }
-
-    public bool HasFonts => faces.Count > 0;
 
     /// <summary>The font files for a face in a locale, in fallback order.</summary>
     public IReadOnlyList<string> FilesFor(string face, string locale)
@@ -54,14 +50,15 @@ internal sealed class FontLibrary : IDisposable
     {
         var files = FilesFor(face, locale);
         if (files.Count == 0) { ReportOnce($"{face}", $"no font for face \"{face}\" in {ManifestPath}"); return null; }
-        bool cjk = CjkLocales.Contains(locale);
+        // A locale with fonts of its own writes in a script of thousands of glyphs: give it a larger cache.
+        bool manyGlyphs = faces.TryGetValue(face, out var byLocale) && byLocale.ContainsKey(locale);
         var fs = new FontSystem(new FontSystemSettings
         {
             FontResolutionFactor = 2,
             KernelWidth = 2,
             KernelHeight = 2,
-            TextureWidth = cjk ? 2048 : 1024,
-            TextureHeight = cjk ? 2048 : 1024,
+            TextureWidth = manyGlyphs ? 2048 : 1024,
+            TextureHeight = manyGlyphs ? 2048 : 1024,
         });
         int added = 0;
         foreach (var file in files)

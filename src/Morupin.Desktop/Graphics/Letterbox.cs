@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morupin.Engine;
 using Morupin.Engine.Input;
+using Morupin.Engine.Rendering;
 using Morupin.Engine.UI;
 
 namespace Morupin.Desktop.Graphics;
@@ -12,8 +13,6 @@ namespace Morupin.Desktop.Graphics;
 /// </summary>
 public readonly record struct Letterbox(int x, int y, int width, int height, int windowWidth, int windowHeight)
 {
-    public const float CanvasWidth = Canvas.Width;
-    public const float CanvasHeight = Canvas.Height;
 
     public static Letterbox Fit(int windowWidth, int windowHeight)
     {
@@ -25,15 +24,15 @@ public readonly record struct Letterbox(int x, int y, int width, int height, int
     public Vector2 WindowToScreen(Vector2 window) => new(window.X, windowHeight - window.Y);
 
     /// <summary>Window pixels per canvas unit.</summary>
-    public float Scale => width / CanvasWidth;
+    public float Scale => width / CanvasSpace.Width;
 
     public Vector2 WindowToCanvas(Vector2 window) => new(
-        (window.X - x) / width * CanvasWidth,
-        (1f - (window.Y - y) / height) * CanvasHeight);
+        (window.X - x) / width * CanvasSpace.Width,
+        (1f - (window.Y - y) / height) * CanvasSpace.Height);
 
     public Vector2 CanvasToWindow(Vector2 canvas) => new(
-        x + canvas.X / CanvasWidth * width,
-        y + (1f - canvas.Y / CanvasHeight) * height);
+        x + canvas.X / CanvasSpace.Width * width,
+        y + (1f - canvas.Y / CanvasSpace.Height) * height);
 
     public bool ContainsWindowPoint(Vector2 window) =>
         window.X >= x && window.X < x + width && window.Y >= y && window.Y < y + height;

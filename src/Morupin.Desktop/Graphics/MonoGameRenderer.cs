@@ -49,7 +49,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
 
     public string TextLocale { get; set; } = "en";
     /// <summary>Where the canvas goes in the render target; the host sets it before each frame.</summary>
-    public Letterbox Box { get; set; } = Letterbox.Fit(720, 1280);
+    public Letterbox Box { get; set; } = Letterbox.Fit((int)CanvasSpace.Width, (int)CanvasSpace.Height);
     internal SpriteAtlas Atlas { get; }
     /// <summary>Rasterises a scene's art in the background during a loading screen.</summary>
     public Morupin.Engine.Scenes.IContentPreparer Preparer => Atlas;
@@ -66,7 +66,8 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     {
         var collector = new SpriteKeyCollector();
         runtime.Draw.Draw(collector);
-        var job = Atlas.Prepare(collector.Keys.ToArray());
+        var keys = collector.Keys.ToArray();
+        var job = Atlas.Prepare(() => keys);
         var wait = new SpinWait();
         while (job.Progress < 1f)
         {
@@ -87,7 +88,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         clips.Clear();
         batch.Begin(Box);
         lastPage = null;
-        Solid(SolidPage, new RectF(0, 0, Letterbox.CanvasWidth, Letterbox.CanvasHeight), Matrix3x2.Identity, clearColor.WithAlpha(1f));
+        Solid(SolidPage, new RectF(0, 0, CanvasSpace.Width, CanvasSpace.Height), Matrix3x2.Identity, clearColor.WithAlpha(1f));
     }
 
     public void DrawSprite(Sprite? sprite, RectF uv, RectF local, in Matrix3x2 toCanvas, Color color)

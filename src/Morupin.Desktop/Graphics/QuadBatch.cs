@@ -1,5 +1,6 @@
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
+using Morupin.Engine.Rendering;
 using XnaColor = Microsoft.Xna.Framework.Color;
 
 namespace Morupin.Desktop.Graphics;
@@ -32,7 +33,7 @@ internal sealed class QuadBatch : IDisposable
             World = Matrix.Identity,
             View = Matrix.Identity,
             // Canvas units, y up, straight onto the letterbox viewport.
-            Projection = Matrix.CreateOrthographicOffCenter(0, Letterbox.CanvasWidth, 0, Letterbox.CanvasHeight, -1, 1),
+            Projection = Matrix.CreateOrthographicOffCenter(0, CanvasSpace.Width, 0, CanvasSpace.Height, -1, 1),
         };
     }
 

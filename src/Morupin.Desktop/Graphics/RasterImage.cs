@@ -2,19 +2,19 @@ namespace Morupin.Desktop.Graphics;
 
 /// <summary>
 /// Premultiplied RGBA pixels of one picture, already surrounded by <see cref="Padding"/> pixels that
-/// repeat its edges so linear filtering never pulls in a neighbour from the atlas.
+/// repeat its edges so linear filtering never pulls in a neighbour from the atlas. The picture is
+/// drawn or decoded straight into this buffer, which is the only copy on our side until upload.
 /// </summary>
 internal sealed class RasterImage
 {
     public const int Padding = 2;
 
-    public RasterImage(string key, int contentWidth, int contentHeight, byte[] pixels)
+    private RasterImage(string key, int contentWidth, int contentHeight)
     {
         Key = key;
         ContentWidth = contentWidth;
         ContentHeight = contentHeight;
-        Pixels = pixels;
-        if (pixels.Length != Width * Height * 4) throw new ArgumentException("pixel buffer does not match the size", nameof(pixels));
+        Pixels = new byte[Width * Height * 4];
     }
 
     public string Key { get; }
@@ -23,24 +23,37 @@ internal sealed class RasterImage
     public int Width => ContentWidth + 2 * Padding;
     public int Height => ContentHeight + 2 * Padding;
     public byte[] Pixels { get; }
+    /// <summary>Bytes from one row of <see cref="Pixels"/> to the next.</summary>
+    public int RowBytes => Width * 4;
+    /// <summary>Where the picture's top-left pixel sits in <see cref="Pixels"/>.</summary>
+    public int ContentOffset => (Padding * Width + Padding) * 4;
 
-    /// <summary>Copies tightly packed content pixels into a padded buffer, repeating the outermost rows and columns.</summary>
-    public static RasterImage FromContent(string key, int width, int height, ReadOnlySpan<byte> content)
+    /// <summary>A transparent picture of the given content size, to be filled and then given its edges.</summary>
+    public static RasterImage Blank(string key, int contentWidth, int contentHeight) =>
+        new(key, Math.Max(1, contentWidth), Math.Max(1, contentHeight));
+
+    /// <summary>Fills the padding by repeating the outermost rows and columns of the content.</summary>
+    public void RepeatEdges()
     {
-        int pw = width + 2 * Padding, ph = height + 2 * Padding;
-        var padded = new byte[pw * ph * 4];
-        for (int y = 0; y < ph; y++)
+        var px = Pixels.AsSpan();
+        int row = RowBytes;
+        for (int y = Padding; y < Padding + ContentHeight; y++)
         {
-            int sy = Math.Clamp(y - Padding, 0, height - 1);
-            var src = content.Slice(sy * width * 4, width * 4);
-            var dst = padded.AsSpan(y * pw * 4, pw * 4);
-            src.CopyTo(dst.Slice(Padding * 4));
+            var line = px.Slice(y * row, row);
+            var first = line.Slice(Padding * 4, 4);
+            var last = line.Slice((Padding + ContentWidth - 1) * 4, 4);
             for (int x = 0; x < Padding; x++)
             {
-                src.Slice(0, 4).CopyTo(dst.Slice(x * 4));
-                src.Slice((width - 1) * 4, 4).CopyTo(dst.Slice((Padding + width + x) * 4));
+                first.CopyTo(line.Slice(x * 4));
+                last.CopyTo(line.Slice((Padding + ContentWidth + x) * 4));
             }
         }
-        return new RasterImage(key, width, height, padded);
+        var top = px.Slice(Padding * row, row);
+        var bottom = px.Slice((Padding + ContentHeight - 1) * row, row);
+        for (int y = 0; y < Padding; y++)
+        {
+            top.CopyTo(px.Slice(y * row));
+            bottom.CopyTo(px.Slice((Padding + ContentHeight + y) * row));
+        }
     }
 }

@@ -8,8 +8,9 @@ using Morupin.Engine.Scenes;
 namespace Morupin.Desktop.Graphics;
 
 /// <summary>
-/// The art of the game as textures: each SVG is rasterised at the window's scale and packed into
-/// square pages. Scenes prepare their art on a worker thread; pixels reach the GPU on the main thread.
+/// The art of the game as textures: each SVG is rasterised at the window's scale; small pictures
+/// are packed into shared square pages, a large one (a background) gets a texture of its own size,
+/// so a scene with few pictures does not hold a whole empty page. Scenes prepare their art on a worker thread; pixels reach the GPU on the main thread.
 /// When the window scale moves far from the one the pages were made for, they are made again in the
 /// background and swapped in once complete, so nothing blurs or pops meanwhile.
 /// </summary>
@@ -42,7 +43,6 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
 
     /// <summary>Pixels per canvas unit of the pictures in use.</summary>
     public float Scale => current.Scale;
-    public int PageCount => current.Pages.Count;
     public bool IsRebuilding => next != null;
     /// <summary>The picture is on a page of the pages in use.</summary>
     public bool Contains(string key) => current.Entries.ContainsKey(key);
@@ -95,13 +95,29 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         return true;
     }
 
-    public IPreparation Prepare(IReadOnlyList<string> assetKeys)
+    public IPreparation Prepare(Func<IReadOnlyList<string>> assetKeys)
     {
         var gen = current;
-        var wanted = assetKeys.Where(k => IsArtKey(k) && !gen.Entries.ContainsKey(k)).Distinct(StringComparer.Ordinal).ToArray();
-        var job = new Preparation(wanted.Length);
-        if (wanted.Length == 0) return job;
-        Task.Run(() => RasterizeAll(gen, wanted, job));
+        // The entries belong to the main thread: what is already placed is noted here.
+        var placed = gen.Entries.Keys.ToHashSet(StringComparer.Ordinal);
+        var job = new Preparation();
+        Task.Run(() =>
+        {
+            string[] wanted;
+            try
+            {
+                wanted = assetKeys().Where(k => IsArtKey(k) && !placed.Contains(k)).Distinct(StringComparer.Ordinal).ToArray();
+            }
+            catch (Exception e)
+            {
+                // Art not prepared is rasterised when first drawn; the loading screen must not wait for it.
+                log.Error("finding the art of a scene failed", e);
+                job.abandoned = true;
+                return;
+            }
+            job.Start(wanted.Length);
+            if (wanted.Length > 0) RasterizeAll(gen, wanted, job);
+        });
         return job;
     }
 
@@ -156,9 +172,10 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
                 svg = bytes.ToArray();
             }
             if (cache?.TryLoad(key, svg, w, h) is { } cached) return cached;
-            var pixels = SvgRasterizer.RasterizePremultiplied(new MemoryStream(svg, writable: false), w, h);
-            if (cache != null) Task.Run(() => cache.Store(svg, w, h, pixels));
-            return RasterImage.FromContent(key, w, h, pixels);
+            var image = SvgRasterizer.RasterizeForAtlas(key, new MemoryStream(svg, writable: false), w, h);
+            // The picture's pixels are only read from here on, so the upload and the file can share them.
+            if (cache != null) Task.Run(() => cache.Store(svg, image));
+            return image;
         }
         catch (Exception e)
         {
@@ -167,7 +184,12 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         }
     }
 
-    /// <summary>The pixel size of a picture at a scale, shrunk to fit one page with its padding.</summary>
+    /// <summary>Side of the shared pages; a picture wider or taller than half of it gets a page of its own.</summary>
+    private int SharedPageSize => pageSize / 2;
+
+    private bool IsLarge(RasterImage image) => image.Width > SharedPageSize / 2 || image.Height > SharedPageSize / 2;
+
+    /// <summary>The pixel size of a picture at a scale, shrunk to fit the largest page with its padding.</summary>
     public (int width, int height) PixelSize(System.Numerics.Vector2 canvasSize, float scale)
     {
         float w = Math.Max(1f, canvasSize.X * scale), h = Math.Max(1f, canvasSize.Y * scale);
@@ -184,8 +206,15 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     private AtlasEntry Place(Generation gen, RasterImage image)
     {
         if (gen.Entries.TryGetValue(image.Key, out var existing)) { if (gen != current) Interlocked.Decrement(ref gen.Remaining); return existing.Entry; }
+        if (IsLarge(image))
+        {
+            var own = AtlasPage.For(device, image);
+            gen.Pages.Add(own);
+            if (!own.TryAdd(image, out var alone)) throw new InvalidOperationException($"picture {image.Key} does not fit its own page");
+            return Remember(gen, image.Key, alone);
+        }
         foreach (var page in gen.Pages)
-            if (page.TryAdd(image, out var entry)) return Remember(gen, image.Key, entry);
+            if (page.Width == SharedPageSize && page.TryAdd(image, out var entry)) return Remember(gen, image.Key, entry);
         var fresh = AddPage(gen);
         if (!fresh.TryAdd(image, out var placed)) throw new InvalidOperationException($"picture {image.Key} is larger than an atlas page");
         return Remember(gen, image.Key, placed);
@@ -200,7 +229,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
 
     private AtlasPage AddPage(Generation gen)
     {
-        var page = new AtlasPage(device, pageSize);
+        var page = new AtlasPage(device, SharedPageSize, SharedPageSize);
         gen.Pages.Add(page);
         return page;
     }
@@ -235,10 +264,22 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         public int LastUsed;
     }
 
-    private sealed class Preparation(int total) : IPreparation
+    private sealed class Preparation : IPreparation
     {
+        private int total = -1;
         public int uploaded;
         public volatile bool abandoned;
-        public float Progress => total == 0 || abandoned ? 1f : Math.Min(1f, Volatile.Read(ref uploaded) / (float)total);
+
+        public void Start(int count) => Volatile.Write(ref total, count);
+
+        public float Progress
+        {
+            get
+            {
+                int count = Volatile.Read(ref total);
+                if (abandoned || count == 0) return 1f;
+                return count < 0 ? 0f : Math.Min(1f, Volatile.Read(ref uploaded) / (float)count);
+            }
+        }
     }
 }

@@ -27,16 +27,16 @@ public static class CaptionSheetScene
         var canvas = Canvas.Create(runtime, "Canvas");
         var ids = runtime.Content.Captions.Keys.Order(StringComparer.Ordinal).ToList();
         int rows = (ids.Count + Columns - 1) / Columns;
-        float cellWidth = (Canvas.Width - Margin * (Columns + 1)) / Columns;
-        float cellHeight = (Canvas.Height - 40 - Margin * (rows + 1)) / rows;
+        float cellWidth = (CanvasSpace.Width - Margin * (Columns + 1)) / Columns;
+        float cellHeight = (CanvasSpace.Height - 40 - Margin * (rows + 1)) / rows;
         var idStyle = new TextStyle { face = "body", fontSize = 14, alignment = TextAnchor.LowerLeft, wrap = false };
         canvas.transform.CreateText("Locale", locale, new TextStyle { face = "body", fontSize = 24, alignment = TextAnchor.MiddleCenter },
-            new Vector2(0, Canvas.Height / 2 - 20), new Vector2(300, 36));
+            new Vector2(0, CanvasSpace.Height / 2 - 20), new Vector2(300, 36));
         for (int i = 0; i < ids.Count; i++)
         {
             int col = i % Columns, row = i / Columns;
-            float x = -Canvas.Width / 2 + Margin + col * (cellWidth + Margin) + cellWidth / 2;
-            float y = Canvas.Height / 2 - 40 - Margin - row * (cellHeight + Margin) - cellHeight / 2;
+            float x = -CanvasSpace.Width / 2 + Margin + col * (cellWidth + Margin) + cellWidth / 2;
+            float y = CanvasSpace.Height / 2 - 40 - Margin - row * (cellHeight + Margin) - cellHeight / 2;
             var cell = canvas.transform.CreateImage("Cell " + ids[i], null, new Vector2(x, y), new Vector2(cellWidth, cellHeight), new Color(0, 0, 0, 0.18f));
             var sprite = runtime.Content.GetSprite($"text:{ids[i]}@{locale}");
             var image = cell.transform.CreateImage("Caption", sprite, new Vector2(0, 6), new Vector2(cellWidth - 8, cellHeight - 18));

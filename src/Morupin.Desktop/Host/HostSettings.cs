@@ -1,4 +1,5 @@
 using Morupin.Engine.Hosting;
+using Morupin.Engine.Rendering;
 
 namespace Morupin.Desktop.Host;
 
@@ -7,8 +8,8 @@ public sealed record HostSettings
 {
     /// <summary>No window on screen; frames go to a render target of <see cref="OffscreenWidth"/> x <see cref="OffscreenHeight"/>.</summary>
     public bool Offscreen { get; init; }
-    public int OffscreenWidth { get; init; } = 720;
-    public int OffscreenHeight { get; init; } = 1280;
+    public int OffscreenWidth { get; init; } = (int)CanvasSpace.Width;
+    public int OffscreenHeight { get; init; } = (int)CanvasSpace.Height;
     public bool StartFullscreen { get; init; }
     /// <summary>Quit (running the quit hooks) after this many frames.</summary>
     public int? Frames { get; init; }

@@ -7,6 +7,7 @@ using Morupin.Engine;
 using Morupin.Engine.Hosting;
 using Morupin.Engine.Input;
 using Morupin.Engine.Platform;
+using Morupin.Engine.Rendering;
 
 namespace Morupin.Desktop.Host;
 
@@ -84,7 +85,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     private float FrameStep => FrameRate.StepOf(runtime.Host.TargetFrameRate);
     public MonoGameRenderer Renderer => renderer ?? throw new InvalidOperationException("the renderer exists once the game has started");
     /// <summary>Where the canvas sits in the window this frame.</summary>
-    public Letterbox Box { get; private set; } = Letterbox.Fit(720, 1280);
+    public Letterbox Box { get; private set; } = Letterbox.Fit((int)CanvasSpace.Width, (int)CanvasSpace.Height);
     public bool IsFullscreen => graphics.IsFullScreen;
     /// <summary>Raised when the window's pixel size changes (and once at start): width, height.</summary>
     public event Action<int, int>? WindowSizeChanged;
@@ -103,7 +104,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
 
     private static Point FirstWindowSize()
     {
-        int h = 1280;
+        int h = (int)CanvasSpace.Height;
         try
         {
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;

@@ -35,9 +35,9 @@ public static class PreviewScene
             else
             {
                 var go = new GameObject("Figure");
-                go.transform.localPosition = new Vector3(0, -Camera.WorldHeight / 4f, 0);
+                go.transform.localPosition = new Vector3(0, -CanvasSpace.WorldHeight / 4f, 0);
                 // Large figures (the tyrannosaur is wider than the screen) are shown whole.
-                float fit = data.Width > 0 ? Math.Min(1f, Camera.CanvasWidth * 0.85f / data.Width) : 1f;
+                float fit = data.Width > 0 ? Math.Min(1f, CanvasSpace.Width * 0.85f / data.Width) : 1f;
                 go.transform.localScale = new Vector3(fit, fit, 1f);
                 var animation = go.AddComponent<SkeletonAnimation>();
                 animation.skeletonData = data;

@@ -23,8 +23,6 @@ public static unsafe class SdlWindowServices
     private static nint Export(string name) =>
         library != 0 && NativeLibrary.TryGetExport(library, name, out var f) ? f : 0;
 
-    public static bool IsAvailable => library != 0;
-
     /// <summary>Sets the window icon from straight-alpha RGBA pixels.</summary>
     public static bool SetWindowIcon(nint window, byte[] rgba, int width, int height)
     {

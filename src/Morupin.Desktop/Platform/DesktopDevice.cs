@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Morupin.Engine.Platform;
+using Morupin.Engine.Rendering;
 
 namespace Morupin.Desktop.Platform;
 
@@ -21,8 +22,8 @@ public sealed class DesktopDevice : IDevice
     }
 
     public string LanguageName { get; }
-    public int ScreenWidth { get; set; } = 720;
-    public int ScreenHeight { get; set; } = 1280;
+    public int ScreenWidth { get; set; } = (int)CanvasSpace.Width;
+    public int ScreenHeight { get; set; } = (int)CanvasSpace.Height;
     public float DisplayScale { get; set; } = 1f;
     public bool IsNetworkReachable => network.IsReachable;
 

@@ -4,11 +4,7 @@ namespace Morupin.Desktop.Platform;
 public static class GameLanguages
 {
     /// <summary>In the game's language order.</summary>
-    public static readonly IReadOnlyList<string> Names =
-    [
-        "Korean", "English", "ChineseSimplified", "ChineseTraditional", "French", "German",
-        "Italian", "Japanese", "Portuguese", "Russian", "Spanish",
-    ];
+    public static IReadOnlyList<string> Names => Locales.LanguageNames;
 
     /// <summary>The canonical spelling of <paramref name="name"/> (any letter case), or null when it is not one of them.</summary>
     public static string? Canonical(string name) =>

@@ -5,11 +5,11 @@ namespace Morupin.Engine.Animation;
 
 /// <summary>
 /// A figure in the world, placed by its object's transform and drawn by <see cref="sortingOrder"/>.
-/// Skeleton units are canvas units, so the figure is scaled by 1/75 into world units.
+/// Skeleton units are canvas units, so the figure is scaled into world units.
 /// </summary>
 public sealed class SkeletonAnimation : SkeletonFigure, IWorldDrawable, IComponentRegistration
 {
-    private static readonly Matrix3x2 SkeletonToWorld = Matrix3x2.CreateScale(1f / Sprite.UnitsPerWorldUnit);
+    private static readonly Matrix3x2 SkeletonToWorld = Matrix3x2.CreateScale(1f / CanvasSpace.UnitsPerWorldUnit);
 
     /// <summary>Drawing order among world drawables: higher draws later (in front).</summary>
     public int sortingOrder;

@@ -40,8 +40,8 @@ public sealed class CaptionSpriteProvider : ISpriteProvider
     {
         if (!CaptionKey.TryParse(key, out var id, out var locale))
             throw new ContentException(key, "a caption key reads text:<captionId>@<locale>");
-        if (!StringTable.AllLocales.Contains(locale))
-            throw new ContentException(key, $"\"{locale}\" is not a locale of the game (expected one of {string.Join(", ", StringTable.AllLocales)})");
+        if (!content.Locales.Contains(locale))
+            throw new ContentException(key, $"\"{locale}\" is not a locale of the game (expected one of {string.Join(", ", content.Locales)})");
         var caption = content.GetCaption(id);
         return new Sprite(key, caption.size) { keepsAspect = true };
     }

@@ -15,10 +15,6 @@ public sealed class StringTable
     public const string Folder = "strings/";
     public const string FallbackLocale = "en";
 
-    /// <summary>The locales the game knows, in the order of its language enumeration.</summary>
-    public static readonly IReadOnlyList<string> AllLocales =
-        ["ko", "en", "zh-Hans", "zh-Hant", "fr", "de", "it", "ja", "pt", "ru", "es"];
-
     // Files under strings/ that are not locale tables.
     private static readonly HashSet<string> NotLocaleFiles = new(StringComparer.Ordinal) { "captions.json" };
 
@@ -27,16 +23,19 @@ public sealed class StringTable
     private readonly List<string> pendingMisses = new();
     private readonly object missGate = new();
 
-    private StringTable(Dictionary<string, Dictionary<string, string>> byLocale)
+    private readonly IReadOnlyList<string> order;
+
+    private StringTable(Dictionary<string, Dictionary<string, string>> byLocale, IReadOnlyList<string> order)
     {
         this.byLocale = byLocale;
-        Locales = AllLocales.Where(byLocale.ContainsKey).ToArray();
+        this.order = order;
+        Locales = order.Where(byLocale.ContainsKey).ToArray();
         var keys = byLocale[FallbackLocale].Keys.ToList();
         keys.Sort(StringComparer.Ordinal);
         Keys = keys;
     }
 
-    /// <summary>Locales present in the table, in <see cref="AllLocales"/> order.</summary>
+    /// <summary>Locales present in the table, in the game's order.</summary>
     public IReadOnlyList<string> Locales { get; }
 
     /// <summary>Keys of the English table (the reference every locale is checked against), sorted.</summary>
@@ -67,8 +66,8 @@ public sealed class StringTable
     public string Format(string key, string locale, params object[] args) =>
         string.Format(CultureInfo.InvariantCulture, Get(key, locale), args);
 
-    /// <summary>The texts of a key for every locale in <see cref="AllLocales"/> order (a table indexed by language).</summary>
-    public string[] GetAll(string key) => AllLocales.Select(l => Get(key, l)).ToArray();
+    /// <summary>The texts of a key for every locale of the game, in its order (a table indexed by language).</summary>
+    public string[] GetAll(string key) => order.Select(l => Get(key, l)).ToArray();
 
     /// <summary>Miss lines not yet taken, oldest first; each key and locale pair appears once per run.</summary>
     public IReadOnlyList<string> TakeMisses()
@@ -91,9 +90,13 @@ public sealed class StringTable
         Log?.Warn(line);
     }
 
-    /// <summary>Reads every strings/&lt;locale&gt;.json; a file that is not a flat object of texts fails with its name and problem.</summary>
-    public static StringTable Load(IContentSource source)
+    /// <summary>
+    /// Reads every strings/&lt;locale&gt;.json of the game's <paramref name="locales"/> (in its language
+    /// order); a file of another locale, or one that is not a flat object of texts, fails with its name and problem.
+    /// </summary>
+    public static StringTable Load(IContentSource source, IReadOnlyList<string> locales)
     {
+        if (!locales.Contains(FallbackLocale)) throw new ArgumentException($"the locales must include \"{FallbackLocale}\", which every text falls back to", nameof(locales));
         var tables = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
         foreach (var path in source.List(Folder.TrimEnd('/')))
         {
@@ -101,14 +104,14 @@ public sealed class StringTable
             if (!name.EndsWith(".json", StringComparison.Ordinal) || NotLocaleFiles.Contains(name)) continue;
             if (path.Length != Folder.Length + name.Length) throw new ContentException(path, "string tables sit directly in strings/, not in a sub-folder");
             var locale = name[..^".json".Length];
-            if (!AllLocales.Contains(locale))
-                throw new ContentException(path, $"\"{locale}\" is not a locale of the game (expected one of {string.Join(", ", AllLocales)})");
+            if (!locales.Contains(locale))
+                throw new ContentException(path, $"\"{locale}\" is not a locale of the game (expected one of {string.Join(", ", locales)})");
             using var stream = source.Open(path);
             tables[locale] = Parse(stream, path);
         }
         if (!tables.ContainsKey(FallbackLocale))
             throw new ContentException(Folder + FallbackLocale + ".json", "the English table is missing; every other language falls back to it");
-        return new StringTable(tables);
+        return new StringTable(tables, locales.ToArray());
     }
 
     /// <summary>Parses one locale file: a JSON object whose members are all texts, each key once.</summary>

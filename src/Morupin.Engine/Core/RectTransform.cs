@@ -5,7 +5,7 @@ namespace Morupin.Engine;
 /// <summary>
 /// A UI rectangle. Its pivot sits at the anchor reference point of the parent's rectangle plus
 /// <see cref="anchoredPosition"/>; its size is the anchored span plus <see cref="sizeDelta"/>.
-/// Canvas coordinates: units of the 720 x 1280 canvas, origin bottom-left, y up.
+/// Canvas coordinates: units of the canvas (<see cref="Rendering.CanvasSpace"/>), origin bottom-left, y up.
 /// </summary>
 public sealed class RectTransform : Transform
 {

@@ -93,7 +93,6 @@ public class Transform : Component
         foreach (var c in children) c.MoveToScene(scene);
     }
 
-    internal void DetachChildrenForDestroy() => children.Clear();
     internal void RemoveChild(Transform t) => children.Remove(t);
 
     /// <summary>Maps this transform's local coordinates into the parent's.</summary>

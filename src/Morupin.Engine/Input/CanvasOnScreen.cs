@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morupin.Engine.Platform;
+using Morupin.Engine.Rendering;
 using Morupin.Engine.UI;
 
 namespace Morupin.Engine.Input;
@@ -15,9 +16,9 @@ public readonly record struct CanvasOnScreen(int left, int top, int width, int h
     {
         screenWidth = Math.Max(1, screenWidth);
         screenHeight = Math.Max(1, screenHeight);
-        float scale = Math.Min(screenWidth / Canvas.Width, screenHeight / Canvas.Height);
-        int w = Math.Clamp((int)MathF.Round(Canvas.Width * scale), 1, screenWidth);
-        int h = Math.Clamp((int)MathF.Round(Canvas.Height * scale), 1, screenHeight);
+        float scale = Math.Min(screenWidth / CanvasSpace.Width, screenHeight / CanvasSpace.Height);
+        int w = Math.Clamp((int)MathF.Round(CanvasSpace.Width * scale), 1, screenWidth);
+        int h = Math.Clamp((int)MathF.Round(CanvasSpace.Height * scale), 1, screenHeight);
         return new CanvasOnScreen((screenWidth - w) / 2, (screenHeight - h) / 2, w, h, screenWidth, screenHeight);
     }
 
@@ -27,10 +28,10 @@ public readonly record struct CanvasOnScreen(int left, int top, int width, int h
     public int bottom => screenHeight - top - height;
 
     public Vector2 CanvasToScreen(Vector2 canvas) => new(
-        left + canvas.X / Canvas.Width * width,
-        bottom + canvas.Y / Canvas.Height * height);
+        left + canvas.X / CanvasSpace.Width * width,
+        bottom + canvas.Y / CanvasSpace.Height * height);
 
     public Vector2 ScreenToCanvas(Vector2 screen) => new(
-        (screen.X - left) / width * Canvas.Width,
-        (screen.Y - bottom) / height * Canvas.Height);
+        (screen.X - left) / width * CanvasSpace.Width,
+        (screen.Y - bottom) / height * CanvasSpace.Height);
 }

@@ -1,3 +1,5 @@
+using Morupin.Engine.Rendering;
+
 namespace Morupin.Engine.Platform;
 
 /// <summary>What the game may ask of the device.</summary>

@@ -4,7 +4,7 @@ namespace Morupin.Engine.Rendering;
 
 /// <summary>
 /// What the engine asks of the host's drawing. Every call gives a matrix that maps the item's local
-/// coordinates (y up) to canvas coordinates (720 x 1280, origin bottom-left, y up); the host maps the
+/// coordinates (y up) to canvas coordinates (<see cref="CanvasSpace"/>, origin bottom-left, y up); the host maps the
 /// canvas into the window with letterbox bars. Texture coordinates are 0..1 across the sprite with
 /// (0, 0) at its top-left corner. A null sprite draws a solid colour.
 /// </summary>

@@ -26,8 +26,6 @@ public sealed class Sprite
     public Vector4 border { get; }
     /// <summary>A picture that is never stretched (images of text): images fit it into their rectangle at its own width to height.</summary>
     public bool keepsAspect { get; init; }
-    /// <summary>Canvas units per world unit (the 720-unit canvas spans 9.6 world units).</summary>
-    public const float UnitsPerWorldUnit = 75f;
 
     public override string ToString() => $"Sprite({key})";
 }

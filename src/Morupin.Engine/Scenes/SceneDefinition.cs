@@ -15,6 +15,6 @@ public sealed class SceneDefinition
     public string Name { get; }
     /// <summary>Creates the scene's objects. Runs inside a lifecycle batch.</summary>
     public Action<Scene> Build { get; }
-    /// <summary>Content the scene draws, prepared during a background load.</summary>
+    /// <summary>Content the scene draws, prepared during a background load; asked for off the game's thread.</summary>
     public Func<IReadOnlyList<string>>? AssetKeys { get; }
 }

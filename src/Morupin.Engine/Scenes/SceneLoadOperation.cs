@@ -25,5 +25,9 @@ public interface IPreparation
 /// <summary>Prepares content for a scene load; the host supplies it.</summary>
 public interface IContentPreparer
 {
-    IPreparation Prepare(IReadOnlyList<string> assetKeys);
+    /// <summary>
+    /// Starts preparing the content <paramref name="assetKeys"/> lists. Finding the list may take a
+    /// while, so the preparer asks for it on a thread of its own, never the game's.
+    /// </summary>
+    IPreparation Prepare(Func<IReadOnlyList<string>> assetKeys);
 }

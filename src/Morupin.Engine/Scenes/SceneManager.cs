@@ -28,8 +28,6 @@ public sealed class SceneManager
 
     public void Register(SceneDefinition definition) => definitions[definition.BuildIndex] = definition;
 
-    public bool IsRegistered(int buildIndex) => definitions.ContainsKey(buildIndex);
-
     /// <summary>Replaces the current scene with <paramref name="buildIndex"/> in this frame's scene-change phase.</summary>
     public void LoadScene(int buildIndex)
     {
@@ -42,8 +40,7 @@ public sealed class SceneManager
     {
         if (!definitions.TryGetValue(buildIndex, out var def)) { log.Error($"no scene with build index {buildIndex}"); return null; }
         var op = new SceneLoadOperation(def);
-        var keys = def.AssetKeys?.Invoke();
-        if (keys != null && Preparer != null) op.preparation = Preparer.Prepare(keys);
+        if (def.AssetKeys != null && Preparer != null) op.preparation = Preparer.Prepare(def.AssetKeys);
         pendingAsync = op;
         return op;
     }

@@ -1,4 +1,5 @@
 using Morupin.Engine.Platform;
+using Morupin.Engine.Rendering;
 
 namespace Morupin.Engine.Testing;
 
@@ -6,8 +7,8 @@ namespace Morupin.Engine.Testing;
 public sealed class FakeDevice : IDevice
 {
     public string LanguageName { get; set; } = "English";
-    public int ScreenWidth { get; set; } = 720;
-    public int ScreenHeight { get; set; } = 1280;
+    public int ScreenWidth { get; set; } = (int)CanvasSpace.Width;
+    public int ScreenHeight { get; set; } = (int)CanvasSpace.Height;
     public float DisplayScale { get; set; } = 1f;
     public bool IsNetworkReachable { get; set; } = true;
     public bool KeepScreenAwake { get; private set; }

@@ -1,16 +1,11 @@
 using System.Numerics;
+using Morupin.Engine.Rendering;
 
 namespace Morupin.Engine.World;
 
-/// <summary>Orthographic camera: <see cref="WorldWidth"/> world units span the canvas width, centred on its object.</summary>
+/// <summary>Orthographic camera: <see cref="CanvasSpace.WorldWidth"/> world units span the canvas width, centred on its object.</summary>
 public sealed class Camera : Behaviour, IComponentRegistration
 {
-    public const float WorldWidth = 9.6f;
-    public const float CanvasWidth = 720f;
-    public const float CanvasHeight = 1280f;
-    public const float CanvasUnitsPerWorldUnit = CanvasWidth / WorldWidth;
-    public static float WorldHeight => CanvasHeight / CanvasUnitsPerWorldUnit;
-
     public Color backgroundColor = new(0.55f, 0.8f, 0.95f, 1f);
 
     public void Registered(GameRuntime runtime) => runtime.Cameras.Add(this);
@@ -22,8 +17,8 @@ public sealed class Camera : Behaviour, IComponentRegistration
         {
             var p = transform.position;
             return Matrix3x2.CreateTranslation(-p.X, -p.Y)
-                * Matrix3x2.CreateScale(CanvasUnitsPerWorldUnit)
-                * Matrix3x2.CreateTranslation(CanvasWidth / 2, CanvasHeight / 2);
+                * Matrix3x2.CreateScale(CanvasSpace.UnitsPerWorldUnit)
+                * Matrix3x2.CreateTranslation(CanvasSpace.Width / 2, CanvasSpace.Height / 2);
         }
     }
 

@@ -17,8 +17,8 @@ public sealed class SpriteRenderer : Behaviour, IWorldDrawable, IComponentRegist
     public int SortingOrder => sortingOrder;
     public bool IsVisible => sprite != null && isActiveAndEnabled;
 
-    /// <summary>Size in world units (native size at 75 canvas units per world unit).</summary>
-    public Vector2 Size => sprite == null ? Vector2.Zero : sprite.size / Sprite.UnitsPerWorldUnit;
+    /// <summary>Size in world units (native size at <see cref="CanvasSpace.UnitsPerWorldUnit"/>).</summary>
+    public Vector2 Size => sprite == null ? Vector2.Zero : sprite.size / CanvasSpace.UnitsPerWorldUnit;
 
     /// <summary>The picture's rectangle in the object's space.</summary>
     public RectF LocalRect

@@ -15,7 +15,7 @@ public class EndingData
 public class CollectionData
 {
     /// <summary>Display name by <see cref="LanguageType"/>; [1] (English) is also the achievement name.</summary>
-    public string[] names = new string[11];
+    public string[] names = new string[Morupin.Locales.Count];
     /// <summary>Unlocked for viewing in the gallery.</summary>
     public bool isOpen;
     public bool isNew;

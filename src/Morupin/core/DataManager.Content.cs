@@ -43,29 +43,29 @@ public sealed partial class DataManager
         var pieces = table.Arrays("bornSprites", BornDatas.Length, 4);
         for (int i = 0; i < BornDatas.Length; i++) BornDatas[i].bornSprites = pieces[i];
 
-        endingTextSprites = table.Array(nameof(endingTextSprites), 11);
-        endingNewTextSprites = table.Array(nameof(endingNewTextSprites), 11);
-        minigameWindowTitleSprites = table.Array(nameof(minigameWindowTitleSprites), 11);
-        highScoreSprites = table.Array(nameof(highScoreSprites), 11);
-        rewardTitleSprites = table.Array(nameof(rewardTitleSprites), 11);
-        missionCompleteSprites = table.Array(nameof(missionCompleteSprites), 11);
-        runTitleSprites = table.Array(nameof(runTitleSprites), 11);
-        avoidTitleSprites = table.Array(nameof(avoidTitleSprites), 11);
-        missionHighScoreSprites = table.Array(nameof(missionHighScoreSprites), 11);
-        missionTotalScoreSprites = table.Array(nameof(missionTotalScoreSprites), 11);
-        lockSprites = table.Array(nameof(lockSprites), 11);
-        timeSlipNormalSprites = table.Array(nameof(timeSlipNormalSprites), 11);
-        timeSlipGlitterSprites = table.Array(nameof(timeSlipGlitterSprites), 11);
-        runGameOverTitleSprites = table.Array(nameof(runGameOverTitleSprites), 11);
-        avoidGameOverTitleSprites = table.Array(nameof(avoidGameOverTitleSprites), 11);
-        endingPopupTitleSprites = table.Array(nameof(endingPopupTitleSprites), 11);
-        collectPopupTitleSprites = table.Array(nameof(collectPopupTitleSprites), 11);
-        collectPopupTitleNewSprites = table.Array(nameof(collectPopupTitleNewSprites), 11);
-        minigameStartBtnSprites = table.Array(nameof(minigameStartBtnSprites), 11);
-        shareBtnSprites = table.Array(nameof(shareBtnSprites), 11);
-        reviewSprites = table.Array(nameof(reviewSprites), 11);
-        reviewBtnSprites = table.Array(nameof(reviewBtnSprites), 11);
-        mainTitleSprites = table.Array(nameof(mainTitleSprites), 11);
+        endingTextSprites = table.Array(nameof(endingTextSprites), Locales.Count);
+        endingNewTextSprites = table.Array(nameof(endingNewTextSprites), Locales.Count);
+        minigameWindowTitleSprites = table.Array(nameof(minigameWindowTitleSprites), Locales.Count);
+        highScoreSprites = table.Array(nameof(highScoreSprites), Locales.Count);
+        rewardTitleSprites = table.Array(nameof(rewardTitleSprites), Locales.Count);
+        missionCompleteSprites = table.Array(nameof(missionCompleteSprites), Locales.Count);
+        runTitleSprites = table.Array(nameof(runTitleSprites), Locales.Count);
+        avoidTitleSprites = table.Array(nameof(avoidTitleSprites), Locales.Count);
+        missionHighScoreSprites = table.Array(nameof(missionHighScoreSprites), Locales.Count);
+        missionTotalScoreSprites = table.Array(nameof(missionTotalScoreSprites), Locales.Count);
+        lockSprites = table.Array(nameof(lockSprites), Locales.Count);
+        timeSlipNormalSprites = table.Array(nameof(timeSlipNormalSprites), Locales.Count);
+        timeSlipGlitterSprites = table.Array(nameof(timeSlipGlitterSprites), Locales.Count);
+        runGameOverTitleSprites = table.Array(nameof(runGameOverTitleSprites), Locales.Count);
+        avoidGameOverTitleSprites = table.Array(nameof(avoidGameOverTitleSprites), Locales.Count);
+        endingPopupTitleSprites = table.Array(nameof(endingPopupTitleSprites), Locales.Count);
+        collectPopupTitleSprites = table.Array(nameof(collectPopupTitleSprites), Locales.Count);
+        collectPopupTitleNewSprites = table.Array(nameof(collectPopupTitleNewSprites), Locales.Count);
+        minigameStartBtnSprites = table.Array(nameof(minigameStartBtnSprites), Locales.Count);
+        shareBtnSprites = table.Array(nameof(shareBtnSprites), Locales.Count);
+        reviewSprites = table.Array(nameof(reviewSprites), Locales.Count);
+        reviewBtnSprites = table.Array(nameof(reviewBtnSprites), Locales.Count);
+        mainTitleSprites = table.Array(nameof(mainTitleSprites), Locales.Count);
 
         if (table.Faults.Count > 0)
         {

@@ -54,32 +54,32 @@ public sealed partial class DataManager : Singleton<DataManager>
     public float collectPercentageValue;
 
     // Localised captions, indexed by LanguageType.
-    public Sprite?[] endingTextSprites = new Sprite?[11];
-    public Sprite?[] endingNewTextSprites = new Sprite?[11];
-    public Sprite?[] minigameWindowTitleSprites = new Sprite?[11];
-    public Sprite?[] highScoreSprites = new Sprite?[11];
-    public Sprite?[] rewardTitleSprites = new Sprite?[11];
-    public Sprite?[] missionCompleteSprites = new Sprite?[11];
-    public Sprite?[] runTitleSprites = new Sprite?[11];
-    public Sprite?[] avoidTitleSprites = new Sprite?[11];
-    public Sprite?[] missionHighScoreSprites = new Sprite?[11];
-    public Sprite?[] missionTotalScoreSprites = new Sprite?[11];
-    public Sprite?[] lockSprites = new Sprite?[11];
-    public Sprite?[] timeSlipNormalSprites = new Sprite?[11];
-    public Sprite?[] timeSlipGlitterSprites = new Sprite?[11];
-    public Sprite?[] runGameOverTitleSprites = new Sprite?[11];
-    public Sprite?[] avoidGameOverTitleSprites = new Sprite?[11];
-    public Sprite?[] endingPopupTitleSprites = new Sprite?[11];
-    public Sprite?[] collectPopupTitleSprites = new Sprite?[11];
-    public Sprite?[] collectPopupTitleNewSprites = new Sprite?[11];
-    public Sprite?[] minigameStartBtnSprites = new Sprite?[11];
-    public Sprite?[] shareBtnSprites = new Sprite?[11];
-    public Sprite?[] reviewSprites = new Sprite?[11];
-    public Sprite?[] reviewBtnSprites = new Sprite?[11];
-    public Sprite?[] mainTitleSprites = new Sprite?[11];
+    public Sprite?[] endingTextSprites = new Sprite?[Locales.Count];
+    public Sprite?[] endingNewTextSprites = new Sprite?[Locales.Count];
+    public Sprite?[] minigameWindowTitleSprites = new Sprite?[Locales.Count];
+    public Sprite?[] highScoreSprites = new Sprite?[Locales.Count];
+    public Sprite?[] rewardTitleSprites = new Sprite?[Locales.Count];
+    public Sprite?[] missionCompleteSprites = new Sprite?[Locales.Count];
+    public Sprite?[] runTitleSprites = new Sprite?[Locales.Count];
+    public Sprite?[] avoidTitleSprites = new Sprite?[Locales.Count];
+    public Sprite?[] missionHighScoreSprites = new Sprite?[Locales.Count];
+    public Sprite?[] missionTotalScoreSprites = new Sprite?[Locales.Count];
+    public Sprite?[] lockSprites = new Sprite?[Locales.Count];
+    public Sprite?[] timeSlipNormalSprites = new Sprite?[Locales.Count];
+    public Sprite?[] timeSlipGlitterSprites = new Sprite?[Locales.Count];
+    public Sprite?[] runGameOverTitleSprites = new Sprite?[Locales.Count];
+    public Sprite?[] avoidGameOverTitleSprites = new Sprite?[Locales.Count];
+    public Sprite?[] endingPopupTitleSprites = new Sprite?[Locales.Count];
+    public Sprite?[] collectPopupTitleSprites = new Sprite?[Locales.Count];
+    public Sprite?[] collectPopupTitleNewSprites = new Sprite?[Locales.Count];
+    public Sprite?[] minigameStartBtnSprites = new Sprite?[Locales.Count];
+    public Sprite?[] shareBtnSprites = new Sprite?[Locales.Count];
+    public Sprite?[] reviewSprites = new Sprite?[Locales.Count];
+    public Sprite?[] reviewBtnSprites = new Sprite?[Locales.Count];
+    public Sprite?[] mainTitleSprites = new Sprite?[Locales.Count];
 
-    public string[] exitTexts = new string[11];
-    public string[] endingTexts = new string[11];
+    public string[] exitTexts = new string[Locales.Count];
+    public string[] endingTexts = new string[Locales.Count];
 
     public Minigame minigameState = Minigame.Running;
     public LanguageType languageType;
@@ -131,20 +131,9 @@ public sealed partial class DataManager : Singleton<DataManager>
         DelayScheduleLocalPush();
     }
 
-    private static readonly string[] DetectedLanguageNames =
-    {
-        "Korean", "ChineseSimplified", "ChineseTraditional", "French", "German",
-        "Italian", "Japanese", "Portuguese", "Russian", "Spanish",
-    };
-
     /// <summary>The display language for a system language name; English for every name not listed.</summary>
-    public static LanguageType DetectLanguage(string systemLanguageName)
-    {
-        foreach (var name in DetectedLanguageNames)
-            if (string.Equals(name, systemLanguageName, StringComparison.Ordinal))
-                return Enum.Parse<LanguageType>(name);
-        return LanguageType.English;
-    }
+    public static LanguageType DetectLanguage(string systemLanguageName) =>
+        Locales.Named(systemLanguageName) ?? LanguageType.English;
 
     private void BuildTextTables()
     {

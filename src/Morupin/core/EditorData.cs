@@ -39,7 +39,7 @@ public sealed class EditorData
         var entries = new List<CollectionData>();
         foreach (var (e, i) in Array(collections.RootElement, "collections", CollectionsPath).Select((e, i) => (e, i)))
         {
-            var names = Array(e, "names", CollectionsPath, 11).Select(n =>
+            var names = Array(e, "names", CollectionsPath, Locales.Count).Select(n =>
                 n.ValueKind == JsonValueKind.String && n.GetString() is { Length: > 0 } s
                     ? s : throw Fault(CollectionsPath, $"entry {i}: every name must be non-empty text")).ToArray();
             var borns = Array(e, "borns", CollectionsPath, 4).Select(b => b.ValueKind switch

@@ -11,6 +11,8 @@ public static class Managers
         var runtime = GameRuntime.Current ?? throw new InvalidOperationException("no game runtime on this thread");
         if (!ReferenceEquals(runtime.Scenes.ActiveScene, scene))
             throw new InvalidOperationException("managers are placed in the scene being built");
+        // The data manager reads per-language texts and captions as it comes up.
+        runtime.Content.Locales = Locales.ByLanguage;
         new GameObject(runtime, nameof(DataManager)).AddComponent<DataManager>();
         new GameObject(runtime, nameof(GameManager)).AddComponent<GameManager>();
         new GameObject(runtime, nameof(AdManager)).AddComponent<AdManager>();

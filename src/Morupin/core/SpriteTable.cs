@@ -13,9 +13,6 @@ public sealed class SpriteTable
 {
     public const string Path = "data/sprites.json";
 
-    /// <summary>Locale codes in <see cref="MoruScene.LanguageType"/> order.</summary>
-    public static readonly string[] Locales = { "ko", "en", "zh-Hans", "zh-Hant", "fr", "de", "it", "ja", "pt", "ru", "es" };
-
     private readonly ContentLibrary content;
     private readonly JsonElement root;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morupin.Engine;
 using Morupin.Engine.Audio;
+using Morupin.Engine.Rendering;
 using Morupin.Engine.UI;
 using Morupin.Engine.World;
 
@@ -38,7 +39,7 @@ public sealed class ControllerFrame<T> where T : UICtrl, new()
         Ctrl.bgSoundBtn = SoundSwitch(bar, "Music", new Vector2(-300, 580), Ctrl.ChangeBgSound);
         Ctrl.effectSoundBtn = SoundSwitch(bar, "Effects", new Vector2(-196, 580), Ctrl.ChangeEffectSound);
 
-        var banner = root.CreateRect("Banner", new Vector2(0, -584), new Vector2(720, 112));
+        var banner = root.CreateRect("Banner", new Vector2(0, -584), new Vector2(CanvasSpace.Width, 112));
         Ctrl.bannerImg = banner.gameObject;
 
         Ctrl.touchBlock = root.CreateBlocker("TouchBlock");

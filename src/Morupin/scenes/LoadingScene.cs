@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morupin.Engine;
+using Morupin.Engine.Rendering;
 using Morupin.Engine.Scenes;
 using Morupin.Engine.UI;
 using Morupin.Engine.World;
@@ -17,7 +18,7 @@ public static class LoadingScene
         new GameObject(runtime, "Main Camera").AddComponent<Camera>().backgroundColor = Color.FromHex("#fff4dc");
         var canvas = Canvas.Create(runtime, "Canvas");
         var root = canvas.transform;
-        root.CreateImage("Background", content.Sprite("backgrounds/fern_forest"), Vector2.Zero, new Vector2(720, 1280), new Color(1, 1, 1, 0.35f));
+        root.CreateImage("Background", content.Sprite("backgrounds/fern_forest"), Vector2.Zero, CanvasSpace.Size, new Color(1, 1, 1, 0.35f));
         root.Label("Title", "loading.title", UiKit.Heading, new Vector2(0, 240), new Vector2(640, 120));
         int hint = runtime.Random.Range(1, HintCount + 1);
         root.Label("Hint", $"loading.hint.{hint}", UiKit.WindowText, new Vector2(0, -200), new Vector2(600, 160), UiKit.Ink);
@@ -46,7 +47,7 @@ public static class LoadingScene
 
         var runner = root.CreateImage("Runner", content.Sprite("hero/morupin_run"), new Vector2(0, 66), new Vector2(120, 150));
         runner.raycastTarget = false;
-        var banner = root.CreateRect("Banner", new Vector2(0, -584), new Vector2(720, 112));
+        var banner = root.CreateRect("Banner", new Vector2(0, -584), new Vector2(CanvasSpace.Width, 112));
 
         var music = new GameObject(runtime, "Music");
         music.AddComponent<Morupin.Engine.Audio.AudioSource>();

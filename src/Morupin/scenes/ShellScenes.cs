@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morupin.Engine;
+using Morupin.Engine.Rendering;
 using Morupin.Engine.Scenes;
 using Morupin.Engine.UI;
 using MoruScene;
@@ -9,11 +10,6 @@ namespace Morupin.Scenes;
 /// <summary>The title, story and minigame scenes as shells: their own screens come with their features.</summary>
 public static class ShellScenes
 {
-    private static readonly string[] FrameArt = { "ui/window_frame", "ui/popup_frame", "ui/btn_orange", "ui/btn_green", "ui/btn_blue", "ui/lock" };
-    public static readonly IReadOnlyList<string> MainArt = FrameArt.Append("backgrounds/fern_forest").ToArray();
-    public static readonly IReadOnlyList<string> StoryArt = FrameArt.Append("backgrounds/lab").ToArray();
-    public static readonly IReadOnlyList<string> MinigameArt = FrameArt.Append("backgrounds/volcano_valley").ToArray();
-
     public static void BuildMain(Scene scene, GameRuntime runtime)
     {
         Managers.CreateIn(scene);
@@ -21,7 +17,7 @@ public static class ShellScenes
         var ctrl = frame.Ctrl;
         ctrl.leaveTo = SceneState.Scenario;
         var root = frame.SceneRoot;
-        root.CreateImage("Background", frame.Content.Sprite("backgrounds/fern_forest"), Vector2.Zero, new Vector2(720, 1280));
+        root.CreateImage("Background", frame.Content.Sprite("backgrounds/fern_forest"), Vector2.Zero, CanvasSpace.Size);
         var title = root.CreateImage("Title", null, new Vector2(0, 330), new Vector2(600, 260));
         title.gameObject.AddComponent<LanguageSprite>().pick = d => d.mainTitleSprites;
         root.Button(ctrl, "Story", frame.Content.Sprite("ui/btn_orange"), new Vector2(0, -120), new Vector2(360, 120), ctrl.ChangeSceneButton, "menu.story");
@@ -70,7 +66,7 @@ public static class ShellScenes
         ctrl.leaveTo = SceneState.Main;
         ctrl.leaveThroughLoading = leaveThroughLoading;
         var root = frame.SceneRoot;
-        root.CreateImage("Background", frame.Content.Sprite(background), Vector2.Zero, new Vector2(720, 1280));
+        root.CreateImage("Background", frame.Content.Sprite(background), Vector2.Zero, CanvasSpace.Size);
         var panel = root.CreateImage("TitlePanel", frame.Content.Sprite("ui/panel_blue"), new Vector2(0, -130), new Vector2(560, 170));
         panel.raycastTarget = false;
         if (titleKey != null) panel.transform.Label("Title", titleKey, UiKit.Heading, Vector2.Zero, new Vector2(520, 140));

@@ -30,7 +30,7 @@ public class LanguageAndTextTests
     public void Text_tables_hold_the_exact_characters()
     {
         var data = new GameFixture().Data;
-        Assert.Equal(11, data.exitTexts.Length);
+        Assert.Equal(Locales.Count, data.exitTexts.Length);
         Assert.Equal("Voulez-vous vraiment \u000D\u000Aquitter le jeu\u00A0?", data.exitTexts[(int)LanguageType.French]);
         Assert.Equal("确定要游戏结束吗?", data.exitTexts[2]);
         Assert.Equal("要結束遊戲嗎？", data.exitTexts[3]);
@@ -42,15 +42,14 @@ public class LanguageAndTextTests
     public void Localised_picture_keys_follow_the_caption_ids_in_language_order()
     {
         var data = new GameFixture().Data;
-        string[] locales = { "ko", "en", "zh-Hans", "zh-Hant", "fr", "de", "it", "ja", "pt", "ru", "es" };
         var fields = typeof(DataManager).GetFields().Where(f => f.FieldType == typeof(Morupin.Engine.Rendering.Sprite?[]) && f.Name.EndsWith("Sprites"))
-            .Where(f => ((Array)f.GetValue(data)!).Length == 11 && f.Name != "endingSprites").ToList();
+            .Where(f => ((Array)f.GetValue(data)!).Length == Locales.Count && f.Name != "endingSprites").ToList();
         Assert.Equal(23, fields.Count);
         foreach (var f in fields)
         {
             var caption = f.Name[..^"Sprites".Length];
             var keys = ((Morupin.Engine.Rendering.Sprite?[])f.GetValue(data)!).Select(s => s?.key);
-            Assert.Equal(locales.Select(l => $"text:{caption}@{l}"), keys);
+            Assert.Equal(Locales.ByLanguage.Select(l => $"text:{caption}@{l}"), keys);
         }
     }
 
@@ -59,7 +58,7 @@ public class LanguageAndTextTests
     {
         var data = new GameFixture().Data;
         Assert.Equal(new[] { "Tyrannosaurus", "Brachiosaurus", "Velociraptor", "Dimorphodon", "Triceratops" }, data.collectDatas.Select(c => c.names[1]));
-        Assert.All(data.collectDatas, c => Assert.Equal(11, c.names.Length));
+        Assert.All(data.collectDatas, c => Assert.Equal(Locales.Count, c.names.Length));
         Assert.All(data.collectDatas, c => Assert.All(c.names, n => Assert.False(string.IsNullOrWhiteSpace(n))));
         Assert.All(data.collectDatas.Select(c => c.names[1]), n => Assert.True(GameServiceIds.AchievementSettingByName.ContainsKey(n)));
         Assert.All(data.BornDatas, b => Assert.Equal(4, b.bornSprites.Count(s => s != null)));

@@ -93,7 +93,7 @@ public class ManagerLifecycleTests
         Assert.Contains("and ", line);
         Assert.Null(game.Data.endingSprites[0]);
         Assert.Equal(14, game.Data.endingSprites.Length);
-        Assert.Equal(11, game.Data.mainTitleSprites.Length);
+        Assert.Equal(Locales.Count, game.Data.mainTitleSprites.Length);
         Assert.True(game.Files.Exists("MoruDB.json"));
     }
 

@@ -66,7 +66,7 @@ public class LoadingBarTests
     private sealed class SlowPreparation : IPreparation, IContentPreparer
     {
         public float Progress { get; set; }
-        public IPreparation Prepare(IReadOnlyList<string> assetKeys) => this;
+        public IPreparation Prepare(Func<IReadOnlyList<string>> assetKeys) => this;
     }
 
     private static (ShellFixture game, LoadingBar bar) ToLoadingScreen()

@@ -16,11 +16,15 @@ public static class OffscreenRender
     public static RenderedFrame Frame(int width, int height, Color background, Action<IRenderer> draw,
         IContentSource? content = null, string locale = "en", int frames = 1)
     {
-        var host = new HeadlessHost(content ?? new FixtureContent(), rt => rt.Scenes.Register(new SceneDefinition(0, "Drawing", _ =>
+        var host = new HeadlessHost(content ?? new FixtureContent(), rt =>
+        {
+            rt.Content.Locales = Morupin.Locales.ByLanguage;
+            rt.Scenes.Register(new SceneDefinition(0, "Drawing", _ =>
         {
             new GameObject("Camera").AddComponent<Camera>().backgroundColor = background;
             new GameObject("Canvas", ui: true).AddComponent<DrawingRoot>().draw = draw;
-        })));
+        }));
+        });
         return OffscreenGpu.Shared.Run(device =>
         {
             using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);

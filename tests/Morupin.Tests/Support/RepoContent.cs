@@ -17,7 +17,7 @@ public static class RepoContent
 
     private static readonly Lazy<IContentSource> shared = new(Source);
 
-    public static ContentLibrary Library() => new(Source());
+    public static ContentLibrary Library() => new(Source()) { Locales = Morupin.Locales.ByLanguage };
 
     private static string FindRoot()
     {

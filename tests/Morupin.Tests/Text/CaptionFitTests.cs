@@ -20,7 +20,7 @@ public class CaptionFitTests
         var fonts = new FontChains();
         var tooLong = new List<string>();
         foreach (var caption in content.Captions.Values)
-            foreach (var locale in StringTable.AllLocales)
+            foreach (var locale in Morupin.Locales.ByLanguage)
             {
                 var text = content.Strings.Get(caption.stringKey, locale).Replace("\r", "");
                 var chain = fonts.For(caption.style.face, locale);

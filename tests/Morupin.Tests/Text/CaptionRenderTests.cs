@@ -14,7 +14,7 @@ public class CaptionRenderTests
     private static readonly Color Background = Color.FromHex("#4fa646");
     private const float Scale = 0.5f;
 
-    public static readonly TheoryData<string> Locales = new(StringTable.AllLocales);
+    public static readonly TheoryData<string> Locales = new(Morupin.Locales.ByLanguage);
 
     /// <summary>Every caption at half size, in two columns down the canvas: canvas rectangles, in catalogue order.</summary>
     public static List<(Caption caption, RectF cell)> Sheet(ContentLibrary content)

@@ -23,7 +23,7 @@ public class CaptionTests
         var content = RepoContent.Library();
         var caption = content.GetCaption(id);
         Assert.True(content.Strings.Contains(caption.stringKey), $"{id} names missing string {caption.stringKey}");
-        foreach (var locale in StringTable.AllLocales)
+        foreach (var locale in Morupin.Locales.ByLanguage)
         {
             Assert.True(content.Strings.Contains(caption.stringKey, locale), $"{id} has no {locale} text");
             var sprite = content.GetSprite(CaptionKey.Of(id, locale));

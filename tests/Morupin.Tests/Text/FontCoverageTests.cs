@@ -12,7 +12,7 @@ public class FontCoverageTests
     private static readonly string FontFolder = Path.Combine(RepoContent.Root, "fonts");
     private static readonly Lazy<Dictionary<string, Dictionary<string, string[]>>> Faces = new(ReadFaces);
     private static readonly Lazy<Dictionary<string, SKFont>> Typefaces = new(LoadTypefaces);
-    private static readonly Lazy<StringTable> Table = new(() => StringTable.Load(RepoContent.Source()));
+    private static readonly Lazy<StringTable> Table = new(() => StringTable.Load(RepoContent.Source(), Morupin.Locales.ByLanguage));
 
     [Fact]
     public void Every_listed_font_is_one_loadable_face_with_its_licence_beside_it()

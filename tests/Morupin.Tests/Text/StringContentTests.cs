@@ -7,13 +7,13 @@ namespace Morupin.Tests.Text;
 /// <summary>The shipped string table: complete in every language, and the game's fixed texts letter for letter.</summary>
 public partial class StringContentTests
 {
-    private static readonly Lazy<StringTable> Table = new(() => StringTable.Load(RepoContent.Source()));
+    private static readonly Lazy<StringTable> Table = new(() => StringTable.Load(RepoContent.Source(), Morupin.Locales.ByLanguage));
 
     [Fact]
     public void Every_language_has_exactly_the_English_keys_and_no_empty_text()
     {
         var table = Table.Value;
-        Assert.Equal(StringTable.AllLocales, table.Locales);
+        Assert.Equal(Morupin.Locales.ByLanguage, table.Locales);
         var problems = new List<string>();
         foreach (var locale in table.Locales)
         {

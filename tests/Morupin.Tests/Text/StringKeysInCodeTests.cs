@@ -10,7 +10,7 @@ public partial class StringKeysInCodeTests
     [Fact]
     public void Every_literal_string_key_in_the_game_code_exists()
     {
-        var table = StringTable.Load(RepoContent.Source());
+        var table = StringTable.Load(RepoContent.Source(), Morupin.Locales.ByLanguage);
         var areas = table.Keys.Select(k => k[..k.IndexOf('.')]).ToHashSet(StringComparer.Ordinal);
         var source = Path.Combine(RepoContent.Root, "..", "src", "Morupin");
         var unknown = new SortedSet<string>(StringComparer.Ordinal);

@@ -7,7 +7,7 @@ namespace Morupin.Tests.Text;
 public class StringTableLoadingTests
 {
     private static StringTable Load(params (string path, string text)[] files) =>
-        StringTable.Load(new TextFixtureSource(files.ToDictionary(f => f.path, f => f.text)));
+        StringTable.Load(new TextFixtureSource(files.ToDictionary(f => f.path, f => f.text)), Morupin.Locales.ByLanguage);
 
     [Fact]
     public void A_locale_without_a_text_shows_English_and_reports_the_miss_once()
@@ -51,7 +51,7 @@ public class StringTableLoadingTests
         Assert.Equal("Reward in 2.5 s", table.Format("t", "en", 2.5));
         Assert.Equal(new[] { "t" }, table.Keys);
         var all = table.GetAll("t");
-        Assert.Equal(11, all.Length);
+        Assert.Equal(Morupin.Locales.Count, all.Length);
         Assert.Equal("{0}초 뒤 보상", all[0]);
         Assert.Equal("Reward in {0} s", all[4]); // French falls back
     }
@@ -68,7 +68,7 @@ public class StringTableLoadingTests
     {
         var files = new Dictionary<string, string> { [path] = text };
         if (path != "strings/en.json") files["strings/en.json"] = "{\"a\": \"A\"}";
-        var e = Assert.Throws<ContentException>(() => StringTable.Load(new TextFixtureSource(files)));
+        var e = Assert.Throws<ContentException>(() => StringTable.Load(new TextFixtureSource(files), Morupin.Locales.ByLanguage));
         Assert.Equal(expectedPath, e.Path);
         Assert.Contains(expectedProblem, e.Message);
     }

@@ -10,7 +10,7 @@ public class StringsAgreeWithGameDataTests
     [Fact]
     public void Collection_names_in_the_game_data_are_the_string_tables_names()
     {
-        var table = StringTable.Load(RepoContent.Source());
+        var table = StringTable.Load(RepoContent.Source(), Morupin.Locales.ByLanguage);
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoContent.Root, "data", "collections.json")));
         var problems = new List<string>();
         foreach (var entry in doc.RootElement.GetProperty("collections").EnumerateArray())
@@ -18,9 +18,9 @@ public class StringsAgreeWithGameDataTests
             var names = entry.GetProperty("names").EnumerateArray().Select(n => n.GetString()!).ToArray();
             var key = $"collection.{names[1].ToLowerInvariant()}.name";
             if (!table.Contains(key)) { problems.Add($"no {key}"); continue; }
-            for (var i = 0; i < StringTable.AllLocales.Count; i++)
-                if (names[i] != table.Get(key, StringTable.AllLocales[i]))
-                    problems.Add($"{key} {StringTable.AllLocales[i]}: data \"{names[i]}\", strings \"{table.Get(key, StringTable.AllLocales[i])}\"");
+            for (var i = 0; i < Morupin.Locales.ByLanguage.Count; i++)
+                if (names[i] != table.Get(key, Morupin.Locales.ByLanguage[i]))
+                    problems.Add($"{key} {Morupin.Locales.ByLanguage[i]}: data \"{names[i]}\", strings \"{table.Get(key, Morupin.Locales.ByLanguage[i])}\"");
         }
         Assert.Empty(problems);
     }

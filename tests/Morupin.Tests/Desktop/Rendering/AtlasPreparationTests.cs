@@ -30,7 +30,7 @@ public class AtlasPreparationTests
         {
             using var target = new RenderTarget2D(device, 360, 640);
             using var renderer = new MonoGameRenderer(device, content, log, 0.5f) { Box = Letterbox.Fit(360, 640) };
-            var job = renderer.Preparer.Prepare(new[] { "test/red", "test/green", "test/blue", "test/red", "text:title@en", "nowhere/none" });
+            var job = renderer.Preparer.Prepare(() => new[] { "test/red", "test/green", "test/blue", "test/red", "text:title@en", "nowhere/none" });
             var seen = new List<float> { job.Progress };
             device.SetRenderTarget(target);
             for (int i = 0; i < 2000 && job.Progress < 1f; i++)

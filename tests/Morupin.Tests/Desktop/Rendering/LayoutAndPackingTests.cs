@@ -75,8 +75,9 @@ public class LayoutAndPackingTests
     public void Padding_repeats_the_edge_pixels()
     {
         // 2 x 1 picture: red, blue.
-        byte[] content = { 255, 0, 0, 255, 0, 0, 255, 255 };
-        var image = RasterImage.FromContent("k", 2, 1, content);
+        var image = RasterImage.Blank("k", 2, 1);
+        new byte[] { 255, 0, 0, 255, 0, 0, 255, 255 }.CopyTo(image.Pixels, image.ContentOffset);
+        image.RepeatEdges();
         Assert.Equal(2 + 2 * RasterImage.Padding, image.Width);
         byte[] Pixel(int x, int y) => image.Pixels.AsSpan((y * image.Width + x) * 4, 4).ToArray();
         Assert.Equal(new byte[] { 255, 0, 0, 255 }, Pixel(0, 0));

@@ -14,12 +14,13 @@ public class RasterCacheTests
     public void A_cached_picture_comes_back_as_it_was_rasterised()
     {
         var cache = new RasterCache(DesktopProcess.TempDir(), new MemoryLog());
-        var pixels = SvgRasterizer.RasterizePremultiplied(new MemoryStream(Disc), 40, 40);
+        var expected = SvgRasterizer.RasterizeForAtlas("disc", new MemoryStream(Disc), 40, 40);
         Assert.Null(cache.TryLoad("disc", Disc, 40, 40));
-        cache.Store(Disc, 40, 40, pixels);
+        cache.Store(Disc, expected);
         var loaded = cache.TryLoad("disc", Disc, 40, 40);
         Assert.NotNull(loaded);
-        var expected = RasterImage.FromContent("disc", 40, 40, pixels);
+        Assert.Equal((expected.Width, expected.Height), (loaded!.Width, loaded.Height));
+        Assert.True(expected.Pixels.Any(b => b != 0), "the disc was drawn");
         // PNG keeps straight alpha; the round trip may move a premultiplied channel by a step or two.
         int worst = 0;
         for (int i = 0; i < expected.Pixels.Length; i++) worst = Math.Max(worst, Math.Abs(expected.Pixels[i] - loaded!.Pixels[i]));
@@ -37,7 +38,7 @@ public class RasterCacheTests
         File.WriteAllBytes(cache.PathFor(Disc, 40, 40), new byte[] { 0x89, 0x50, 0x4E, 0x47, 1, 2, 3 });
         Assert.Null(cache.TryLoad("disc", Disc, 40, 40));
         // A file of the wrong pixel size under the right name is not used either.
-        cache.Store(Disc, 20, 20, SvgRasterizer.RasterizePremultiplied(new MemoryStream(Disc), 20, 20));
+        cache.Store(Disc, SvgRasterizer.RasterizeForAtlas("disc", new MemoryStream(Disc), 20, 20));
         File.Copy(cache.PathFor(Disc, 20, 20), cache.PathFor(Disc, 40, 40), overwrite: true);
         Assert.Null(cache.TryLoad("disc", Disc, 40, 40));
     }

@@ -97,7 +97,7 @@ public class RendererPixelTests
     [InlineData("ru", "ad.rewarded.leaveWarning")]
     public void Label_draws_inside_its_rectangle_only(string locale, string stringKey)
     {
-        var text = new Morupin.Engine.Content.ContentLibrary(new FixtureContent()).Strings.Get(stringKey, locale);
+        var text = new Morupin.Engine.Content.ContentLibrary(new FixtureContent()) { Locales = Morupin.Locales.ByLanguage }.Strings.Get(stringKey, locale);
         var rect = new RectF(60, 500, 600, 160);
         var style = new TextStyle { fontSize = 64, outlineColor = Color.Black, outlineWidth = 3 };
         var frame = OffscreenRender.Frame(720, 1280, Background, r => r.DrawText(text, style, rect, Matrix3x2.Identity, Color.White), locale: locale);
@@ -117,7 +117,7 @@ public class RendererPixelTests
     [InlineData("touchToStart", "zh-Hant")]
     public void Caption_sprite_draws_its_localised_text_in_its_fill_colour(string captionId, string locale)
     {
-        var library = new Morupin.Engine.Content.ContentLibrary(new FixtureContent());
+        var library = new Morupin.Engine.Content.ContentLibrary(new FixtureContent()) { Locales = Morupin.Locales.ByLanguage };
         var caption = library.GetCaption(captionId);
         var sprite = library.GetSprite(Morupin.Engine.Content.CaptionKey.Of(captionId, locale));
         Assert.Equal(caption.size, sprite.size);

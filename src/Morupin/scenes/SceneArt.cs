@@ -1,0 +1,58 @@
+using Morupin.Engine;
+using Morupin.Engine.Audio;
+using Morupin.Engine.Content;
+using Morupin.Engine.Hosting;
+using Morupin.Engine.Platform;
+using Morupin.Engine.Testing;
+using Morupin.Engine.UI;
+using Morupin.Engine.World;
+
+namespace Morupin.Scenes;
+
+/// <summary>
+/// The art a scene uses, found by building it in a scratch game of its own (the same content, the
+/// player's language and a copy of their saved progress, no devices) and collecting the pictures of
+/// all its objects, shown or hidden. A runtime belongs to the thread that made it, so this runs off
+/// the game's thread (the preparer's); the scratch game writes nothing outside itself.
+/// </summary>
+public static class SceneArt
+{
+    /// <summary>Frames run after the build, so pictures chosen when objects start are set.</summary>
+    private const int StartFrames = 2;
+
+    /// <summary>The art of scene <paramref name="buildIndex"/> as the player's game would show it.</summary>
+    public static IReadOnlyList<string> Of(GameRuntime player, int buildIndex) =>
+        Of(player.Content.Source, buildIndex, player.Device.LanguageName, SavedProgress(player.Files));
+
+    public static IReadOnlyList<string> Of(IContentSource content, int buildIndex, string languageName = "English", string? savedProgress = null)
+    {
+        var files = new MemoryFileStore();
+        if (savedProgress != null) files.WriteAllTextAtomic(DataManager.FileName, savedProgress);
+        var services = new FakeHostServices
+        {
+            Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local)),
+            Device = new FakeDevice { LanguageName = languageName },
+            Files = files,
+        };
+        var host = new HeadlessHost(content, GameSetup.Install, firstScene: buildIndex, services: services);
+        host.RunFrames(StartFrames);
+        var keys = new SortedSet<string>(StringComparer.Ordinal);
+        var images = new List<Image>();
+        var sprites = new List<SpriteRenderer>();
+        foreach (var root in host.Runtime.Scenes.AllRoots())
+        {
+            root.GetComponentsInChildren(images, includeInactive: true);
+            root.GetComponentsInChildren(sprites, includeInactive: true);
+        }
+        foreach (var image in images) if (image.sprite != null) keys.Add(image.sprite.key);
+        foreach (var sprite in sprites) if (sprite.sprite != null) keys.Add(sprite.sprite.key);
+        return keys.ToArray();
+    }
+
+    // The switches and unlocks shown are saved at once, so the file says what the player sees.
+    private static string? SavedProgress(IFileStore files)
+    {
+        try { return files.Exists(DataManager.FileName) ? files.ReadAllText(DataManager.FileName) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+}

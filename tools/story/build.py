@@ -44,7 +44,7 @@ PLACES = {'lab': 'backgrounds/lab', 'fern_forest': 'backgrounds/fern_forest', 'v
           'lake': 'backgrounds/lake', 'cave': 'backgrounds/cave', 'cliffs': 'backgrounds/cliffs',
           'avoid_track': 'backgrounds/avoid_track', 'run_tile1': 'story/run_tile_1', 'run_tile2': 'story/run_tile_2'}
 # Light over the whole picture: tint colour, or None for clear daylight.
-LIGHTS = {'day': '#ffffff00', 'morning': '#ffe07a26', 'sunset': '#ff8a5a4d', 'night': '#1d1f5c80',
+LIGHTS = {'day': '#ffffff00', 'morning': '#ffe07a26', 'sunset': '#ff7a3c47', 'night': '#1d1f5c80',
           'dark': '#140f28b3', 'glow': '#ffc24d40', 'flash': '#ffffffe6'}
 WEATHER = {'leaves': ('story/fx_leaf', 'fall'), 'rain': ('story/fx_drop', 'rain'), 'embers': ('story/fx_ember', 'rise'),
            'stars': ('story/fx_star', 'twinkle'), 'bubbles': ('story/fx_bubble', 'rise'), 'sparkles': ('story/fx_sparkle', 'twinkle'),
@@ -463,11 +463,10 @@ def picture_action(out, bone, action, t0, t1, clip_len):
         out.bone(bone, 'translate').add(dict(time=t0, x=0, y=0, curve='stepped'))
         ev.append((t0 + min(0.45, span * 0.3), 'roar'))
     elif action == 'spin':
-        tr = out.bone(bone, 'rotate')
-        tr.add(dict(time=t0, value=0, curve='linear'))
-        tr.add(dict(time=t1, value=-360 * max(1, round(span / 1.2)), curve='linear'))
+        # whirring: a fast rattle with a pulse, the feet staying where the placement puts them
+        loop_keys(out.bone(bone, 'rotate'), t0, t1, 0.2, [(0, -9), (0.5, 9), (1, -9)], 'rotate')
+        loop_keys(out.bone(bone, 'scale'), t0, t1, 0.4, [(0, (1, 1)), (0.5, (1.08, 0.94)), (1, (1, 1))], 'scale')
         out.bone(bone, 'translate').add(dict(time=t0, x=0, y=0, curve='stepped'))
-        out.bone(bone, 'scale').add(dict(time=t0, x=1, y=1, curve='stepped'))
 
 
 # ------------------------------------------------------------------ figures
@@ -518,7 +517,7 @@ def hero_figure(clips, strings):
         slots.append(dict(name='emote.' + name, bone='emote.' + name))
         attachments['emote.' + name] = {e: dict(sprite='story/emote_' + e) for e in EMOTES}
     # tutorial panel: a card with the text in each language, and a tapping hand
-    bones += [dict(name='tutorial', parent='root', y=120), dict(name='tap', parent='root', x=150, y=-140)]
+    bones += [dict(name='tutorial', parent='root', y=120), dict(name='tap', parent='root', x=190, y=-20)]
     slots += [dict(name='tutorial_card', bone='tutorial'), dict(name='tutorial', bone='tutorial'), dict(name='tap', bone='tap')]
     attachments['tutorial_card'] = {'card': dict(sprite='story/tutorial_card')}
     attachments['tap'] = {'hand': dict(sprite='story/tap_hand'), 'arrows': dict(sprite='story/tap_arrows')}

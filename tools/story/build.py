@@ -19,6 +19,7 @@ LOCALES = ['ko', 'en', 'zh-Hans', 'zh-Hant', 'fr', 'de', 'it', 'ja', 'pt', 'ru',
 CODES = ['kr', 'us', 'cn', 'cnt', 'fr', 'gm', 'it', 'jp', 'pt', 'rs', 'sp']
 EASE = [0.42, 0, 0.58, 1]
 SHAKE_STEP = 0.05
+UNITS_PER_WORLD_UNIT = 75
 
 
 class BoardError(Exception):
@@ -113,6 +114,11 @@ class Minigame:
         self.lose = ([], None, 0)
 
 
+def world(x, y):
+    # boards speak canvas units like every other position; the treasure flies in the world
+    return [round(float(x) / UNITS_PER_WORLD_UNIT, 3), round(float(y) / UNITS_PER_WORLD_UNIT, 3)]
+
+
 def numbers(tokens, n, ctx, what):
     if len(tokens) < n:
         raise BoardError('%s: %s needs %d numbers' % (ctx, what, n))
@@ -200,7 +206,7 @@ def parse_board(path):
             treasures.append(dict(animName=clip.name, treasureName=m.group(1), waitTime=float(m.group(4)),
                                   address=[int(m.group(2)), int(m.group(3))],
                                   movement=dict(openTime=float(m.group(5)), speed=float(m.group(10)),
-                                                startPos=[float(m.group(6)), float(m.group(7))], targetPos=[float(m.group(8)), float(m.group(9))]),
+                                                startPos=world(m.group(6), m.group(7)), targetPos=world(m.group(8), m.group(9))),
                                   ctx=ctx))
         else:
             if clip is None:

@@ -123,6 +123,20 @@ public class StoryGraphTests
     }
 
     [Fact]
+    public void Every_treasure_has_flown_in_and_can_be_touched_for_a_while_before_its_clip_ends()
+    {
+        foreach (var t in G.Tables.treasureInfos)
+        {
+            float clip = G.Hero.FindAnimation(t.animName)!.Duration;
+            float arrived = t.waitTime + 1 / t.movement.speed;
+            Assert.True(arrived + 0.5f <= clip, $"{t.treasureName} arrives at {arrived:0.00} s in {t.animName}, which lasts {clip:0.00} s");
+            // on screen: the canvas is 9.6 x 17.07 world units around its centre
+            Assert.InRange(Math.Abs(t.movement.targetPos.X), 0, 4.2f);
+            Assert.InRange(Math.Abs(t.movement.targetPos.Y), 0, 7.8f);
+        }
+    }
+
+    [Fact]
     public void Every_event_of_the_story_figures_is_a_sound()
     {
         foreach (var fig in new[] { G.Background, G.Hero, G.Treasure })

@@ -78,6 +78,17 @@ def berries(s):
         s.shape(circle_d(x, y, 17), '#d659a8', '#a8407f', hi=circle_d(x - 6, y - 6, 4), sw=4)
 
 
+def hammock(s):
+    """A hammock of woven fern leaves slung between two vines."""
+    for x in (14, 346):
+        s.line('M%d 0 L%d 60' % (x, 60 if x < 100 else 300), SOIL_SH, 6)
+    bed = 'M50 60 C120 150 240 150 310 60 C240 110 120 110 50 60Z'
+    s.shape(bed, LEAF, LEAF_SH, hi=ellipse_d(110, 90, 26, 7))
+    for i in range(6):
+        x = 80 + i * 40
+        s.line('M%d %d q10 14 20 16' % (x, 80 + (i % 2) * 6), LEAF_SH, 4)
+
+
 def big_fossil(s):
     """A dinosaur skull half out of the ground, for the fossil dig."""
     s.shape(ellipse_d(140, 130, 130, 36), SOIL, SOIL_SH)
@@ -326,7 +337,7 @@ def build():
                             'story/nest': (240, 90, lambda s: nest(s, 120, 50)), 'story/egg': (120, 140, egg_picture),
                             'story/baby_trike': (260, 200, baby_trike), 'story/fossil_big': (280, 170, big_fossil),
                             'story/toothbrush': (220, 100, toothbrush), 'story/finish_flag': (180, 260, finish_flag),
-                            'story/berries': (180, 130, berries)}.items():
+                            'story/berries': (180, 130, berries), 'story/hammock': (360, 150, hammock)}.items():
         s = Svg(w, h, key.split('/')[1].replace('_', ' '))
         fn(s)
         s.save(key)

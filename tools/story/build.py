@@ -71,8 +71,10 @@ ACTORS = [
     ('flag', 'picture', 'story/finish_flag'),
     ('berries', 'picture', 'story/berries'),
 ]
+# the hammock hangs behind the hero, so it comes right after the baby in the draw order
+ACTORS.insert([a[0] for a in ACTORS].index('hero'), ('hammock', 'picture', 'story/hammock'))
 ACTOR_NAMES = [a[0] for a in ACTORS]
-RIG_ACTIONS = {'hero': ['idle', 'walk', 'run', 'jump', 'fall', 'cheer', 'scared', 'wait'],
+RIG_ACTIONS = {'hero': ['idle', 'walk', 'run', 'jump', 'fall', 'cheer', 'scared', 'wait', 'sleep'],
                'trex': ['idle', 'run', 'roar', 'bite', 'walk']}
 RIG_ONCE = {'fall'}
 PICTURE_ACTIONS = ['still', 'idle', 'walk', 'run', 'hop', 'nod', 'shake', 'fly', 'roar', 'happy', 'sleep', 'wobble', 'spin']
@@ -263,7 +265,7 @@ def actor_line(clip, t, ctx):
     segs = clip.actors.setdefault(name, [])
     prev = segs[-1] if segs else None
     seg = dict(action=action, t0=prev['t1'] if prev else 0.0, t1=clip.length, scale=prev['scale'] if prev else 1.0,
-               left=prev['left'] if prev else False, ctx=ctx)
+               left=prev['left'] if prev else False, tilt=prev['tilt'] if prev else 0.0, ctx=ctx)
     start = prev['to'] if prev else (0.0, GROUND)
     seg['from'] = seg['to'] = start
     rest = t[2:]
@@ -285,11 +287,14 @@ def actor_line(clip, t, ctx):
         elif w == 'scale':
             seg['scale'] = numbers(rest[i + 1:], 1, ctx, 'scale')[0]
             i += 2
+        elif w == 'tilt':
+            seg['tilt'] = numbers(rest[i + 1:], 1, ctx, 'tilt')[0]
+            i += 2
         elif w in ('left', 'right'):
             seg['left'] = w == 'left'
             i += 1
         else:
-            raise BoardError('%s: unknown word "%s" (use at X Y, from X Y, to X Y, time T0 T1, scale S, left, right)' % (ctx, w))
+            raise BoardError('%s: unknown word "%s" (use at X Y, from X Y, to X Y, time T0 T1, scale S, tilt DEGREES, left, right)' % (ctx, w))
     if not 0 <= seg['t0'] < seg['t1'] <= clip.length + 1e-9:
         raise BoardError('%s: time %g %g is not inside the clip (0 to %g)' % (ctx, seg['t0'], seg['t1'], clip.length))
     if prev and seg['t0'] < prev['t1'] - 1e-9:
@@ -555,6 +560,8 @@ def hero_figure(clips, strings):
                     if moving:
                         place.add(dict(time=s['t1'], x=s['to'][0], y=s['to'][1], curve='stepped'))
                     size.add(dict(time=s['t0'], x=-s['scale'] if s['left'] else s['scale'], y=s['scale'], curve='stepped'))
+                    if any(x['tilt'] for x in segs):
+                        out.bone(name, 'rotate').add(dict(time=s['t0'], value=s['tilt'], curve='stepped'))
                 if kind == 'rig':
                     rig = rigs[what]
                     prefix = name + '/'
@@ -562,7 +569,12 @@ def hero_figure(clips, strings):
                     per_seg = []
                     for s in segs:
                         action = 'run' if (name == 'trex' and s['action'] == 'walk') else s['action']
-                        rc = rig['animations'][action]
+                        if name == 'hero' and action == 'sleep':
+                            # breathing like idle, eyes shut, a small smile
+                            rc = json.loads(json.dumps(rig['animations']['idle']))
+                            rc['slots'] = {'eyes': {'attachment': [dict(time=0, name='eyes_closed')]}, 'mouth': {'attachment': [dict(time=0, name='mouth_happy')]}}
+                        else:
+                            rc = rig['animations'][action]
                         if name == 'trex' and s['action'] == 'walk':
                             rc = json.loads(json.dumps(rc))
                             rc['duration'] = 1.0

@@ -241,14 +241,19 @@ def thumb_dino(name):
     return thumb_picture(lambda s: dinos.draw_whole(s, name), w, h)
 
 
-def thumb_hero(pose):
+def thumb_hero(pose, extra=None):
     def draw(s, cx, cy, r):
         s.shape(circle_d(cx, cy, r), '#e6f8ff', CLOUD_SH)
-        k = 1.7 * r / 300
-        # the hero is drawn standing on his origin
-        s.open('translate(%s %s) scale(%s)' % (f(cx), f(cy + 150 * k), f(k)))
+        k = 2.2 * r / 300
+        # the hero is drawn standing on his origin; his feet may leave the circle
+        s.open(clip_path=s.clip(circle_d(cx, cy, r - 3)))
+        s.open('translate(%s %s) scale(%s)' % (f(cx), f(cy + 130 * k), f(k)))
         hero.figure(s, pose)
         s.close()
+        if extra:
+            extra(s, cx, cy, r)
+        s.close()
+        s.line(circle_d(cx, cy, r), INK, LINE)
     return draw
 
 
@@ -271,6 +276,16 @@ def emote_inner(s, kind):
         globals()['speech'] = saved
 
 
+def speed_lines(s, cx, cy, r):
+    for dy, w in ((-10, 12), (4, 16), (18, 10)):
+        s.line('M%s %s h%s' % (f(cx - r + 6), f(cy + dy), f(w)), UI_ORANGE_SH, 5)
+
+
+def bush_in_front(s, cx, cy, r):
+    fern_bush(s, cx - 12, cy + r + 34, 0.5)
+    fern_bush(s, cx + 16, cy + r + 38, 0.45, '#8fdc6a', LEAF_SH)
+
+
 THUMBS = {
     'forest': thumb_place('fern_forest'), 'lake': thumb_place('lake'), 'cave': thumb_place('cave'),
     'cliffs': thumb_place('cliffs'), 'volcano': thumb_place('volcano_valley'), 'home': thumb_place('lab'),
@@ -280,7 +295,7 @@ THUMBS = {
     'egg': thumb_picture(lambda s: egg_picture(s), 120, 140), 'berries': thumb_picture(berries, 180, 130),
     'brush': thumb_picture(toothbrush, 220, 100), 'flag': thumb_picture(finish_flag, 180, 260),
     'fossil': thumb_picture(big_fossil, 280, 170), 'baby': thumb_picture(baby_trike, 260, 200),
-    'run': thumb_hero('run'), 'hide': thumb_hero('scared'), 'cheer': thumb_hero('cheer'), 'jump': thumb_hero('jump'),
+    'run': thumb_hero('run', speed_lines), 'hide': thumb_hero('scared', bush_in_front), 'cheer': thumb_hero('cheer'), 'jump': thumb_hero('jump'),
     'heart': thumb_emote('heart'), 'zzz': thumb_emote('zzz'), 'note': thumb_emote('note'), 'idea': thumb_emote('idea'),
     'question': thumb_emote('question'),
 }

@@ -528,10 +528,14 @@ def hero_figure(clips, strings):
         slots.append(dict(name='emote.' + name, bone='emote.' + name))
         attachments['emote.' + name] = {e: dict(sprite='story/emote_' + e) for e in EMOTES}
     # tutorial panel: a card with the text in each language, and a tapping hand
-    bones += [dict(name='tutorial', parent='root', y=120), dict(name='tap', parent='root', x=190, y=-20)]
-    slots += [dict(name='tutorial_card', bone='tutorial'), dict(name='tutorial', bone='tutorial'), dict(name='tap', bone='tap')]
+    # the hand taps beside the card; the arrows sit under its middle, between the two sides to tap
+    bones += [dict(name='tutorial', parent='root', y=120), dict(name='tap', parent='root', x=190, y=-20),
+              dict(name='arrows', parent='root', y=-40)]
+    slots += [dict(name='tutorial_card', bone='tutorial'), dict(name='tutorial', bone='tutorial'), dict(name='tap', bone='tap'),
+              dict(name='arrows', bone='arrows')]
     attachments['tutorial_card'] = {'card': dict(sprite='story/tutorial_card')}
-    attachments['tap'] = {'hand': dict(sprite='story/tap_hand'), 'arrows': dict(sprite='story/tap_arrows')}
+    attachments['tap'] = {'hand': dict(sprite='story/tap_hand')}
+    attachments['arrows'] = {'arrows': dict(sprite='story/tap_arrows')}
     tut = {}
     for c in clips:
         if c.caption:
@@ -639,9 +643,9 @@ def hero_figure(clips, strings):
                     sc.add(xy_key(0.3, 1, 1))
                     out.events.append((0, 'pop'))
                 loop_keys(out.bone('tutorial', 'rotate'), 0.3 if c.name.endswith('_t_1') else 0, c.length, 1.6, [(0, -2), (0.5, 2), (1, -2)], 'rotate')
-                hand = 'arrows' if 'avoid' in c.caption else 'hand'
-                out.slot('tap', 'attachment').add(dict(time=0, name=hand))
-                loop_keys(out.bone('tap', 'scale'), 0, c.length, 0.5, [(0, (1, 1)), (0.3, (0.85, 0.85)), (1, (1, 1))], 'scale')
+                pointer = 'arrows' if 'avoid' in c.caption else 'tap'
+                out.slot(pointer, 'attachment').add(dict(time=0, name='arrows' if pointer == 'arrows' else 'hand'))
+                loop_keys(out.bone(pointer, 'scale'), 0, c.length, 0.5, [(0, (1, 1)), (0.3, (0.85, 0.85)), (1, (1, 1))], 'scale')
             for t, n in out.events:
                 if n not in SOUNDS and n != 'die':
                     raise BoardError('%s: clip %s fires "%s", which names no sound' % (where(c.src, c.line), c.name, n))

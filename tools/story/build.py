@@ -618,14 +618,19 @@ def hero_figure(clips, strings):
             for actor, kind, t0, t1 in c.emotes:
                 if actor not in c.actors:
                     raise BoardError('%s: emote on %s, who is not in clip %s' % (where(c.src, c.line), actor, c.name))
-                top = 330 if actor == 'hero' else 520 if actor in ('brachio', 'trex') else 360
+                kind_of, what = actor_kind[actor]
+                # over the head, in the actor's own space (so it follows the actor about)
+                top = {'hero': 320, 'trex': 430}.get(actor) or picture_size(what)[1] * 0.95
+                seg = next((x for x in c.actors[actor] if x['t0'] <= t0 < x['t1']), c.actors[actor][-1])
+                # the bubble keeps its size and never reads mirrored, whichever way the actor faces
+                kx, ky = (-1 if seg['left'] else 1) / seg['scale'], 1 / seg['scale']
                 b = 'emote.' + actor
-                out.bone(b, 'translate').add(dict(time=0, x=60, y=top, curve='stepped'))
+                out.bone(b, 'translate').add(dict(time=0, x=60, y=round(top, 1), curve='stepped'))
                 sc = out.bone(b, 'scale')
-                sc.add(xy_key(t0, 0.2, 0.2, [0, 0, 0.58, 1.4]))
-                sc.add(xy_key(min(t1, t0 + 0.25), 1, 1))
-                sc.add(xy_key(max(t0 + 0.25, t1 - 0.15), 1, 1))
-                sc.add(xy_key(t1, 0.3, 0.3))
+                sc.add(xy_key(t0, 0.2 * kx, 0.2 * ky, [0, 0, 0.58, 1.4]))
+                sc.add(xy_key(min(t1, t0 + 0.25), kx, ky))
+                sc.add(xy_key(max(t0 + 0.25, t1 - 0.15), kx, ky))
+                sc.add(xy_key(t1, 0.3 * kx, 0.3 * ky))
                 tr = out.slot(b, 'attachment')
                 tr.add(dict(time=t0, name=kind))
                 if t1 < c.length - 1e-6:

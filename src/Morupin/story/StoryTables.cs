@@ -21,6 +21,9 @@ public sealed class StoryTables
     public const string TreasurePath = "story/treasures.json";
     public const int InertFlag = 9999;
 
+    /// <summary>The figures the story's clips are made for (origin at the centre of the screen).</summary>
+    public const string BackgroundFigure = "story_bg", HeroFigure = "story_hero", TreasureFigure = "story_treasure";
+
     /// <summary>Minigame indices whose nodes announce a game: 0 Run, 4 and 8 Avoid.</summary>
     public static readonly int[] ReadyIndices = { 0, 4, 8 };
 

@@ -24,9 +24,9 @@ public sealed class StoryGraph
     {
         Data = EditorData.Load(Content);
         Tables = StoryTables.Load(Content, Data.Endings.Length, Data.Collections.Select(c => c.borns.Length).ToArray());
-        Background = Content.GetSkeleton("story_bg");
-        Hero = Content.GetSkeleton("story_hero");
-        Treasure = Content.GetSkeleton("story_treasure");
+        Background = Content.GetSkeleton(StoryTables.BackgroundFigure);
+        Hero = Content.GetSkeleton(StoryTables.HeroFigure);
+        Treasure = Content.GetSkeleton(StoryTables.TreasureFigure);
     }
 
     public ScenarioInfo[] Nodes => Tables.scenarioInfos;

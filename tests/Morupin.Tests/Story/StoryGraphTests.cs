@@ -137,6 +137,26 @@ public class StoryGraphTests
     }
 
     [Fact]
+    public void Story_clips_last_long_enough_to_read_and_every_one_moves()
+    {
+        using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoContent.Root, "animation", "story_hero.json")));
+        var clips = doc.RootElement.GetProperty("animations");
+        foreach (var n in G.Nodes)
+        {
+            float chain = n.animNames.Sum(c => G.Hero.FindAnimation(c)!.Duration);
+            Assert.True(chain is >= 4 and <= 14, $"{n.name} plays {chain:0.0} s");
+            foreach (var c in n.animNames)
+            {
+                Assert.InRange(G.Hero.FindAnimation(c)!.Duration, 2f, 5f);
+                // not a slideshow: some bone of the clip changes its value over time
+                bool moves = clips.GetProperty(c).TryGetProperty("bones", out var bones) && bones.EnumerateObject().Any(b =>
+                    b.Value.EnumerateObject().Any(tl => tl.Value.EnumerateArray().Select(k => k.ToString().Replace(k.GetProperty("time").GetRawText(), "")).Distinct().Count() > 1));
+                Assert.True(moves, $"{c} holds still");
+            }
+        }
+    }
+
+    [Fact]
     public void Every_event_of_the_story_figures_is_a_sound()
     {
         foreach (var fig in new[] { G.Background, G.Hero, G.Treasure })

@@ -89,6 +89,15 @@ def hammock(s):
         s.line('M%d %d q10 14 20 16' % (x, 80 + (i % 2) * 6), LEAF_SH, 4)
 
 
+def dark_eyes(s):
+    """Two round eyes shining in the dark (only a friendly raptor, as it turns out)."""
+    for x in (40, 120):
+        s.path(circle_d(x, 34, 30), s.radial([(0, '#fff6b0', 0.5), (1, '#fff6b0', 0)]))
+        s.shape(ellipse_d(x, 34, 20, 16), '#ffe36b', GOLD_SH, sw=4)
+        s.path(ellipse_d(x + 3, 36, 6, 11), INK)
+        s.path(circle_d(x - 6, 28, 4), WHITE)
+
+
 def big_fossil(s):
     """A dinosaur skull half out of the ground, for the fossil dig."""
     s.shape(ellipse_d(140, 130, 130, 36), SOIL, SOIL_SH)
@@ -352,7 +361,8 @@ def build():
                             'story/nest': (240, 90, lambda s: nest(s, 120, 50)), 'story/egg': (120, 140, egg_picture),
                             'story/baby_trike': (260, 200, baby_trike), 'story/fossil_big': (280, 170, big_fossil),
                             'story/toothbrush': (220, 100, toothbrush), 'story/finish_flag': (180, 260, finish_flag),
-                            'story/berries': (180, 130, berries), 'story/hammock': (360, 150, hammock)}.items():
+                            'story/berries': (180, 130, berries), 'story/hammock': (360, 150, hammock),
+                            'story/dark_eyes': (160, 70, dark_eyes)}.items():
         s = Svg(w, h, key.split('/')[1].replace('_', ' '))
         fn(s)
         s.save(key)

@@ -61,6 +61,7 @@ ACTORS = [
     ('trike', 'picture', 'dinos/triceratops'),
     ('trex', 'rig', 'trex'),
     ('raptor', 'picture', 'dinos/velociraptor'),
+    ('eyes', 'picture', 'story/dark_eyes'),
     ('nest', 'picture', 'story/nest'),
     ('egg', 'picture', 'story/egg'),
     ('baby', 'picture', 'story/baby_trike'),

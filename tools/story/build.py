@@ -914,7 +914,20 @@ def build():
                       for atts in outputs[f]['attachments'].values() for a in atts.values() if 'sprite' in a and not art_exists(a['sprite'])})
     if missing:
         raise BoardError('content/art: pictures missing (run python3 tools/art/build.py): %s' % ', '.join(missing))
-    return {k: json.dumps(v, indent=1, ensure_ascii=False) + '\n' for k, v in outputs.items()}
+    # the figures are big and only ever read by the game: compact, one clip per line
+    def figure_text(v):
+        head = {k: x for k, x in v.items() if k != 'animations'}
+        lines = ['{']
+        for k, x in head.items():
+            lines.append(' %s: %s,' % (json.dumps(k), json.dumps(x, separators=(',', ':'), ensure_ascii=False)))
+        lines.append(' "animations": {')
+        clips = list(v['animations'].items())
+        for i, (name, clip) in enumerate(clips):
+            lines.append('  %s: %s%s' % (json.dumps(name), json.dumps(clip, separators=(',', ':'), ensure_ascii=False), ',' if i + 1 < len(clips) else ''))
+        lines.append(' }')
+        lines.append('}')
+        return '\n'.join(lines) + '\n'
+    return {k: (figure_text(v) if k.startswith('animation/') else json.dumps(v, indent=1, ensure_ascii=False) + '\n') for k, v in outputs.items()}
 
 
 def main(argv):

@@ -215,6 +215,16 @@ def tint(s):
     s.path('M0 0H720V1280H0Z', WHITE)
 
 
+def light_sunset(s):
+    """Evening light laid over a place: the sky turns to the house sunset (pink over peach) and the
+    warmth thins out towards the ground, so the place's own shapes still show through."""
+    gid = s.uid('g')
+    stops = ((0, '#ff9f80', 0.72), (0.35, '#ffb58f', 0.6), (0.6, '#ffd2a8', 0.32), (0.8, '#ffb58f', 0.14), (1, '#ff9f80', 0.1))
+    s.defs.append('<linearGradient id="%s" x1="0" y1="0" x2="0" y2="1">%s</linearGradient>' % (
+        gid, ''.join('<stop offset="%s" stop-color="%s" stop-opacity="%s"/>' % (f(o), c, f(a)) for o, c, a in stops)))
+    s.path('M0 0H720V1280H0Z', 'url(#%s)' % gid)
+
+
 # ---------------------------------------------------------------- choice faces
 
 PLACE_CENTRE = {'fern_forest': 800, 'lake': 640, 'cave': 760, 'cliffs': 560, 'volcano_valley': 720, 'lab': 700}
@@ -356,7 +366,7 @@ def build():
         s = Svg(40, 40, 'Speck ' + kind)
         fx(s, kind)
         s.save('story/fx_' + kind)
-    for key, (w, h, fn) in {'story/tint': (720, 1280, tint), 'story/tutorial_card': (580, 240, tutorial_card),
+    for key, (w, h, fn) in {'story/tint': (720, 1280, tint), 'story/light_sunset': (720, 1280, light_sunset), 'story/tutorial_card': (580, 240, tutorial_card),
                             'story/tap_hand': (120, 170, tap_hand), 'story/tap_arrows': (250, 120, tap_arrows),
                             'story/nest': (240, 90, lambda s: nest(s, 120, 50)), 'story/egg': (120, 140, egg_picture),
                             'story/baby_trike': (260, 200, baby_trike), 'story/fossil_big': (280, 170, big_fossil),

@@ -45,7 +45,9 @@ PLACES = {'lab': 'backgrounds/lab', 'fern_forest': 'backgrounds/fern_forest', 'v
           'lake': 'backgrounds/lake', 'cave': 'backgrounds/cave', 'cliffs': 'backgrounds/cliffs',
           'avoid_track': 'backgrounds/avoid_track', 'run_tile1': 'story/run_tile_1', 'run_tile2': 'story/run_tile_2'}
 # Light over the whole picture: tint colour, or None for clear daylight.
-LIGHTS = {'day': '#ffffff00', 'morning': '#ffe07a26', 'sunset': '#ff7a3c47', 'night': '#1d1f5c80',
+# Sunset is a picture over the place (a tint of orange over a blue sky would only turn it grey).
+LIGHT_PICTURES = {'sunset': 'story/light_sunset'}
+LIGHTS = {'day': '#ffffff00', 'morning': '#ffe07a26', 'sunset': '#ffffff00', 'night': '#1d1f5c80',
           'dark': '#140f28b3', 'glow': '#ffc24d40', 'flash': '#ffffffe6'}
 WEATHER = {'leaves': ('story/fx_leaf', 'fall'), 'rain': ('story/fx_drop', 'rain'), 'embers': ('story/fx_ember', 'rise'),
            'stars': ('story/fx_star', 'twinkle'), 'bubbles': ('story/fx_bubble', 'rise'), 'sparkles': ('story/fx_sparkle', 'twinkle'),
@@ -698,8 +700,11 @@ def bg_figure(clips):
         bones.append(dict(name='p%d' % i, parent='root'))
         slots.append(dict(name='p%d' % i, bone='p%d' % i))
         attachments['p%d' % i] = {w: dict(sprite=k) for w, (k, _) in WEATHER.items()}
+    # picture lights follow the camera with the place; the tint covers the screen
+    slots.insert(1, dict(name='glow', bone='place'))
+    attachments['glow'] = {k: dict(sprite=v) for k, v in LIGHT_PICTURES.items()}
     slots.append(dict(name='light', bone='light'))
-    attachments['light'] = {'tint': dict(sprite='story/tint', scaleX=1.1, scaleY=1.1)}
+    attachments['light'] = {'tint': dict(sprite='story/tint')}
     anims = {}
     for c in clips:
         if 'bg' not in c.figures:
@@ -710,11 +715,18 @@ def bg_figure(clips):
         out.slot('place', 'attachment').add(dict(time=0, name=c.place))
         camera(out, c)
         if c.light and c.light != ['day']:
-            out.slot('light', 'attachment').add(dict(time=0, name='tint'))
-            col = out.slot('light', 'color')
-            col.add(dict(time=0, color=LIGHTS[c.light[0]], curve=EASE))
-            if len(c.light) == 2:
-                col.add(dict(time=c.length, color=LIGHTS[c.light[1]]))
+            ends = c.light if len(c.light) == 2 else c.light * 2
+            if any(x not in LIGHT_PICTURES and x != 'day' for x in ends):
+                out.slot('light', 'attachment').add(dict(time=0, name='tint'))
+                col = out.slot('light', 'color')
+                col.add(dict(time=0, color=LIGHTS[ends[0]], curve=EASE))
+                col.add(dict(time=c.length, color=LIGHTS[ends[1]]))
+            pictures = [x for x in ends if x in LIGHT_PICTURES]
+            if pictures:
+                out.slot('glow', 'attachment').add(dict(time=0, name=pictures[0]))
+                col = out.slot('glow', 'color')
+                col.add(dict(time=0, color='#ffffffff' if ends[0] in LIGHT_PICTURES else '#ffffff00', curve=EASE))
+                col.add(dict(time=c.length, color='#ffffffff' if ends[1] in LIGHT_PICTURES else '#ffffff00'))
         if c.weather:
             weather(out, c)
         anims[c.name] = out.json()

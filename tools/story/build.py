@@ -811,9 +811,13 @@ def build():
             nodes.append(node)
         if mg:
             minigames.append(mg)
-            # only the first clip of a ready chain plays on the background too
+            # the first clip of each minigame node exists on both figures (the scene plays the
+            # ready node's on both; the others show the scroll's first tile behind the hero)
+            firsts = {x[0] for x in (mg.ready, mg.game, mg.win[0], mg.lose[0]) if x}
             for c in cl:
-                if not mg.ready or c.name != mg.ready[0]:
+                if c.name in firsts:
+                    c.place = c.place or 'run_tile1'
+                else:
                     c.figures = ('hero',)
         clips += cl
         treasures += tr

@@ -110,7 +110,8 @@ public class StoryGraphTests
             var m = G.Minigames[i];
             for (int k = 0; k < m.animNames.Length; k++)
             {
-                if (StoryTables.ReadyIndices.Contains(i) && k == 0) On(G.Background, m.animNames[0], m.name);
+                // the first clip of every minigame node exists on both figures
+                if (k == 0) On(G.Background, m.animNames[0], m.name);
                 foreach (var code in StoryGraph.LanguageCodes)
                     On(G.Hero, k == 0 ? m.animNames[k] : StoryGraph.Localised(m.animNames[k], code), m.name + " in " + code);
             }

@@ -174,12 +174,12 @@ public class StoryGraphTests
         var tutorials = G.Minigames.SelectMany(m => m.animNames.Skip(1)).Where(c => c.EndsWith("_kr", StringComparison.Ordinal)).ToList();
         Assert.Equal(6, tutorials.Count);
         foreach (var clip in tutorials)
-            for (int lang = 0; lang < 11; lang++)
+            for (int lang = 0; lang < Locales.Count; lang++)
             {
                 var name = StoryGraph.Localised(clip, StoryGraph.LanguageCodes[lang]);
                 var shown = root.GetProperty("animations").GetProperty(name).GetProperty("slots").GetProperty("tutorial").GetProperty("attachment")[0].GetProperty("name").GetString()!;
                 var text = texts.GetProperty(shown).GetProperty("text");
-                var locale = StringTable.AllLocales[lang];
+                var locale = Locales.ByLanguage[lang];
                 var only = Assert.Single(text.EnumerateObject());
                 Assert.Equal(locale, only.Name);
                 var key = shown[..shown.LastIndexOf('_')];

@@ -34,10 +34,13 @@ public static class Program
         }
 
         string contentDir, dataDir;
+        DataFolderLock folderLock;
         try
         {
             contentDir = ContentLocator.Find();
             dataDir = DataDirectory.Resolve(options);
+            // Before the log rotates its file or the store cleans up temp files: both belong to the holder.
+            folderLock = DataFolderLock.Acquire(dataDir);
         }
         catch (Exception e) when (e is DirectoryNotFoundException or DataDirectoryException)
         {
@@ -48,6 +51,7 @@ public static class Program
         // SDL reads this when the game window is created, so it has to be in place first.
         if (options.Offscreen) NativeEnvironment.Set("SDL_VIDEODRIVER", "offscreen");
 
+        using var heldFolder = folderLock;
         using var log = FileLog.WithConsole(dataDir, SystemClock.Instance);
         try
         {

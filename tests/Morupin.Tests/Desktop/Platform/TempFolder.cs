@@ -5,6 +5,8 @@ namespace Morupin.Tests.Desktop.Platform;
 /// <summary>A fresh folder under the system temp folder, deleted afterwards.</summary>
 public sealed class TempFolder : IDisposable
 {
+    private const UnixFileMode ReadOnlyMode = UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead |
+        UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute;
     private bool immutable;
 
     public TempFolder()
@@ -22,13 +24,12 @@ public sealed class TempFolder : IDisposable
 
     /// <summary>
     /// No file can be added, renamed or removed in the folder any more. Root ignores permission bits,
-    /// so there the folder is also made immutable (as a read-only mount would be).
+    /// so there the folder is also made immutable (as a read-only mount would be). A <paramref name="mode"/> without read access also hides the files from anyone but root.
     /// </summary>
     [System.Runtime.Versioning.UnsupportedOSPlatform("windows")]
-    public void MakeReadOnly()
+    public void MakeReadOnly(UnixFileMode mode = ReadOnlyMode)
     {
-        File.SetUnixFileMode(Path, UnixFileMode.UserRead | UnixFileMode.UserExecute | UnixFileMode.GroupRead |
-            UnixFileMode.GroupExecute | UnixFileMode.OtherRead | UnixFileMode.OtherExecute);
+        File.SetUnixFileMode(Path, mode);
         if (!CanCreateFile()) return;
         immutable = Chattr("+i");
         if (!immutable || CanCreateFile())

@@ -14,6 +14,8 @@ public static class Program
 {
     /// <summary>Exit code when the game cannot start (no content, no data folder).</summary>
     public const int StartFailedExitCode = 1;
+    /// <summary>Exit code when the game ran but the screenshot it was asked for could not be written.</summary>
+    public const int ScreenshotFailedExitCode = 3;
 
     public static int Main(string[] args)
     {
@@ -122,6 +124,6 @@ public static class Program
         device.KeepAwakeHandler = awake => SdlWindowServices.SetScreenSaverAllowed(!awake);
         game.Run();
         (audio as IDisposable)?.Dispose();
-        return 0;
+        return game.ScreenshotFailed ? ScreenshotFailedExitCode : 0;
     }
 }

@@ -1,3 +1,4 @@
+using Microsoft.Xna.Framework.Audio;
 using Morupin.Desktop.Audio;
 using Morupin.Engine.Audio;
 using Morupin.Engine.Platform;
@@ -40,8 +41,37 @@ public class AudioFallbackTests
         Assert.True(voice.IsPlaying);
         voice.Stop();
         Assert.False(voice.IsPlaying);
-        backend.PlayOneShot(tone, 1f);
-        backend.PlayOneShot(tone, 0f);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void With_a_device_one_shots_follow_their_voice()
+    {
+        Morupin.Desktop.Host.NativeEnvironment.Set("ALSOFT_DRIVERS", "null");
+        var log = new MemoryLog();
+        var backend = MonoGameAudioBackend.Open(log);
+        // Two seconds, so nothing ends on its own during the test.
+        var tone = AudioClip.FromSamples("tone", 22050, 1, Enumerable.Range(0, 44100).Select(i => (short)(i % 50 * 400)).ToArray());
+        using var voice = (MonoGameAudioBackend.Voice)backend.CreateVoice();
+        voice.SetVolume(0.8f);
+        voice.PlayOneShot(tone, 1f);
+        voice.PlayOneShot(tone, 0.5f);
+        Assert.Equal([(SoundState.Playing, 0.8f), (SoundState.Playing, 0.4f)], voice.OneShotStates);
+
+        voice.SetVolume(0f);
+        Assert.Equal([(SoundState.Playing, 0f), (SoundState.Playing, 0f)], voice.OneShotStates);
+        voice.SetVolume(0.8f);
+
+        voice.Pause();
+        voice.PlayOneShot(tone, 1f);
+        Assert.All(voice.OneShotStates, s => Assert.Equal(SoundState.Paused, s.state));
+        voice.Resume();
+        Assert.Equal(3, voice.OneShotStates.Count(s => s.state == SoundState.Playing));
+
+        voice.Stop();
+        Assert.Empty(voice.OneShotStates);
+        for (int i = 0; i < MonoGameAudioBackend.MaxOneShotsPerVoice + 5; i++) voice.PlayOneShot(tone, 1f);
+        Assert.Equal(MonoGameAudioBackend.MaxOneShotsPerVoice, voice.OneShotStates.Count);
         Assert.Empty(log.Lines);
     }
 }

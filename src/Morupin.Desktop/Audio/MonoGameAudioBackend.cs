@@ -25,6 +25,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         try
         {
             SoundEffect.Initialize();
+            if (!OutputLimiter.TryEnable()) log.Warn("the audio device has no output limiter; many sounds at once may clip");
             return new MonoGameAudioBackend(log);
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
@@ -208,6 +209,6 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             oneShots.Clear();
         }
 
-        private static float Clamp(float v) => Math.Clamp(v, 0f, 1f);
+        private static float Clamp(float v) => MixBus.Level(v);
     }
 }

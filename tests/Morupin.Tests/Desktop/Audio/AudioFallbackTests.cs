@@ -56,7 +56,7 @@ public class AudioFallbackTests
         voice.SetVolume(0.8f);
         voice.PlayOneShot(tone, 1f);
         voice.PlayOneShot(tone, 0.5f);
-        Assert.Equal([(SoundState.Playing, 0.8f), (SoundState.Playing, 0.4f)], voice.OneShotStates);
+        Assert.Equal([(SoundState.Playing, MixBus.Level(0.8f)), (SoundState.Playing, MixBus.Level(0.4f))], voice.OneShotStates);
 
         voice.SetVolume(0f);
         Assert.Equal([(SoundState.Playing, 0f), (SoundState.Playing, 0f)], voice.OneShotStates);
@@ -73,5 +73,22 @@ public class AudioFallbackTests
         for (int i = 0; i < MonoGameAudioBackend.MaxOneShotsPerVoice + 5; i++) voice.PlayOneShot(tone, 1f);
         Assert.Equal(MonoGameAudioBackend.MaxOneShotsPerVoice, voice.OneShotStates.Count);
         Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void With_a_device_the_output_is_limited_and_sounds_play_below_full_scale()
+    {
+        Morupin.Desktop.Host.NativeEnvironment.Set("ALSOFT_DRIVERS", "null");
+        var log = new MemoryLog();
+        var backend = MonoGameAudioBackend.Open(log);
+        Assert.False(backend.IsSilent, string.Join("; ", log.Lines));
+        Assert.True(OutputLimiter.IsOn());
+        Assert.Empty(log.Lines);
+
+        var tone = AudioClip.FromSamples("tone", 22050, 1, Enumerable.Range(0, 44100).Select(i => (short)(i % 50 * 400)).ToArray());
+        using var voice = (MonoGameAudioBackend.Voice)backend.CreateVoice();
+        voice.SetVolume(1f);
+        voice.PlayOneShot(tone, 1f);
+        Assert.Equal([(SoundState.Playing, MixBus.Headroom)], voice.OneShotStates);
     }
 }

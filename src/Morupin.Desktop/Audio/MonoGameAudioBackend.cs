@@ -50,7 +50,8 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         if (effects.TryGetValue(clip, out var e)) return e;
         try
         {
-            var samples = clip.Samples;
+            // OpenAL keeps its own copy of the samples, so the clip's copy is let go.
+            var samples = clip.TakeSamples();
             var bytes = new byte[samples.Length * 2];
             Buffer.BlockCopy(samples, 0, bytes, 0, bytes.Length);
             e = new SoundEffect(bytes, clip.sampleRate, clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);

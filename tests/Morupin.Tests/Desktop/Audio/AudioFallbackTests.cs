@@ -91,4 +91,27 @@ public class AudioFallbackTests
         voice.PlayOneShot(tone, 1f);
         Assert.Equal([(SoundState.Playing, MixBus.Headroom)], voice.OneShotStates);
     }
+
+    [Fact]
+    public void Once_the_device_holds_a_clip_the_game_keeps_no_second_copy_of_its_samples()
+    {
+        Morupin.Desktop.Host.NativeEnvironment.Set("ALSOFT_DRIVERS", "null");
+        var backend = MonoGameAudioBackend.Open(new MemoryLog());
+        int renders = 0;
+        short[] Render() { renders++; return Enumerable.Range(0, 22050).Select(i => (short)(i % 50 * 400)).ToArray(); }
+        var clip = new AudioClip("tone", 22050, 1, 1f, Render);
+        var expected = clip.Samples;
+
+        using var voice = (MonoGameAudioBackend.Voice)backend.CreateVoice();
+        voice.PlayOneShot(clip, 1f);
+        voice.PlayOneShot(clip, 1f);
+        voice.Play(clip, true, 1f);
+
+        Assert.False(clip.IsRendered);
+        Assert.Equal(1, renders);
+        Assert.Equal(2, voice.OneShotStates.Count(s => s.state == SoundState.Playing));
+        Assert.True(voice.IsPlaying);
+        // Whoever asks again (a tool writing WAV files) gets the same samples, rendered anew.
+        Assert.Equal(expected, clip.Samples);
+    }
 }

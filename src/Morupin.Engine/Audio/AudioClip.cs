@@ -25,6 +25,8 @@ public sealed class AudioClip
     /// <summary>Seconds.</summary>
     public float length { get; }
     public bool IsRendered => samples != null;
+    /// <summary>A device holds the samples now (see <see cref="TakeSamples"/>); rendering them ahead again would only hold a second copy.</summary>
+    public bool IsTaken { get; private set; }
 
     /// <summary>Interleaved samples; rendered once and kept until taken, thread-safe.</summary>
     public short[] Samples
@@ -46,6 +48,7 @@ public sealed class AudioClip
         {
             var taken = samples ?? render();
             samples = null;
+            IsTaken = true;
             return taken;
         }
     }

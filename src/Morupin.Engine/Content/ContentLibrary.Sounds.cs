@@ -23,7 +23,12 @@ public sealed partial class ContentLibrary
         foreach (var name in order)
         {
             if (cancel.IsCancellationRequested) return;
-            try { _ = GetAudioClip(name).Samples; }
+            try
+            {
+                var clip = GetAudioClip(name);
+                // Played before its turn came: the device already has it.
+                if (!clip.IsTaken) _ = clip.Samples;
+            }
             catch (Exception e) { failures.Add(e); }
         }
         if (failures.Count > 0) throw new AggregateException("some sounds could not be rendered", failures);

@@ -111,6 +111,14 @@ public class AudioFallbackTests
         Assert.Equal(1, renders);
         Assert.Equal(2, voice.OneShotStates.Count(s => s.state == SoundState.Playing));
         Assert.True(voice.IsPlaying);
+        // A pre-render that reaches the clip after it was played leaves it to the device.
+        var library = new Morupin.Engine.Content.ContentLibrary(SoundTestContent.Repository());
+        var click = library.GetAudioClip("click");
+        voice.PlayOneShot(click, 1f);
+        library.PrerenderSounds();
+        Assert.False(click.IsRendered);
+        Assert.True(library.GetAudioClip("roar").IsRendered);
+
         // Whoever asks again (a tool writing WAV files) gets the same samples, rendered anew.
         Assert.Equal(expected, clip.Samples);
     }

@@ -14,6 +14,8 @@ public static class Program
 {
     /// <summary>Exit code when the game cannot start (no content, no data folder).</summary>
     public const int StartFailedExitCode = 1;
+    /// <summary>Exit code when the game ran but the screenshot it was asked for could not be written.</summary>
+    public const int ScreenshotFailedExitCode = 3;
 
     public static int Main(string[] args)
     {
@@ -34,10 +36,13 @@ public static class Program
         }
 
         string contentDir, dataDir;
+        DataFolderLock folderLock;
         try
         {
             contentDir = ContentLocator.Find();
             dataDir = DataDirectory.Resolve(options);
+            // Before the log rotates its file or the store cleans up temp files: both belong to the holder.
+            folderLock = DataFolderLock.Acquire(dataDir);
         }
         catch (Exception e) when (e is DirectoryNotFoundException or DataDirectoryException)
         {
@@ -48,6 +53,7 @@ public static class Program
         // SDL reads this when the game window is created, so it has to be in place first.
         if (options.Offscreen) NativeEnvironment.Set("SDL_VIDEODRIVER", "offscreen");
 
+        using var heldFolder = folderLock;
         using var log = FileLog.WithConsole(dataDir, SystemClock.Instance);
         try
         {
@@ -119,6 +125,6 @@ public static class Program
         device.KeepAwakeHandler = awake => SdlWindowServices.SetScreenSaverAllowed(!awake);
         game.Run();
         (audio as IDisposable)?.Dispose();
-        return 0;
+        return game.ScreenshotFailed ? ScreenshotFailedExitCode : 0;
     }
 }

@@ -6,7 +6,8 @@ namespace Morupin.Desktop.Audio;
 
 /// <summary>
 /// Sound through MonoGame's OpenAL output. Each clip becomes one SoundEffect (made once, on first
-/// play); music and loops are SoundEffectInstances, one-shots fire and forget.
+/// play); every sound is a SoundEffectInstance of its source's voice, so the source can pause, stop
+/// and mute its one-shots as well as its clip.
 /// </summary>
 public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
@@ -24,6 +25,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         try
         {
             SoundEffect.Initialize();
+            if (!OutputLimiter.TryEnable()) log.Warn("the audio device has no output limiter; many sounds at once may clip");
             return new MonoGameAudioBackend(log);
         }
         catch (Exception e) when (e is NoAudioHardwareException or DllNotFoundException or TypeInitializationException or InvalidOperationException)
@@ -35,22 +37,21 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     public bool IsSilent => false;
 
-    public IAudioVoice CreateVoice() => new Voice(this);
+    /// <summary>At most this many one-shots of one source sound at once; more are dropped rather than cutting others.</summary>
+    public const int MaxOneShotsPerVoice = 24;
 
-    public void PlayOneShot(AudioClip clip, float volume)
-    {
-        if (volume <= 0f) return;
-        var effect = EffectFor(clip);
-        // A full pool of voices drops the sound; that is better than stopping another.
-        effect?.Play(Math.Clamp(volume, 0f, 1f), 0f, 0f);
-    }
+    // One-shots of destroyed sources, left to ring out.
+    private readonly List<SoundEffectInstance> ringingOut = new();
+
+    public IAudioVoice CreateVoice() => new Voice(this);
 
     private SoundEffect? EffectFor(AudioClip clip)
     {
         if (effects.TryGetValue(clip, out var e)) return e;
         try
         {
-            var samples = clip.Samples;
+            // OpenAL keeps its own copy of the samples, so the clip's copy is let go.
+            var samples = clip.TakeSamples();
             var bytes = new byte[samples.Length * 2];
             Buffer.BlockCopy(samples, 0, bytes, 0, bytes.Length);
             e = new SoundEffect(bytes, clip.sampleRate, clip.channels == 2 ? AudioChannels.Stereo : AudioChannels.Mono);
@@ -64,21 +65,54 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         return e;
     }
 
+    private static bool DisposeIfDone(SoundEffectInstance instance)
+    {
+        if (instance.State != SoundState.Stopped) return false;
+        instance.Dispose();
+        return true;
+    }
+
     public void Dispose()
     {
+        foreach (var i in ringingOut) i.Dispose();
+        ringingOut.Clear();
         foreach (var e in effects.Values) e?.Dispose();
         effects.Clear();
     }
 
-    private sealed class Voice(MonoGameAudioBackend owner) : IAudioVoice
+    internal sealed class Voice(MonoGameAudioBackend owner) : IAudioVoice
     {
+        private sealed class OneShot(AudioClip clip, SoundEffectInstance instance, float scale)
+        {
+            public AudioClip Clip { get; } = clip;
+            public SoundEffectInstance Instance { get; } = instance;
+            public float Scale { get; } = scale;
+            /// <summary>Asked for while the voice was paused; starts when it resumes.</summary>
+            public bool Waiting { get; set; }
+        }
+
+        private readonly List<OneShot> oneShots = new();
         private SoundEffectInstance? instance;
         private AudioClip? clip;
+        private float volume = 1f;
+        private bool paused;
 
         public bool IsPlaying => instance?.State == SoundState.Playing;
 
-        public void Play(AudioClip newClip, bool loop, float volume)
+        /// <summary>The state of each one-shot the voice still holds, oldest first.</summary>
+        internal IReadOnlyList<(SoundState state, float volume)> OneShotStates
         {
+            get
+            {
+                Prune();
+                return oneShots.Select(o => (o.Waiting ? SoundState.Paused : o.Instance.State, o.Instance.Volume)).ToList();
+            }
+        }
+
+        public void Play(AudioClip newClip, bool loop, float newVolume)
+        {
+            SetVolume(newVolume);
+            if (paused) Resume();
             if (!ReferenceEquals(newClip, clip) || instance == null || instance.IsLooped != loop)
             {
                 instance?.Dispose();
@@ -91,32 +125,91 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
                 instance.IsLooped = loop;
             }
             else instance.Stop();
-            instance.Volume = Math.Clamp(volume, 0f, 1f);
-            instance.Play();
+            instance.Volume = Clamp(volume);
+            TryPlay(instance, newClip);
         }
 
-        public void SetVolume(float volume)
+        public void PlayOneShot(AudioClip oneShotClip, float volumeScale)
         {
-            if (instance != null) instance.Volume = Math.Clamp(volume, 0f, 1f);
+            Prune();
+            if (oneShots.Count >= MaxOneShotsPerVoice) return;
+            var effect = owner.EffectFor(oneShotClip);
+            if (effect == null) return;
+            var shot = new OneShot(oneShotClip, effect.CreateInstance(), volumeScale);
+            shot.Instance.Volume = Clamp(volume * volumeScale);
+            oneShots.Add(shot);
+            if (paused) shot.Waiting = true;
+            else TryPlay(shot.Instance, oneShotClip);
         }
 
-        public void Stop() => instance?.Stop();
+        private void TryPlay(SoundEffectInstance sound, AudioClip what)
+        {
+            try
+            {
+                sound.Play();
+            }
+            catch (InstancePlayLimitException)
+            {
+                // Every device voice is busy: this sound is dropped rather than cutting another.
+                owner.log.Warn($"too many sounds at once, \"{what.name}\" was dropped");
+            }
+        }
+
+        public void SetVolume(float newVolume)
+        {
+            volume = newVolume;
+            if (instance != null) instance.Volume = Clamp(volume);
+            foreach (var shot in oneShots) shot.Instance.Volume = Clamp(volume * shot.Scale);
+        }
+
+        public void Stop()
+        {
+            paused = false;
+            instance?.Stop();
+            foreach (var shot in oneShots) shot.Instance.Dispose();
+            oneShots.Clear();
+        }
 
         public void Pause()
         {
+            paused = true;
             if (instance?.State == SoundState.Playing) instance.Pause();
+            foreach (var shot in oneShots)
+                if (shot.Instance.State == SoundState.Playing) shot.Instance.Pause();
         }
 
         public void Resume()
         {
+            if (!paused) return;
+            paused = false;
             if (instance?.State == SoundState.Paused) instance.Resume();
+            foreach (var shot in oneShots)
+            {
+                if (shot.Waiting)
+                {
+                    shot.Waiting = false;
+                    TryPlay(shot.Instance, shot.Clip);
+                }
+                else if (shot.Instance.State == SoundState.Paused) shot.Instance.Resume();
+            }
         }
+
+        private void Prune() => oneShots.RemoveAll(shot => !shot.Waiting && DisposeIfDone(shot.Instance));
 
         public void Dispose()
         {
             instance?.Dispose();
             instance = null;
             clip = null;
+            owner.ringingOut.RemoveAll(DisposeIfDone);
+            foreach (var shot in oneShots)
+            {
+                if (shot.Instance.State == SoundState.Playing) owner.ringingOut.Add(shot.Instance);
+                else shot.Instance.Dispose();
+            }
+            oneShots.Clear();
         }
+
+        private static float Clamp(float v) => MixBus.Level(v);
     }
 }

@@ -255,21 +255,26 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     /// <summary>Reads the last frame back once and writes it as a PNG.</summary>
     private void WriteScreenshot(string path)
     {
-        if (target == null) { log.Warn($"no frame was drawn, so no screenshot at {path}"); return; }
+        if (target == null)
+        {
+            ScreenshotFailed = true;
+            log.Error($"screenshot cannot be written to {path}: no frame was drawn");
+            return;
+        }
         try
         {
-            var dir = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-            var temp = path + ".tmp";
-            using (var file = File.Create(temp)) FramePng.Write(target, file);
-            File.Move(temp, path, overwrite: true);
+            FramePng.Save(target, path);
             log.Info($"screenshot written to {path}");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (IOException e)
         {
-            log.Error($"screenshot cannot be written to {path}", e);
+            ScreenshotFailed = true;
+            log.Error(e.Message);
         }
     }
+
+    /// <summary>A screenshot was asked for and could not be written.</summary>
+    public bool ScreenshotFailed { get; private set; }
 
     /// <summary>Drops pictures the current screens do not draw (between scenes).</summary>
     public void ReleaseUnusedArt() => renderer?.Atlas.ReleaseUnused();

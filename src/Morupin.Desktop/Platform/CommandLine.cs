@@ -16,7 +16,7 @@ public static class CommandLine
           --fullscreen           start in fullscreen (F11 or Alt+Enter toggles)
           --offscreen            render without a window (automation)
           --frames N             quit after N frames
-          --screenshot PATH      save the last frame as a PNG image at PATH
+          --screenshot PATH      save the last frame as a PNG image at PATH (exit code 3 if it cannot be)
           --input FILE           play back the scripted input in FILE
           --seed N               seed the random numbers with N (0 or more)
           --preview FIGURE CLIP  show the animation CLIP of the figure FIGURE

@@ -6,7 +6,7 @@ public static class DataDirectory
     public const string FolderName = "morupin2";
 
     /// <summary>The data folder for these options, created if missing.</summary>
-    /// <exception cref="DataDirectoryException">The folder cannot be created or is not a folder.</exception>
+    /// <exception cref="DataDirectoryException">The folder cannot be created, is not a folder, or cannot be read and written.</exception>
     public static string Resolve(DesktopOptions options) =>
         Resolve(options, Environment.GetEnvironmentVariable, HostOsDetection.Current,
             Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
@@ -50,6 +50,30 @@ public static class DataDirectory
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
             throw new DataDirectoryException(path, e.Message, e);
+        }
+        CheckAccess(path);
+    }
+
+    // Saves, preferences and the log all live here: a folder the game could not use would lose the session.
+    private static void CheckAccess(string path)
+    {
+        try
+        {
+            using (var entries = Directory.EnumerateFileSystemEntries(path).GetEnumerator()) entries.MoveNext();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataDirectoryException(path, "it cannot be read: " + e.Message, e);
+        }
+        // A temp name, so a probe left by a crash is cleaned up like any interrupted write.
+        string probe = Path.Combine(path, StoreFileName.NewTemp("access-check"));
+        try
+        {
+            using (new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose)) { }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new DataDirectoryException(path, "it cannot be written: " + e.Message, e);
         }
     }
 }

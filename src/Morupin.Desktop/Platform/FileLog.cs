@@ -14,6 +14,8 @@ public sealed class FileLog : ILog, IDisposable
     public const string PreviousFileName = "morupin.log.1";
     /// <summary>A runaway error loop must not fill the disk.</summary>
     public const long MaxFileBytes = 8 * 1024 * 1024;
+    /// <summary>One line (with its stack trace) stays readable and cannot use up the file's budget alone.</summary>
+    public const int MaxLineChars = 16 * 1024;
 
     private readonly object gate = new();
     private readonly TextWriter? console;
@@ -53,7 +55,7 @@ public sealed class FileLog : ILog, IDisposable
     {
         try
         {
-            string line = $"{level}: {message}" + (exception == null ? "" : Environment.NewLine + exception);
+            string line = Cut($"{level}: {message}" + (exception == null ? "" : Environment.NewLine + exception));
             string stamp = clock.UtcNow.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture);
             lock (gate)
             {
@@ -65,6 +67,13 @@ public sealed class FileLog : ILog, IDisposable
         {
             // A log that throws would turn a reported problem into a crash.
         }
+    }
+
+    private static string Cut(string line)
+    {
+        if (line.Length <= MaxLineChars) return line;
+        int keep = char.IsHighSurrogate(line[MaxLineChars - 1]) ? MaxLineChars - 1 : MaxLineChars;
+        return string.Concat(line.AsSpan(0, keep), $"… ({line.Length - keep} characters cut)");
     }
 
     private void WriteConsole(string line)

@@ -1,6 +1,6 @@
 namespace Morupin.Engine.Audio;
 
-/// <summary>A sound as 16-bit PCM, rendered on first use.</summary>
+/// <summary>A sound as 16-bit PCM, rendered on first use; the one copy the game holds is at the format it plays.</summary>
 public sealed class AudioClip
 {
     private readonly Func<short[]> render;
@@ -25,14 +25,31 @@ public sealed class AudioClip
     /// <summary>Seconds.</summary>
     public float length { get; }
     public bool IsRendered => samples != null;
+    /// <summary>A device holds the samples now (see <see cref="TakeSamples"/>); rendering them ahead again would only hold a second copy.</summary>
+    public bool IsTaken { get; private set; }
 
-    /// <summary>Interleaved samples; rendered once, thread-safe.</summary>
+    /// <summary>Interleaved samples; rendered once and kept until taken, thread-safe.</summary>
     public short[] Samples
     {
         get
         {
             if (samples != null) return samples;
             lock (gate) return samples ??= render();
+        }
+    }
+
+    /// <summary>
+    /// The samples for a device that keeps its own copy: the clip lets go of them, so they are held once.
+    /// Asking for them again renders them anew.
+    /// </summary>
+    public short[] TakeSamples()
+    {
+        lock (gate)
+        {
+            var taken = samples ?? render();
+            samples = null;
+            IsTaken = true;
+            return taken;
         }
     }
 

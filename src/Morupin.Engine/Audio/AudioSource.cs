@@ -1,6 +1,9 @@
 namespace Morupin.Engine.Audio;
 
-/// <summary>A sound player on an object: one clip (music or loop) plus one-shots on top; mute silences both.</summary>
+/// <summary>
+/// A sound player on an object: one clip (music or loop) plus one-shots on top. Mute, volume, pause and
+/// stop reach both; one-shots still sounding when the object is destroyed ring out.
+/// </summary>
 public sealed class AudioSource : Behaviour
 {
     private IAudioVoice? voice;
@@ -27,7 +30,16 @@ public sealed class AudioSource : Behaviour
 
     public bool isPlaying => voice?.IsPlaying ?? false;
 
-    private IAudioVoice Voice => voice ??= Runtime.Audio.CreateVoice();
+    private IAudioVoice Voice
+    {
+        get
+        {
+            if (voice != null) return voice;
+            voice = Runtime.Audio.CreateVoice();
+            voice.SetVolume(EffectiveVolume);
+            return voice;
+        }
+    }
 
     protected internal override void Awake()
     {
@@ -43,7 +55,7 @@ public sealed class AudioSource : Behaviour
     public void PlayOneShot(AudioClip? oneShot, float volumeScale = 1f)
     {
         if (oneShot == null || IsDestroyed) return;
-        Runtime.Audio.PlayOneShot(oneShot, EffectiveVolume * volumeScale);
+        Voice.PlayOneShot(oneShot, volumeScale);
     }
 
     public void Stop() => voice?.Stop();

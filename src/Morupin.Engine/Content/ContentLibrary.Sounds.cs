@@ -17,13 +17,35 @@ public sealed partial class ContentLibrary
     public void PrerenderSounds(CancellationToken cancel = default)
     {
         var failures = new List<Exception>();
-        foreach (var name in PrerenderOrder(SoundNames))
+        using var scratch = Audio.Synth.SynthScratch.Begin();
+        var order = PrerenderOrder(SoundNames).ToList();
+        scratch.Reserve(order.Select(LengthInSamples).DefaultIfEmpty(0).Max());
+        foreach (var name in order)
         {
             if (cancel.IsCancellationRequested) return;
-            try { _ = GetAudioClip(name).Samples; }
+            try
+            {
+                var clip = GetAudioClip(name);
+                // Played before its turn came: the device already has it.
+                if (!clip.IsTaken) _ = clip.Samples;
+            }
             catch (Exception e) { failures.Add(e); }
         }
         if (failures.Count > 0) throw new AggregateException("some sounds could not be rendered", failures);
+    }
+
+    // Enough for the sound's renderer, which may add a frame for rounding; 0 for one that fails to load.
+    private int LengthInSamples(string name)
+    {
+        try
+        {
+            var clip = GetAudioClip(name);
+            return ((int)Math.Ceiling(clip.length * clip.sampleRate) + 1) * clip.channels;
+        }
+        catch (ContentException)
+        {
+            return 0;
+        }
     }
 
     public Task PrerenderSoundsAsync(CancellationToken cancel = default) =>

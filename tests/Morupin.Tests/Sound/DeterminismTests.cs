@@ -32,6 +32,19 @@ public class DeterminismTests
     }
 
     [Fact]
+    public void Sounds_rendered_in_a_batch_that_shares_buffers_come_out_as_rendered_alone()
+    {
+        // Longest first, so later renders reuse buffers that still hold an earlier sound's tail.
+        string[] names = ["bgm_intro", "bgm_gameover", "roar", "click", "cheer"];
+        var alone = names.ToDictionary(n => n, n => new ContentLibrary(SoundTestContent.Repository()).GetAudioClip(n).Samples);
+
+        var batch = new ContentLibrary(SoundTestContent.Repository());
+        batch.PrerenderSounds();
+
+        foreach (var n in names) Assert.Equal(alone[n], batch.GetAudioClip(n).Samples);
+    }
+
+    [Fact]
     public void Noise_differs_between_sounds_but_not_between_renders_of_one()
     {
         const string noise = """{ "layers": [ { "wave": "noise", "duration": 0.2 } ] }""";

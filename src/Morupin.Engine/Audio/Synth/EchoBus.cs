@@ -7,7 +7,7 @@ internal static class EchoBus
     /// Echoes <paramref name="send"/> into <paramref name="output"/>. Seamless runs the buffer twice and keeps
     /// the second pass, so a loop's end echoes into its start exactly as its start would follow its end.
     /// </summary>
-    public static void Apply(Echo echo, float[] send, float[] output, int channels, bool seamless)
+    public static void Apply(Echo echo, ReadOnlySpan<float> send, Span<float> output, int channels, bool seamless)
     {
         int frames = send.Length / channels;
         var lines = new float[channels][];

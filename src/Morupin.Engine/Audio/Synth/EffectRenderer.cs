@@ -10,9 +10,11 @@ public static class EffectRenderer
 
     public static short[] Render(EffectDefinition effect)
     {
-        var mix = new float[FrameCount(effect)];
-        var send = effect.Echo != null ? new float[mix.Length] : null;
-        var target = send ?? mix;
+        int frames = FrameCount(effect);
+        var scratch = SynthScratch.Current;
+        Span<float> mix = (scratch?.Mix(frames) ?? new float[frames]).AsSpan(0, frames);
+        Span<float> send = effect.Echo == null ? default : (scratch?.Send(frames) ?? new float[frames]).AsSpan(0, frames);
+        var target = effect.Echo != null ? send : mix;
         for (int li = 0; li < effect.Layers.Count; li++)
         {
             var layer = effect.Layers[li];
@@ -35,7 +37,7 @@ public static class EffectRenderer
                 }
             }
         }
-        if (send != null)
+        if (effect.Echo != null)
         {
             for (int i = 0; i < mix.Length; i++) mix[i] += send[i];
             EchoBus.Apply(effect.Echo!, send, mix, 1, seamless: false);

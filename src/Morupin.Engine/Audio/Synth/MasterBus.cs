@@ -19,7 +19,7 @@ internal static class MasterBus
     /// <param name="volume">overall gain before limiting</param>
     /// <param name="seamless">the buffer loops: filters run over it twice so the end flows into the start</param>
     /// <param name="fadeOutSeconds">a final fade to silence for sounds that do not loop</param>
-    public static short[] Finish(float[] mix, int channels, double volume, bool seamless, double fadeOutSeconds)
+    public static short[] Finish(Span<float> mix, int channels, double volume, bool seamless, double fadeOutSeconds)
     {
         int frames = mix.Length / channels;
         const double r = 0.9986; // ~10 Hz DC blocker

@@ -19,23 +19,32 @@ public static class MusicRenderer
     internal static short[] Render(MusicDefinition song, int segmentFrames)
     {
         int frames = FrameCount(song);
-        var mix = new float[frames * Channels];
-        var send = song.Echo != null ? new float[mix.Length] : null;
+        int samples = frames * Channels;
+        // A batch of renders on one thread shares its float buffers; a lone render has its own.
+        var scratch = SynthScratch.Current;
+        float[] mix = scratch?.Mix(samples) ?? new float[samples];
+        float[]? send = song.Echo == null ? null : scratch?.Send(samples) ?? new float[samples];
         int segments = (frames + segmentFrames - 1) / segmentFrames;
-        Parallel.For(0, segments, s => RenderSegment(song, frames, s * (long)segmentFrames, Math.Min(segmentFrames, frames - s * segmentFrames), mix, send));
-        if (send != null) EchoBus.Apply(song.Echo!, send, mix, Channels, seamless: song.Loop);
-        return MasterBus.Finish(mix, Channels, song.Volume, seamless: song.Loop, song.Loop ? 0 : EndFadeSeconds);
+        int trackSamples = Math.Min(segmentFrames, frames) * Channels;
+        // One track buffer per worker, not one per segment.
+        Parallel.For(0, segments, () => scratch?.RentTrack(trackSamples) ?? new float[trackSamples], (s, _, track) =>
+        {
+            RenderSegment(song, frames, s * (long)segmentFrames, Math.Min(segmentFrames, frames - s * segmentFrames), mix, send, track);
+            return track;
+        }, track => scratch?.ReturnTrack(track));
+        if (send != null) EchoBus.Apply(song.Echo!, send.AsSpan(0, samples), mix.AsSpan(0, samples), Channels, seamless: song.Loop);
+        return MasterBus.Finish(mix.AsSpan(0, samples), Channels, song.Volume, seamless: song.Loop, song.Loop ? 0 : EndFadeSeconds);
     }
 
-    private static void RenderSegment(MusicDefinition song, int frames, long from, int length, float[] mix, float[]? send)
+    private static void RenderSegment(MusicDefinition song, int frames, long from, int length, float[] mix, float[]? send, float[] trackBuffer)
     {
         int wrap = song.Loop ? frames : 0;
-        var track = new float[length * Channels];
+        var track = trackBuffer.AsSpan(0, length * Channels);
         double spb = song.SecondsPerBeat;
         long offset = from * Channels;
         for (int ti = 0; ti < song.Tracks.Count; ti++)
         {
-            Array.Clear(track);
+            track.Clear();
             var (instrument, notes) = (song.Tracks[ti].Instrument, song.Tracks[ti].Notes.Notes);
             for (int ni = 0; ni < notes.Count; ni++)
             {

@@ -18,7 +18,7 @@ internal static class VoiceRenderer
     /// <paramref name="startPhase"/>, so stacked layers do not all hit the same crest at once.
     /// </summary>
     public static void Add(Layer layer, double frequency, double gate, double gain, ulong seed,
-        float[] dst, int channels, long startFrame, int wrapFrames, double startPhase, long windowStart = 0)
+        Span<float> dst, int channels, long startFrame, int wrapFrames, double startPhase, long windowStart = 0)
     {
         int frames = FrameCount(layer, gate);
         if (wrapFrames > 0) frames = Math.Min(frames, wrapFrames);
@@ -91,7 +91,7 @@ internal static class VoiceRenderer
             if (i >= firstFrom && i < firstTo) frame = startFrame + i - windowStart;
             else if (i >= wrapFrom && i < wrapTo) frame = startFrame + i - wrapFrames - windowStart;
             else continue;
-            long at = frame * channels;
+            int at = (int)(frame * channels);
             if (channels == 1) dst[at] += s * gainL;
             else { dst[at] += s * gainL; dst[at + 1] += s * gainR; }
         }

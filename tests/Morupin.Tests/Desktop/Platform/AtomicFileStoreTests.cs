@@ -85,6 +85,73 @@ public class AtomicFileStoreTests
         Assert.Equal("new document", store.ReadAllText("MoruDB.json"));
     }
 
+    public static TheoryData<string, string[]> DurableSteps => new()
+    {
+        { "write", ["WriteNewFileDurably MoruDB.json.tmp", "ReplaceByRename MoruDB.json", "SyncDirectory data"] },
+        {
+            "write with backup",
+            [
+                "WriteNewFileDurably MoruDB.json.bak.tmp", "ReplaceByRename MoruDB.json.bak", "SyncDirectory data",
+                "WriteNewFileDurably MoruDB.json.tmp", "ReplaceByRename MoruDB.json", "SyncDirectory data",
+            ]
+        },
+        { "move", ["MoveNoOverwrite MoruDB.json.damaged", "SyncDirectory data"] },
+        { "delete", ["Delete MoruDB.json", "SyncDirectory data"] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DurableSteps))]
+    public void The_folder_is_synced_after_each_rename_so_a_power_cut_keeps_the_new_name(string action, string[] expected)
+    {
+        using var temp = new TempFolder();
+        var ops = new FaultyFileSystemOps();
+        var store = new AtomicFileStore(temp["data"], ops);
+        store.WriteAllTextAtomic("MoruDB.json", "old");
+        ops.Calls.Clear();
+
+        switch (action)
+        {
+            case "write": store.WriteAllTextAtomic("MoruDB.json", "new"); break;
+            case "write with backup": store.WriteAllTextAtomic("MoruDB.json", "new", "MoruDB.json.bak"); break;
+            case "move": store.Move("MoruDB.json", "MoruDB.json.damaged"); break;
+            case "delete": store.Delete("MoruDB.json"); break;
+        }
+
+        var steps = ops.Calls.Select(c => c.op + " " + (StoreFileName.IsTemp(c.name) ? c.name[..(c.name.LastIndexOf('-'))] : c.name));
+        Assert.Equal(expected, steps);
+    }
+
+    [Theory]
+    [InlineData("read-only folder")]
+    [InlineData("a folder has the file's name")]
+    public void A_write_the_disk_refuses_throws_and_leaves_the_old_file_as_it_was(string obstacle)
+    {
+        using var temp = new TempFolder();
+        var store = new AtomicFileStore(temp.Path);
+        byte[] old = "old document ü"u8.ToArray();
+        string name = "MoruDB.json";
+        if (obstacle == "read-only folder")
+        {
+            if (OperatingSystem.IsWindows()) return;
+            store.WriteAllTextAtomic(name, "old document ü");
+            temp.MakeReadOnly();
+        }
+        else
+        {
+            Directory.CreateDirectory(temp[name]);
+            File.WriteAllBytes(Path.Combine(temp[name], "inside.txt"), old);
+        }
+
+        var error = Assert.Throws<IOException>(() => store.WriteAllTextAtomic(name, "new document", backupName: name + ".bak"));
+
+        Assert.Contains(name, error.Message);
+        Assert.Contains(temp.Path, error.Message);
+        Assert.DoesNotContain(Directory.GetFileSystemEntries(temp.Path), e => e.Contains(StoreFileName.TempMarker, StringComparison.Ordinal));
+        Assert.False(File.Exists(temp[name + ".bak"]));
+        if (obstacle == "read-only folder") Assert.Equal(old, File.ReadAllBytes(temp[name]));
+        else Assert.Equal(old, File.ReadAllBytes(Path.Combine(temp[name], "inside.txt")));
+    }
+
     [Fact]
     public void Temp_files_left_by_a_crash_are_removed_at_start_and_nothing_else()
     {

@@ -42,4 +42,38 @@ public class FileLogTests
         closedConsole.Dispose();
         closedConsole.Error("after dispose");
     }
+
+    [Fact]
+    public void A_huge_line_is_cut_and_the_log_keeps_taking_lines()
+    {
+        using var temp = new TempFolder();
+        var console = new StringWriter();
+        using (var log = new FileLog(temp.Path, Clock, console))
+        {
+            // An object path from a scripted input file, ten million characters long.
+            log.Warn("no object at " + new string('x', 10_000_000));
+            log.Error("a wide failure", new InvalidOperationException(new string('y', 1_000_000)));
+            log.Info("still logging");
+        }
+
+        string text = File.ReadAllText(temp["morupin.log"]);
+        Assert.InRange(text.Length, 1, 100_000);
+        Assert.Contains("warn: no object at xxx", text);
+        Assert.Contains("characters cut", text);
+        Assert.Contains("error: a wide failure", text);
+        Assert.EndsWith("info: still logging\n", text.ReplaceLineEndings("\n"));
+        Assert.InRange(console.ToString().Length, 1, 100_000);
+        Assert.Contains("info: still logging", console.ToString());
+    }
+
+    [Fact]
+    public void A_cut_never_splits_a_character_in_two()
+    {
+        using var temp = new TempFolder();
+        using (var log = new FileLog(temp.Path, Clock))
+            for (int shift = 0; shift < 2; shift++) log.Info(new string('a', shift) + string.Concat(Enumerable.Repeat("\U0001F996", 20_000)));
+        string text = File.ReadAllText(temp["morupin.log"]);
+        Assert.DoesNotContain('\uFFFD', text);
+        Assert.Equal(2, text.Split('\n', StringSplitOptions.RemoveEmptyEntries).Length);
+    }
 }

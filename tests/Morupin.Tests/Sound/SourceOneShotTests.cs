@@ -3,7 +3,7 @@ using Morupin.Engine.Audio;
 using Morupin.Engine.Hosting;
 using Morupin.Engine.Scenes;
 using Morupin.Tests.Support;
-using static Morupin.Engine.Audio.RecordingAudioBackend;
+using static Morupin.Engine.Testing.RecordingAudioBackend;
 
 namespace Morupin.Tests.Sound;
 

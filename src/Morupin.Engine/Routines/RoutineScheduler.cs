@@ -18,14 +18,15 @@ namespace Morupin.Engine.Routines;
 /// ended already, or ends in its first step, the waiter goes on at once.</item>
 /// <item><see cref="WaitForSeconds"/> counts the scaled time of each frame from the one it is
 /// yielded in, when yielded before that frame's routine phase, else from the next frame: the frames
-/// in which a clip set at the same moment plays. Frames for which its pause condition holds do not
+/// in which a clip set at the same moment plays (figures step in the frame-step phase, so a clip set
+/// by a component stepped after its figure plays from the next frame). Frames for which its pause condition holds do not
 /// count. It is over, at once, as soon as the count is within <see cref="FrameTime.Tolerance"/> of
 /// its length, the rule clip clocks follow, so a wait of a clip's length (or a chain's summed end
 /// times) ends in the frame the clip ends; a length of 0 or less costs no frame.</item>
 /// <item>Stopping a routine does not stop the routines it started. A routine ends with its owner
 /// (destroyed or hidden); it cannot be started on a hidden or destroyed owner.</item>
-/// <item>Delayed calls run after their seconds of scaled game time, after the routines of the
-/// frame. Stopping all routines of an owner leaves its delayed calls alone; hiding or destroying
+/// <item>Delayed calls run once their seconds of scaled game time have passed since the frame they
+/// were asked in, after the routines of the frame. Stopping all routines of an owner leaves its delayed calls alone; hiding or destroying
 /// the owner drops them.</item>
 /// <item>An exception in a step, a wait condition or a delayed call is logged and ends only that
 /// routine or call.</item>

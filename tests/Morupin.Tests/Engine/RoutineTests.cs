@@ -194,7 +194,8 @@ public class RoutineTests
         host.RunFrames(3);
         Assert.False(looping.IsRunning);
         Assert.Equal(expected, string.Join(" ", child.log));
-        Assert.Single(kept.log, l => l.EndsWith(":after"));
+        // ended between frames 1 and 2, or by frame 2's scene change: the waiter goes on in frame 2
+        Assert.Equal(new[] { "2:after" }, kept.log);
     }
 
     public static TheoryData<string, string, string> OneObjectCases => new()

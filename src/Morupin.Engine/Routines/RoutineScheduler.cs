@@ -59,8 +59,6 @@ public sealed class RoutineScheduler
         this.log = log;
     }
 
-    public int Count => routines.Count;
-
     public Routine Start(Behaviour owner, IEnumerator steps)
     {
         ArgumentNullException.ThrowIfNull(steps);

@@ -30,6 +30,8 @@ public class RoutineTests
         { "seconds of game time", new object?[] { new WaitForSeconds(0.05f) }, "0:a0 3:a1" },
         { "zero seconds costs no frame", new object?[] { new WaitForSeconds(0f) }, "0:a0 0:a1" },
         { "end of frame resumes after drawing", new object?[] { null, WaitForEndOfFrame.Instance, null }, "0:a0 1:a1 1:a2 2:a3" },
+        { "a condition is first checked in the next frame", new object?[] { new WaitUntil(() => true) }, "0:a0 1:a1" },
+        { "anything else waits one frame", new object?[] { "soon" }, "0:a0 1:a1" },
     };
 
     [Theory]
@@ -41,6 +43,50 @@ public class RoutineTests
         p.StartRoutine(Steps(p, "a", waits));
         host.RunFrames(5);
         Assert.Equal(expected, string.Join(" ", p.log));
+    }
+
+    private sealed class DrawNoter(Probe p) : Morupin.Engine.Rendering.IRenderer
+    {
+        public string TextLocale { get; set; } = "en";
+        public void BeginFrame(Color clearColor) => p.Note("drawn");
+        public void DrawSprite(Morupin.Engine.Rendering.Sprite? sprite, RectF uv, RectF local, in System.Numerics.Matrix3x2 toCanvas, Color color) { }
+        public void DrawPolygon(Morupin.Engine.Rendering.Sprite? sprite, ReadOnlySpan<System.Numerics.Vector2> localPoints, ReadOnlySpan<System.Numerics.Vector2> uvs, in System.Numerics.Matrix3x2 toCanvas, Color color) { }
+        public void DrawText(string text, Morupin.Engine.Rendering.TextStyle style, RectF local, in System.Numerics.Matrix3x2 toCanvas, Color color) { }
+        public void PushClip(RectF canvasRect) { }
+        public void PopClip() { }
+        public void EndFrame() { }
+    }
+
+    [Fact]
+    public void An_end_of_frame_wait_resumes_after_the_frame_is_drawn_and_a_seconds_wait_before()
+    {
+        var host = EngineFixture.EmptyScene();
+        var p = host.AddObject<Probe>();
+        host.Renderer = new DrawNoter(p);
+        p.StartRoutine(Steps(p, "e", WaitForEndOfFrame.Instance));
+        p.StartRoutine(Steps(p, "s", new WaitForSeconds(0.01f)));
+        host.RunFrames(2);
+        Assert.Equal("0:e0 0:s0 1:s1 1:drawn 1:e1 2:drawn", string.Join(" ", p.log));
+    }
+
+    [Fact]
+    public void A_routine_that_stops_itself_goes_no_further_and_starts_nothing_it_yields()
+    {
+        var host = EngineFixture.EmptyScene();
+        var p = host.AddObject<Probe>();
+        Routine? self = null;
+        IEnumerator StopsItself()
+        {
+            yield return null;
+            p.Note("stopping");
+            p.StopRoutine(self);
+            yield return Ends(p, "child started");
+            p.Note("went on");
+        }
+        self = p.StartRoutine(StopsItself());
+        host.RunFrames(3);
+        Assert.Equal("1:stopping", string.Join(" ", p.log));
+        Assert.False(self.IsRunning);
     }
 
     [Fact]
@@ -255,7 +301,7 @@ public class RoutineTests
         Assert.Equal("0:p0 0:p1", string.Join(" ", p.log));
     }
 
-    public static TheoryData<string> Failures => new() { "delayed call", "wait condition" };
+    public static TheoryData<string> Failures => new() { "delayed call", "wait condition", "pause condition" };
 
     [Theory]
     [MemberData(nameof(Failures))]
@@ -272,7 +318,8 @@ public class RoutineTests
         }
         else
         {
-            var failing = p.StartRoutine(Waits(p, "w", () => new WaitUntil(() => p.Time.frameCount >= 3 ? throw new InvalidOperationException("boom") : false)));
+            Func<bool> fails = () => p.Time.frameCount >= 3 ? throw new InvalidOperationException("boom") : false;
+            var failing = p.StartRoutine(Waits(p, "w", () => where == "wait condition" ? new WaitUntil(fails) : new WaitForSeconds(1f, fails)));
             p.StartRoutine(Waits(p, "after", () => failing));
             host.RunFrames(3);
             Assert.False(failing.IsRunning);

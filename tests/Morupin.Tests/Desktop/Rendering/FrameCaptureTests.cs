@@ -1,6 +1,4 @@
 using System.Collections;
-using Microsoft.Xna.Framework.Graphics;
-using Morupin.Desktop.Graphics;
 using Morupin.Engine;
 using Morupin.Engine.Hosting;
 using Morupin.Engine.Rendering;
@@ -46,18 +44,7 @@ public class FrameCaptureTests
             shooter = new GameObject("Shooter").AddComponent<Shooter>();
             shooter.camera = new GameObject("Camera").AddComponent<Camera>();
         })));
-        var (picture, frame) = OffscreenGpu.Shared.Run(device =>
-        {
-            using var target = new RenderTarget2D(device, 90, 160, false, SurfaceFormat.Color, DepthFormat.None);
-            var box = Letterbox.Fit(90, 160);
-            using var renderer = new MonoGameRenderer(device, host.Runtime.Content, host.Log, box.Scale) { Box = box };
-            host.Runtime.FrameCapture = new DrawnFrameReader(device) { Target = target };
-            device.SetRenderTarget(target);
-            host.Renderer = renderer;
-            host.RunFrames(5);
-            device.SetRenderTarget(null);
-            return (shooter.picture, shooter.pictureFrame);
-        });
+        var (picture, frame) = OffscreenRender.Run(host, 90, 160, 5, () => (shooter.picture, shooter.pictureFrame));
         Assert.Equal(3, frame);
         Assert.NotNull(picture);
         Assert.Equal((90, 160), (picture.Width, picture.Height));

@@ -63,10 +63,10 @@ public class RoutineTests
         var host = EngineFixture.EmptyScene();
         var p = host.AddObject<Probe>();
         host.Renderer = new DrawNoter(p);
-        p.StartRoutine(Steps(p, "e", WaitForEndOfFrame.Instance));
+        p.StartRoutine(Steps(p, "e", WaitForEndOfFrame.Instance, null));
         p.StartRoutine(Steps(p, "s", new WaitForSeconds(0.01f)));
         host.RunFrames(2);
-        Assert.Equal("0:e0 0:s0 1:s1 1:drawn 1:e1 2:drawn", string.Join(" ", p.log));
+        Assert.Equal("0:e0 0:s0 1:s1 1:drawn 1:e1 2:e2 2:drawn", string.Join(" ", p.log));
     }
 
     [Fact]
@@ -87,6 +87,51 @@ public class RoutineTests
         host.RunFrames(3);
         Assert.Equal("1:stopping", string.Join(" ", p.log));
         Assert.False(self.IsRunning);
+    }
+
+    [Fact]
+    public void A_waiter_never_runs_inside_another_routines_step()
+    {
+        var host = EngineFixture.EmptyScene();
+        var p = host.AddObject<Probe>();
+        var target = p.StartRoutine(Steps(p, "t", null, null, null));
+        p.StartRoutine(Waits(p, "w", () => target));
+        IEnumerator Stopper()
+        {
+            yield return null;
+            p.StopRoutine(target);
+            p.StartRoutine(Steps(p, "c", new object?[] { null }));
+            p.Note("stopper goes on");
+        }
+        p.StartRoutine(Stopper());
+        host.RunFrames(2);
+        // the waiter goes on once the stopping step is over, not inside the routine it started
+        Assert.Equal("0:w0 1:c0 1:stopper goes on 1:w1 2:c1", string.Join(" ", p.log.Where(l => !l.Contains(":t"))));
+    }
+
+    [Fact]
+    public void A_routine_stopped_at_the_end_of_the_frame_by_another_does_not_go_on()
+    {
+        var host = EngineFixture.EmptyScene();
+        var p = host.AddObject<Probe>();
+        Routine? second = null;
+        p.StartRoutine(Steps(p, "a", WaitForEndOfFrame.Instance, new Later(() => { p.StopRoutine(second); return null; })));
+        second = p.StartRoutine(Steps(p, "b", WaitForEndOfFrame.Instance, null));
+        host.RunFrames(2);
+        Assert.Equal("0:a0 0:b0 1:a1 2:a2", string.Join(" ", p.log));
+    }
+
+    [Fact]
+    public void A_delayed_call_can_cancel_calls_due_in_the_same_frame()
+    {
+        var host = EngineFixture.EmptyScene();
+        var first = host.AddObject<Probe>("First");
+        var second = host.AddObject<Probe>("Second");
+        first.Invoke(() => { first.Note("cancels"); second.CancelInvoke(); }, 0.05f);
+        second.Invoke(() => second.Note("cancelled"), 0.05f);
+        host.RunFrames(5);
+        Assert.Equal(new[] { "3:cancels" }, first.log);
+        Assert.Empty(second.log);
     }
 
     [Fact]
@@ -134,6 +179,7 @@ public class RoutineTests
         { "a child that ends in its first step costs no frame", "0:p0 0:c 0:p1" },
         { "a routine that has already ended costs no frame", "0:c 0:p0 0:p1" },
         { "a chain of three resumes together", "0:g0 0:p0 0:c0 1:c1 1:p1 1:g1" },
+        { "two waiting for one started after them", "0:p0 0:q0 0:c0 1:p1 1:q1 1:c1 2:c2 3:c3 3:p2 3:q2" },
         { "a child ending at the end of the frame", "0:p0 0:c0 1:c1 1:p1" },
         { "a routine stopped by another one later in the frame", "0:p0 0:s0 1:s1 1:p1 2:s2" },
     };
@@ -157,6 +203,12 @@ public class RoutineTests
                 Routine? after = null;
                 p.StartRoutine(Steps(p, "p", null, new Later(() => after)));
                 after = p.StartRoutine(Steps(p, "c", null, null, null));
+                break;
+            case "two waiting for one started after them":
+                Routine? both = null;
+                p.StartRoutine(Steps(p, "p", null, new Later(() => both)));
+                p.StartRoutine(Steps(p, "q", null, new Later(() => both)));
+                both = p.StartRoutine(Steps(p, "c", null, null, null));
                 break;
             case "a child that ends in its first step costs no frame":
                 p.StartRoutine(Waits(p, "p", () => Ends(p, "c")));
@@ -252,6 +304,7 @@ public class RoutineTests
         { "stop the one routine", "0:r0 1:r1 3:late", "0:r0 1:r1 2:r2 3:r3 3:late 4:r4 5:r5" },
         { "cancel delayed calls", "0:r0 1:r1 2:r2 3:r3 4:r4 5:r5", "0:r0 1:r1 2:r2 3:r3 3:late 4:r4 5:r5" },
         { "hide", "0:r0 1:r1", "0:r0 1:r1 2:r2 3:r3 3:late 4:r4 5:r5" },
+        { "hide and show again", "0:r0 1:r1", "0:r0 1:r1 2:r2 3:r3 3:late 4:r4 5:r5" },
         { "destroy", "0:r0 1:r1", "0:r0 1:r1 2:r2 3:r3 3:late 4:r4 5:r5" },
     };
 
@@ -276,6 +329,11 @@ public class RoutineTests
             case "stop the one routine": objA.StopRoutine(routineA); break;
             case "cancel delayed calls": objA.CancelInvoke(); break;
             case "hide": objA.gameObject.SetActive(false); break;
+            case "hide and show again":
+                objA.gameObject.SetActive(false);
+                host.RunFrames(1);
+                objA.gameObject.SetActive(true);
+                break;
             default: GameObject.Destroy(objA.gameObject); break;
         }
         host.RunFrames(5);
@@ -325,7 +383,7 @@ public class RoutineTests
             Assert.False(failing.IsRunning);
         }
         host.RunFrames(5);
-        Assert.Contains(host.Log.Lines, l => l.Contains("boom") && l.Contains("at "));
+        Assert.Contains(host.Log.Lines, l => l.Contains("boom") && l.Contains("at ") && l.Contains("Probe(Obj)"));
         Assert.Equal(where == "delayed call" ? "3:after" : "0:w0 0:after0 3:after1", string.Join(" ", p.log));
         Assert.Equal("0:o0 1:o1 2:o2 3:o3 4:o4", string.Join(" ", other.log));
     }

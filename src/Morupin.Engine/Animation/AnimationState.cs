@@ -190,7 +190,7 @@ public sealed class AnimationState
     {
         for (int step = 0; step < MaxStepsPerUpdate; step++)
         {
-            double newTime = cur.trackTime + d;
+            double newTime = ReachNearEnd(cur, cur.trackTime + d);
             var next = cur.Next;
             bool switching = next != null && newTime >= next.Delay;
             double until = switching ? Math.Max(next!.Delay, cur.trackTime) : newTime;
@@ -216,6 +216,22 @@ public sealed class AnimationState
             cur = next;
             d = leftover * next.TimeScale;
         }
+    }
+
+    /// <summary>
+    /// A time short of the clip's end (or the queued clip's start) by less than
+    /// <see cref="FrameTime.Tolerance"/> reaches it, as a wait of that length does.
+    /// </summary>
+    private static double ReachNearEnd(TrackEntry entry, double t)
+    {
+        double duration = entry.Animation.Duration;
+        if (duration > 0)
+        {
+            double end = entry.Loop ? duration * (Math.Floor(t / duration) + 1) : duration;
+            if (t < end && t + FrameTime.Tolerance >= end) return end;
+        }
+        if (entry.Next is { } next && t < next.Delay && t + FrameTime.Tolerance >= next.Delay) return next.Delay;
+        return t;
     }
 
     /// <summary>Fires the events and loop ends of <paramref name="entry"/> after its last report, up to <paramref name="until"/>.</summary>

@@ -41,7 +41,7 @@ public class FigureTests
         var fig = WorldFigure(host);
         fig.timeScale = figure;
         fig.AnimationState.TimeScale = state;
-        fig.AnimationState.SetAnimation(0, "four", true).TimeScale = entry;
+        fig.AnimationState.SetAnimation(0, "four", true)!.TimeScale = entry;
         host.RunFrames(60);
         Assert.Equal(expected, fig.AnimationState.GetCurrent(0)!.TrackTime, 3);
     }
@@ -70,10 +70,10 @@ public class FigureTests
         var heroStarts = new List<string>();
         hero.AnimationState.Start += e => heroStarts.Add($"{host.Frame}:{hero.CurrentClipName}");
         background.AnimationState.SetAnimation(0, "two", false);
-        var track = hero.AnimationState.SetAnimation(0, "two", false);
+        var track = hero.AnimationState.SetAnimation(0, "two", false)!;
         float trackTime = track.EndTime;
         background.AnimationState.AddAnimation(0, "three", false, track.EndTime);
-        track = hero.AnimationState.AddAnimation(0, "three", false, 0);
+        track = hero.AnimationState.AddAnimation(0, "three", false, 0)!;
         trackTime += track.EndTime;
         background.AnimationState.AddAnimation(0, "walk", true, track.EndTime);
         hero.AnimationState.AddAnimation(0, "walk", true, 0);

@@ -35,7 +35,7 @@ public class MixTests
         state.SetMix("left", "right", 1f);
         state.SetAnimation(0, "left", true);
         state.Update(0.5f);
-        var entry = state.SetAnimation(0, "right", true);
+        var entry = state.SetAnimation(0, "right", true)!;
         Assert.Equal(1f, entry.MixDuration);
         state.Update(0.5f);
         var head = Pose(state, skeleton);
@@ -53,8 +53,8 @@ public class MixTests
     public void Higher_tracks_play_independently_and_override_what_they_key()
     {
         var (state, skeleton) = Make();
-        var body = state.SetAnimation(0, "left", true);
-        var nod = state.SetAnimation(1, "nod", false);
+        var body = state.SetAnimation(0, "left", true)!;
+        var nod = state.SetAnimation(1, "nod", false)!;
         state.Update(1.5f);
         var head = Pose(state, skeleton);
         Assert.Equal((170f, 4f, 6f), (head.Rotation, head.X, head.Y));

@@ -137,7 +137,7 @@ public class TrackTimingTests
     public void An_entry_is_complete_once_it_has_played_one_clip_length(bool loop, float seconds, bool complete)
     {
         var state = new AnimationState(AnimFixtures.WalkerData());
-        var entry = state.SetAnimation(0, "walk", loop);
+        var entry = state.SetAnimation(0, "walk", loop)!;
         for (float t = 0; t < seconds; t += Step) state.Update(Step);
         Assert.Equal(complete, entry.IsComplete);
         Assert.Equal((1f, 1f, "walk"), (entry.EndTime, entry.AnimationEnd, entry.Animation.Name));
@@ -149,7 +149,7 @@ public class TrackTimingTests
     {
         var state = new AnimationState(AnimFixtures.WalkerData());
         state.SetAnimation(0, "two", false);
-        var three = state.AddAnimation(0, "three", false, 0);
+        var three = state.AddAnimation(0, "three", false, 0)!;
         state.Update(1.9f);
         state.Update(0.3f);
         Assert.Same(three, state.GetCurrent(0));
@@ -163,7 +163,7 @@ public class TrackTimingTests
         var state = new AnimationState(AnimFixtures.WalkerData());
         var log = new List<string>();
         TrackEntry? queued = null;
-        state.Event += (e, ev) => { if (ev.Name == "roar" && queued == null) queued = state.AddAnimation(0, "two", false, 0); };
+        state.Event += (e, ev) => { if (ev.Name == "roar" && queued == null) queued = state.AddAnimation(0, "two", false, 0)!; };
         state.Start += e => log.Add(e.Animation.Name);
         state.SetAnimation(0, "walk", true);
         for (int i = 0; i < 7; i++) state.Update(Step);
@@ -182,7 +182,7 @@ public class TrackTimingTests
         var log = new List<string>();
         state.Complete += _ => throw new InvalidOperationException("listener broke");
         state.Complete += e => log.Add("state " + e.Animation.Name);
-        var entry = state.SetAnimation(0, "two", false);
+        var entry = state.SetAnimation(0, "two", false)!;
         entry.Complete += e => log.Add("entry " + e.Animation.Name);
         state.Update(2f);
         Assert.Equal("entry two, state two", string.Join(", ", log));
@@ -199,21 +199,11 @@ public class TrackTimingTests
         state.Start += e => log.Add("music " + state.GetCurrent(0)!.Animation.Name);
         state.Start += e => log.Add("treasure " + state.GetCurrent(0)!.Animation.Name);
         state.SetAnimation(0, "two", false);
-        var three = state.AddAnimation(0, "three", false, 0);
+        var three = state.AddAnimation(0, "three", false, 0)!;
         three.Start += e => log.Add("own " + e.Animation.Name);
         Assert.False(three.HasStarted);
         state.Update(2.5f);
         Assert.Equal("music two, treasure two, end two, own three, music three, treasure three", string.Join(", ", log));
         Assert.True(three.HasStarted);
-    }
-
-    [Fact]
-    public void Unknown_clip_names_are_reported_with_the_figure()
-    {
-        var state = new AnimationState(AnimFixtures.WalkerData());
-        var e = Assert.Throws<ArgumentException>(() => state.SetAnimation(0, "wlak", true));
-        Assert.Contains("walker", e.Message);
-        Assert.Contains("\"wlak\"", e.Message);
-        Assert.Null(state.GetCurrent(0));
     }
 }

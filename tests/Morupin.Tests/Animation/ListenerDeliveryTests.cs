@@ -92,6 +92,23 @@ public class ListenerDeliveryTests
     }
 
     [Fact]
+    public void A_clip_set_by_a_listener_can_be_listened_to_before_it_starts()
+    {
+        var state = new AnimationState(AnimFixtures.WalkerData());
+        var log = new List<string>();
+        state.End += e =>
+        {
+            if (e.Animation.Name != "two") return;
+            var four = state.SetAnimation(0, "four", false)!;
+            four.Start += f => log.Add($"own start {f.Animation.Name}, started {f.HasStarted}");
+        };
+        state.SetAnimation(0, "two", false);
+        state.AddAnimation(0, "three", false, 0);
+        state.Update(2f);
+        Assert.Equal("own start four, started True", string.Join(" | ", log));
+    }
+
+    [Fact]
     public void Entry_listeners_hear_only_their_own_entry()
     {
         var state = new AnimationState(AnimFixtures.WalkerData());

@@ -50,13 +50,13 @@ public sealed class AnimationState
     internal int Version { get; private set; }
 
     /// <summary>An entry became current (set, or a queued entry began).</summary>
-    public event Action<TrackEntry> Start { add => Add(ref startListeners, value); remove => Remove(ref startListeners, value); }
+    public event Action<TrackEntry> Start { add => Listeners.Add(ref startListeners, value); remove => Listeners.Remove(ref startListeners, value); }
     /// <summary>An entry reached the end of its clip (every loop of a looping clip).</summary>
-    public event Action<TrackEntry> Complete { add => Add(ref completeListeners, value); remove => Remove(ref completeListeners, value); }
+    public event Action<TrackEntry> Complete { add => Listeners.Add(ref completeListeners, value); remove => Listeners.Remove(ref completeListeners, value); }
     /// <summary>An entry stopped being current (replaced, followed by the next queued one, or cleared).</summary>
-    public event Action<TrackEntry> End { add => Add(ref endListeners, value); remove => Remove(ref endListeners, value); }
+    public event Action<TrackEntry> End { add => Listeners.Add(ref endListeners, value); remove => Listeners.Remove(ref endListeners, value); }
     /// <summary>Playback passed an event key of the current entry's clip.</summary>
-    public event Action<TrackEntry, AnimationEvent> Event { add => Add(ref eventListeners, value); remove => Remove(ref eventListeners, value); }
+    public event Action<TrackEntry, AnimationEvent> Event { add => Listeners.Add(ref eventListeners, value); remove => Listeners.Remove(ref eventListeners, value); }
 
     public void SetMix(string fromClip, string toClip, float seconds)
     {
@@ -119,7 +119,7 @@ public sealed class AnimationState
         return entry;
     }
 
-    private TrackEntry Append(int track, Animation animation, bool loop, float delay)
+    private TrackEntry Append(int track, Animation animation, bool loop, float delay, float? mixDuration = null)
     {
         EnsureTrack(track);
         var last = tracks[track];
@@ -134,7 +134,7 @@ public sealed class AnimationState
             return entry;
         }
         while (last.Next != null) last = last.Next;
-        entry.MixDuration = GetMix(last.Animation, animation);
+        entry.MixDuration = mixDuration ?? GetMix(last.Animation, animation);
         if (delay <= 0f) delay = Math.Max(0f, CompleteTime(last) + delay - entry.MixDuration);
         entry.Delay = delay;
         last.Next = entry;
@@ -153,7 +153,8 @@ public sealed class AnimationState
 
     public TrackEntry AddEmptyAnimation(int track, float mixDuration, float delay)
     {
-        var entry = Append(track, Animation.Empty, false, delay);
+        // The fade counts in the start time, as a crossfade to a queued clip does.
+        var entry = Append(track, Animation.Empty, false, delay, Math.Max(0f, mixDuration));
         entry.MixDuration = Math.Max(0f, mixDuration);
         Deliver();
         return entry;
@@ -429,19 +430,19 @@ public sealed class AnimationState
                 {
                     case NoticeKind.Start:
                         Call(n.Entry.StartListeners, n.Entry, "start");
-                        foreach (var l in startListeners) Call(l, n.Entry, "start");
+                        Call(startListeners, n.Entry, "start");
                         break;
                     case NoticeKind.Complete:
                         Call(n.Entry.CompleteListeners, n.Entry, "complete");
-                        foreach (var l in completeListeners) Call(l, n.Entry, "complete");
+                        Call(completeListeners, n.Entry, "complete");
                         break;
                     case NoticeKind.End:
                         Call(n.Entry.EndListeners, n.Entry, "end");
-                        foreach (var l in endListeners) Call(l, n.Entry, "end");
+                        Call(endListeners, n.Entry, "end");
                         break;
                     default:
                         Call(n.Entry.EventListeners, n.Entry, n.Event!);
-                        foreach (var l in eventListeners) Call(l, n.Entry, n.Event!);
+                        Call(eventListeners, n.Entry, n.Event!);
                         break;
                 }
             }
@@ -453,41 +454,29 @@ public sealed class AnimationState
         }
     }
 
-    private void Call(Action<TrackEntry>? listener, TrackEntry entry, string kind)
+    // The arrays are replaced, never changed, when listeners come and go: a listener that removes
+    // itself or another while heard does not disturb the round under way.
+    private void Call(Action<TrackEntry>[] listeners, TrackEntry entry, string kind)
     {
-        if (listener == null) return;
-        try { listener(entry); }
-        catch (Exception ex) { ListenerFailed(kind, entry, ex); }
+        foreach (var listener in listeners)
+        {
+            try { listener(entry); }
+            catch (Exception ex) { ListenerFailed(kind, entry, ex); }
+        }
     }
 
-    private void Call(Action<TrackEntry, AnimationEvent>? listener, TrackEntry entry, AnimationEvent e)
+    private void Call(Action<TrackEntry, AnimationEvent>[] listeners, TrackEntry entry, AnimationEvent e)
     {
-        if (listener == null) return;
-        try { listener(entry, e); }
-        catch (Exception ex) { ListenerFailed("event", entry, ex); }
+        foreach (var listener in listeners)
+        {
+            try { listener(entry, e); }
+            catch (Exception ex) { ListenerFailed("event", entry, ex); }
+        }
     }
 
     private void ListenerFailed(string kind, TrackEntry entry, Exception ex)
     {
         if (log == null) throw new InvalidOperationException($"{kind} listener of {Data.Name} \"{entry.Animation.Name}\" failed", ex);
         log.Error($"{kind} listener of {Data.Name} \"{entry.Animation.Name}\" failed", ex);
-    }
-
-    private static void Add<T>(ref T[] list, T listener) where T : Delegate
-    {
-        var copy = new T[list.Length + 1];
-        list.CopyTo(copy, 0);
-        copy[^1] = listener;
-        list = copy;
-    }
-
-    private static void Remove<T>(ref T[] list, T listener) where T : Delegate
-    {
-        int i = Array.LastIndexOf(list, listener);
-        if (i < 0) return;
-        var copy = new T[list.Length - 1];
-        Array.Copy(list, 0, copy, 0, i);
-        Array.Copy(list, i + 1, copy, i, list.Length - i - 1);
-        list = copy;
     }
 }

@@ -78,6 +78,7 @@ public class ListenerDeliveryTests
         var seen = new List<string>();
         state.End += e =>
         {
+            Assert.True(e.HasEnded);
             seen.Add($"{e.Animation.Name} ended, current {state.GetCurrent(0)?.Animation.Name}");
             if (e.Animation.Name == "two") state.SetAnimation(0, "four", false);
         };
@@ -89,6 +90,7 @@ public class ListenerDeliveryTests
             "two started, current two | two ended, current three | three started, current four | three ended, current four | four started, current four",
             string.Join(" | ", seen));
         Assert.Equal(0f, state.GetCurrent(0)!.TrackTime);
+        Assert.False(state.GetCurrent(0)!.HasEnded);
     }
 
     [Fact]
@@ -149,16 +151,16 @@ public class ListenerDeliveryTests
         state.SetAnimation(0, "two", false);
         var walk = state.AddAnimation(0, "walk", false, 0)!;
         state.AddAnimation(0, "three", false, 0);
-        int removedHeard = 0, keptHeard = 0;
+        int before = 0, removedHeard = 0, after = 0;
+        Listen(state, walk, kind, onEntry, e => { if (e == walk) before++; }, (e, _) => { if (e == walk) before++; }, add: true);
         Action<TrackEntry> removed = e => { if (e == walk) removedHeard++; };
-        Action<TrackEntry> kept = e => { if (e == walk) keptHeard++; };
         Action<TrackEntry, AnimationEvent> removedEvent = (e, _) => { if (e == walk) removedHeard++; };
-        Action<TrackEntry, AnimationEvent> keptEvent = (e, _) => { if (e == walk) keptHeard++; };
         Listen(state, walk, kind, onEntry, removed, removedEvent, add: true);
-        Listen(state, walk, kind, onEntry, kept, keptEvent, add: true);
+        Listen(state, walk, kind, onEntry, e => { if (e == walk) after++; }, (e, _) => { if (e == walk) after++; }, add: true);
         Listen(state, walk, kind, onEntry, removed, removedEvent, add: false);
+        Listen(state, walk, kind, onEntry, _ => { }, (_, _) => { }, add: false);  // never added: changes nothing
         for (int i = 0; i < 16; i++) state.Update(Step);
-        Assert.Equal((0, heard), (removedHeard, keptHeard));
+        Assert.Equal((heard, 0, heard), (before, removedHeard, after));
     }
 
     private static void Listen(AnimationState state, TrackEntry entry, string kind, bool onEntry,
@@ -183,6 +185,50 @@ public class ListenerDeliveryTests
             case ("event", true, true): entry.Event += eventListener; break;
             case ("event", true, false): entry.Event -= eventListener; break;
         }
+    }
+
+    public static TheoryData<string, bool> FailingKinds => new()
+    {
+        { "start", false }, { "start", true }, { "complete", false }, { "complete", true },
+        { "end", false }, { "end", true }, { "event", false }, { "event", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(FailingKinds))]
+    public void A_failing_listener_is_logged_by_kind_figure_and_clip_and_the_others_still_hear(string kind, bool onEntry)
+    {
+        var host = Support.EngineFixture.EmptyScene();
+        var state = new AnimationState(AnimFixtures.WalkerData(), host.Log);
+        state.SetAnimation(0, "two", false);
+        var walk = state.AddAnimation(0, "walk", false, 0)!;
+        state.AddAnimation(0, "three", false, 0);
+        int heard = 0;
+        Listen(state, walk, kind, onEntry, e => { if (e == walk) throw new InvalidOperationException("broke"); },
+            (e, _) => { if (e == walk) throw new InvalidOperationException("broke"); }, add: true);
+        Listen(state, walk, kind, onEntry, e => { if (e == walk) heard++; }, (e, _) => { if (e == walk) heard++; }, add: true);
+        for (int i = 0; i < 16; i++) state.Update(Step);
+        Assert.Equal(kind == "event" ? 3 : 1, heard);
+        var failures = host.Log.Lines.Where(l => l.Contains("broke")).ToList();
+        Assert.Equal(heard, failures.Count);
+        Assert.All(failures, l => Assert.Contains($"{kind} listener of walker \"walk\" failed", l));
+    }
+
+    [Fact]
+    public void Without_a_log_a_failing_listener_stops_the_caller_once()
+    {
+        var state = new AnimationState(AnimFixtures.WalkerData());
+        Action<TrackEntry> breaks = _ => throw new InvalidOperationException("broke");
+        state.Start += breaks;
+        var e = Assert.Throws<InvalidOperationException>(() => state.SetAnimation(0, "two", false));
+        Assert.Equal("broke", e.InnerException!.Message);
+        Assert.Equal("two", state.GetCurrent(0)!.Animation.Name);
+
+        state.Start -= breaks;
+        var heard = new List<string>();
+        state.Start += entry => heard.Add(entry.Animation.Name);
+        state.Update(0.25f);
+        state.SetAnimation(0, "three", false);
+        Assert.Equal("three", string.Join(" ", heard));
     }
 
     [Fact]

@@ -19,7 +19,8 @@ public sealed class TrackEntry
     public bool Loop { get; }
     /// <summary>
     /// For a queued entry: seconds of the previous entry's play time after which this one starts
-    /// (counted from the previous entry's start).
+    /// (counted from the previous entry's start). For one queued on an empty track: the seconds it
+    /// waits before its time runs.
     /// </summary>
     public float Delay { get; internal set; }
     /// <summary>Seconds this entry has played (not wrapped by loops).</summary>

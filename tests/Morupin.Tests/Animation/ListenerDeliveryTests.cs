@@ -221,6 +221,7 @@ public class ListenerDeliveryTests
         state.Start += breaks;
         var e = Assert.Throws<InvalidOperationException>(() => state.SetAnimation(0, "two", false));
         Assert.Equal("broke", e.InnerException!.Message);
+        Assert.Equal("start listener of walker \"two\" failed", e.Message);
         Assert.Equal("two", state.GetCurrent(0)!.Animation.Name);
 
         state.Start -= breaks;

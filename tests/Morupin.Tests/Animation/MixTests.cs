@@ -80,6 +80,26 @@ public class MixTests
     private static float Round(float value) => MathF.Round(value, 3);
 
     [Fact]
+    public void In_a_crossfade_attachments_change_at_once_to_the_new_pose()
+    {
+        // "pose" shows the fist; "two" keys nothing, so the setup hand is back from the start of the fade.
+        var state = new AnimationState(AnimFixtures.WalkerData());
+        var skeleton = new Skeleton(state.Data);
+        state.SetMix("pose", "two", 1f);
+        state.SetAnimation(0, "pose", true);
+        state.Update(0.25f);
+        skeleton.SetToSetupPose();
+        state.Apply(skeleton);
+        Assert.Equal("fist", skeleton.FindSlot("arm")!.Attachment!.Name);
+        state.SetAnimation(0, "two", false);
+        state.Update(0.25f);
+        skeleton.SetToSetupPose();
+        state.Apply(skeleton);
+        Assert.NotNull(state.GetCurrent(0)!.MixingFrom);
+        Assert.Equal("hand", skeleton.FindSlot("arm")!.Attachment!.Name);
+    }
+
+    [Fact]
     public void Higher_tracks_play_independently_and_override_what_they_key()
     {
         var (state, skeleton) = Make();

@@ -96,6 +96,12 @@ public class TrackTimingTests
         { "clearing the track ends its clip at once and drops the queue",
             "0: set two; 0: add three 0; 1: clear", 4,
             "0 start two | 1 end two" },
+        { "clearing a track with nothing on it changes nothing",
+            "0: clear; 0: set two", 3,
+            "0 start two | 2 complete two" },
+        { "an empty clip queued on an empty track starts at once and waits its delay",
+            "0: addempty 0.5 1", 2,
+            "0 start <empty> | 1 complete <empty>" },
         { "clearing every track ends the clip of each",
             "0: set two; 1: clearall", 3,
             "0 start two | 1 end two" },
@@ -212,6 +218,7 @@ public class TrackTimingTests
     {
         var state = new AnimationState(AnimFixtures.WalkerData());
         var two = state.AddAnimation(0, "two", false, 0.9f)!;
+        Assert.Equal(0.9f, two.Delay);
         state.Update(0.5f);
         Assert.Equal(0f, two.TrackTime);
         state.Update(0.5f);
@@ -254,6 +261,29 @@ public class TrackTimingTests
         state.Update(Step);
         Assert.Null(three.MixingFrom);
         Assert.Equal(0.5f, three.TrackTime, 4);
+    }
+
+    [Fact]
+    public void A_queued_empty_clip_fades_during_the_end_of_the_clip_before_it()
+    {
+        // "wave" turns the arm from 90 to 180 over 1 s; a half-second fade back to 90 is queued.
+        var state = new AnimationState(AnimFixtures.WalkerData());
+        var skeleton = new Skeleton(state.Data);
+        state.SetAnimation(0, "wave", false);
+        state.AddEmptyAnimation(0, 0.5f, 0);
+        float Arm()
+        {
+            skeleton.SetToSetupPose();
+            state.Apply(skeleton);
+            return skeleton.FindBone("arm")!.Rotation;
+        }
+        for (int frame = 1; frame <= 60; frame++)
+        {
+            state.Update(1f / 60);
+            if (frame == 15) Assert.Equal(112.5f, Arm(), 3);
+            if (frame == 45) Assert.InRange(Arm(), 100f, 150f);
+        }
+        Assert.Equal(90f, Arm(), 3);
     }
 
     [Fact]

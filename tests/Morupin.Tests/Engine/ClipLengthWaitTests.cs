@@ -58,11 +58,11 @@ public class ClipLengthWaitTests
 
         public void Play()
         {
-            var track = figure.AnimationState.SetAnimation(0, chain[0], false);
+            var track = figure.AnimationState.SetAnimation(0, chain[0], false)!;
             float trackTime = track.EndTime;
             for (int i = 1; i < chain.Length; i++)
             {
-                track = figure.AnimationState.AddAnimation(0, chain[i], false, 0f);
+                track = figure.AnimationState.AddAnimation(0, chain[i], false, 0f)!;
                 trackTime += track.EndTime;
             }
             last = track;

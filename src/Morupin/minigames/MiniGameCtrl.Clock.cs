@@ -1,0 +1,37 @@
+using System.Collections;
+
+namespace Morupin;
+
+/// <summary>The run clock and the wait that stops while the scene is paused.</summary>
+public sealed partial class MiniGameCtrl
+{
+    public static string ClockText(int seconds) => DataManager.TimeText(seconds, DataManager.ClockSeparator);
+
+    /// <summary>Counts play time; the label changes only when the whole second does, and shows the record marker once the best is beaten.</summary>
+    private void RunClockStep(int record)
+    {
+        currentTime += Time.deltaTime;
+        int whole = (int)currentTime;
+        if (whole == timer) return;
+        timer = whole;
+        timerText.text = ClockText(timer);
+        if (timer > record && !timerIsNew.activeSelf) timerIsNew.SetActive(true);
+    }
+
+    /// <summary>Ends after <paramref name="_time"/> seconds of unpaused play; the first step counts this frame.</summary>
+    public IEnumerator TimePause(float _time)
+    {
+        float elapsed = 0f;
+        while (true)
+        {
+            if (isPause)
+            {
+                yield return null;
+                continue;
+            }
+            elapsed += Time.deltaTime;
+            if (elapsed >= _time) yield break;
+            yield return null;
+        }
+    }
+}

@@ -28,8 +28,9 @@ public static class MinigameScene
     /// <summary>Where the figures stand (world units; the camera is 9.6 wide, its centre at the origin).</summary>
     public static readonly Vector3 EnemyAtFullGauge = new(-3.1f, -5.2f, 0);
     public static readonly Vector3 PlayerAtFullGauge = new(2.2f, -5.2f, 0);
-    public const float RunEnemyScale = 0.6f;
-    public const float AvoidEnemyY = 1.1f;
+    /// <summary>The tyrannosaur is drawn at 0.6 of its rig in both games; its lanes scale with it.</summary>
+    public const float EnemyScale = 0.6f;
+    public const float AvoidEnemyY = 0.9f;
     /// <summary>The tyrannosaur's lanes and warning strips, from its rig (canvas units from its origin).</summary>
     public static readonly float[] LaneX = { -220f, 0f, 220f };
     public const float LaneDrop = -480f;
@@ -117,8 +118,8 @@ public static class MinigameScene
         ctrl.enemyPos = EnemyAtFullGauge;
         ctrl.playerPos = PlayerAtFullGauge;
         if (avoid) stage.transform.localPosition = new Vector3(0, AvoidEnemyY, 0);
-        else enemyObject.transform.localScale = new Vector3(RunEnemyScale, RunEnemyScale, 1);
-        float unit = Camera.CanvasUnitsPerWorldUnit;
+        enemyObject.transform.localScale = new Vector3(EnemyScale, EnemyScale, 1);
+        float unit = Camera.CanvasUnitsPerWorldUnit / EnemyScale;
         ctrl.avoidPlayerPos = LaneX.Select(x => new Vector3(x / unit, LaneDrop / unit, 0)).ToArray();
 
         // The hero's shadow on the track: shown only while an Avoid game can catch him.

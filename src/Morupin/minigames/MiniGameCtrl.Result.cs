@@ -173,16 +173,21 @@ public sealed partial class MiniGameCtrl
     /// <summary>The collection entry and piece that the mission just completed awarded.</summary>
     private int[] AwardedAddress() => Missions[MissionIndex - 1].bornAddress;
 
-    /// <summary>Fills the collection popup with the entry of the piece just awarded (only once the entry is unlocked).</summary>
+    /// <summary>The card face shown for an entry the gallery has not unlocked yet.</summary>
+    public Engine.Rendering.Sprite? lockedCardSprite;
+
+    /// <summary>
+    /// Fills the collection popup with the entry of the piece just awarded. An entry still locked in
+    /// the gallery shows its locked face under the pieces held, so the reward is never an empty popup.
+    /// </summary>
     public void CollectBornsPopup()
     {
         var data = Data;
         int c = AwardedAddress()[0];
         bool unlocked = c < collects.Length ? collects[c].gameObject.tag == UnlockTag : data.collectDatas[c].isOpen;
-        if (!unlocked) return;
         var record = data.collectDatas[c];
         if (collectPopupName != null) collectPopupName.text = record.names[(int)data.languageType];
-        if (collectPopupImage != null) collectPopupImage.sprite = data.collectSprites[c];
+        if (collectPopupImage != null) collectPopupImage.sprite = unlocked ? data.collectSprites[c] : lockedCardSprite;
         if (collectPopupGauge != null)
         {
             collectPopupGauge.gameObject.SetActive(true);

@@ -21,7 +21,7 @@ public static class MinigameScene
     {
         "ui/window_frame", "ui/popup_frame", "ui/btn_orange", "ui/btn_green", "ui/btn_blue", "ui/btn_round", "ui/gauge_frame",
         "ui/gauge_fill_green", "ui/badge_new", "ui/avoid_left", "ui/avoid_left_pressed", "ui/avoid_right", "ui/avoid_right_pressed",
-        "ui/panel_blue", "ui/icon_leaderboard", "ui/icon_home", "ui/icon_close", "ui/slider_track", "ui/slider_fill",
+        "ui/panel_blue", "ui/collect_locked", "ui/icon_leaderboard", "ui/icon_home", "ui/icon_close", "ui/slider_track", "ui/slider_fill",
         "backgrounds/tiles/run_far", "backgrounds/tiles/run_ground", "backgrounds/avoid_track",
     };
 
@@ -232,7 +232,8 @@ public static class MinigameScene
         ctrl.missionGauge = MissionGauge(mission, content);
         ctrl.gaugeScoreText = mission.CreateText("Progress", "", new Engine.Rendering.TextStyle { face = "title", fontSize = 36, outlineColor = UiKit.Ink, outlineWidth = 3 },
             new Vector2(-90, -100), new Vector2(200, 56));
-        ctrl.missionReward = mission.CreateImage("Reward", null, new Vector2(190, -80), new Vector2(110, 146));
+        ctrl.missionReward = mission.CreateImage("Reward", null, new Vector2(205, -40), new Vector2(96, 128));
+        ctrl.missionReward.preserveAspect = true;
         ctrl.missionReward.raycastTarget = false;
 
         window.Button(ctrl, "Restart", content.Sprite("ui/btn_orange"), new Vector2(-150, -340), new Vector2(270, 110), () =>
@@ -287,8 +288,10 @@ public static class MinigameScene
         ctrl.collectPopupTitle = Caption(popup, "Title", new Vector2(0, 360), new Vector2(460, 90));
         ctrl.collectPopupName = popup.CreateText("Name", "", UiKit.ButtonLabel, new Vector2(0, 270), new Vector2(480, 70));
         var card = popup.CreateImage("Card", null, new Vector2(0, -10), new Vector2(360, 480));
+        card.preserveAspect = true;
         card.raycastTarget = false;
         ctrl.collectPopupImage = card;
+        ctrl.lockedCardSprite = content.Sprite("ui/collect_locked");
         ctrl.collectPopupBorns = Enumerable.Range(1, 4).Select(i =>
         {
             var piece = card.transform.CreateImage("Piece" + i, null, Vector2.Zero, new Vector2(180, 240));

@@ -224,7 +224,7 @@ public class AvoidGameTests
         g.Ctrl.isPause = false;
         Assert.True(g.Host.RunUntil(() => g.Ctrl.gameOver, 60f));
         g.Release(600);
-        Assert.True(g.Host.RunUntil(() => g.Ctrl.isResult && g.Ctrl.gameOverGroup.localScale.X >= 1f, 5f));
+        Assert.True(g.Host.RunUntil(() => g.Ctrl.gameOverGroup.gameObject.activeSelf && g.Ctrl.gameOverGroup.localScale.X >= 1f, 5f));
         Assert.True(g.Ctrl.touching, "the release came after the catch");
         g.Ctrl.Restart();
         Assert.True(g.Ctrl.touching, "a restart leaves the finger state alone");

@@ -142,7 +142,7 @@ public class RunGameTests
     internal static void EndRun(MinigameFixture g)
     {
         g.Ctrl.Gauge = 0f;
-        Assert.True(g.Host.RunUntil(() => g.Ctrl.isResult && g.Ctrl.gameOverGroup.localScale.X >= 1f, 5f), "result window shown");
+        Assert.True(g.Host.RunUntil(() => g.Ctrl.gameOverGroup.gameObject.activeSelf && g.Ctrl.gameOverGroup.localScale.X >= 1f, 5f), "result window shown");
     }
 
     [Fact]

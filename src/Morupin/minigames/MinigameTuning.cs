@@ -25,11 +25,11 @@ public sealed class MinigameTuning
     {
         startValue = 0.6f,
         addFill = 0.06f,
-        targetTimes = new[] { 0, 10, 20, 30, 45 },
-        decreaseValues = new[] { 0.004f, 0.0055f, 0.007f, 0.0085f, 0.01f },
-        avoidTargetTimes = new[] { 0f, 15f, 30f, 45f, 60f },
-        speeds = new[] { 1f, 1.2f, 1.4f, 1.6f, 1.9f },
-        finalLevelTime = 40f,
+        targetTimes = new[] { 0, 10, 20, 30, 45, 60 },
+        decreaseValues = new[] { 0.004f, 0.0055f, 0.007f, 0.0085f, 0.01f, 0.0125f },
+        avoidTargetTimes = new[] { 0f, 15f, 30f, 45f, 60f, 75f },
+        speeds = new[] { 1f, 1.25f, 1.5f, 1.8f, 2.2f, 2.6f },
+        finalLevelTime = 50f,
     };
 
     public static MinigameTuning Load(ContentLibrary content)

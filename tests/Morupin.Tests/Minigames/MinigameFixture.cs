@@ -9,9 +9,9 @@ namespace Morupin.Tests.Minigames;
 /// <summary>The whole game headless, straight into the stand-alone minigame scene with both games unlocked.</summary>
 public sealed class MinigameFixture
 {
-    public MinigameFixture(Minigame game, string language = "English", Action<DataManager>? save = null)
+    public MinigameFixture(Minigame game, string language = "English", Action<DataManager>? save = null, ulong seed = 3)
     {
-        Shell = new ShellFixture(language: language);
+        Shell = new ShellFixture(language: language, seed: seed);
         var data = Shell.Data;
         data.isRun = true;
         data.isAvoid = true;

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Morupin.Engine;
+using Morupin.Engine.Audio;
 using Morupin.Engine.Input;
 using Morupin.Engine.UI;
 
@@ -14,6 +15,7 @@ public sealed partial class MiniGameCtrl
     public const string PlayerFastClip = "game_ch1_run2";
     public const string PlayerSlowClip = "game_ch1_run1";
     public const string PlayerDieClip = "game_ch1_die";
+    public const string TapSound = "gauge_fill";
 
     public int[] targetTimes = Array.Empty<int>();
     public float[] decreaseValues = Array.Empty<float>();
@@ -27,6 +29,8 @@ public sealed partial class MiniGameCtrl
     public Vector3 playerPos;
     internal bool touchPrevent;
     internal bool isStartRun;
+    /// <summary>Heard on every fill, so each tap answers at once.</summary>
+    public AudioClip? tapClip;
 
     /// <summary>The gauge value, 0..1: the fill amount of <see cref="currentGauge"/>.</summary>
     internal float Gauge
@@ -50,6 +54,7 @@ public sealed partial class MiniGameCtrl
         {
             Gauge = RunRules.Fill(Gauge, addFill);
             WhiteFillGauge();
+            efAudioComp.PlayOneShot(tapClip);
             touchPrevent = true;
         }
         else if (phase == TouchPhase.Ended && touchPrevent)

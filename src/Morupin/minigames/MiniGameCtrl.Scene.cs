@@ -66,8 +66,14 @@ public sealed partial class MiniGameCtrl
     /// <summary>The touch panel's press: the first one starts the game, later ones are game input.</summary>
     public void PressTouchPanel(PointerEventData _data)
     {
-        if (!isStart) TouchForStart();
-        else PointerDownTouchPanel(_data);
+        if (isStart)
+        {
+            PointerDownTouchPanel(_data);
+            return;
+        }
+        // The Run start is heard as its first fill.
+        if (IsAvoid) BtnClickSound();
+        TouchForStart();
     }
 
     private void BackKey()

@@ -45,6 +45,7 @@ public static class MinigameScene
         ApplyTuning(ctrl, runtime);
         ctrl.overClip = content.Clip("bgm_gameover");
         ctrl.animClips = SoundClips(runtime, content);
+        ctrl.tapClip = content.Clip(MiniGameCtrl.TapSound);
 
         BuildWorld(ctrl, runtime, content, avoid);
         var root = frame.SceneRoot;

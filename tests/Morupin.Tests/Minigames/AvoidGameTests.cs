@@ -233,4 +233,17 @@ public class AvoidGameTests
         Move(g, right: false);
         Assert.Equal(0, g.Ctrl.movingIndex);
     }
+
+    [Fact]
+    public void The_start_marks_lane_changes_and_strikes_are_all_heard()
+    {
+        var g = new MinigameFixture(Minigame.Avoid);
+        int clicks = g.Shell.Clicks;
+        g.TouchToStart();
+        Assert.Equal(clicks + 1, g.Shell.Clicks);
+        Move(g, right: true);
+        Assert.True(g.Shell.Audio.AudibleCount("whoosh") > 0);
+        Assert.True(g.Host.RunUntil(() => g.Shell.Audio.AudibleCount("strike") > 0, 10f));
+        Assert.True(g.Shell.Audio.AudibleCount("warning") > 0);
+    }
 }

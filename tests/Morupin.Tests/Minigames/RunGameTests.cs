@@ -277,4 +277,39 @@ public class RunGameTests
         g.Host.RunFrames(2);
         Assert.NotEqual(bg, g.Ctrl.background_1.transform.localPosition);
     }
+
+    [Fact]
+    public void Every_fill_is_heard_and_a_held_finger_is_heard_once()
+    {
+        var g = new MinigameFixture(Minigame.Running);
+        g.StillGauge(0.5f);
+        g.TouchToStart();
+        int heard = g.Shell.Audio.AudibleCount(MiniGameCtrl.TapSound);
+        Assert.Equal(1, heard);
+        g.Press(200);
+        g.Host.RunFrames(30);
+        g.Release(200);
+        g.Host.RunFrames(1);
+        Assert.Equal(heard + 1, g.Shell.Audio.AudibleCount(MiniGameCtrl.TapSound));
+    }
+
+    [Fact]
+    public void The_figures_sound_their_footsteps_through_the_effects_source()
+    {
+        var g = new MinigameFixture(Minigame.Running);
+        g.StillGauge(0.8f);
+        g.TouchToStart();
+        int before = g.Shell.Audio.AudibleCount("footstep");
+        g.Host.RunSeconds(1f);
+        Assert.True(g.Shell.Audio.AudibleCount("footstep") > before);
+    }
+
+    [Fact]
+    public void With_effects_switched_off_the_taps_are_silent()
+    {
+        var g = new MinigameFixture(Minigame.Running, save: d => d.effectSound = false);
+        g.StillGauge(0.5f);
+        g.TouchToStart();
+        Assert.Equal(0, g.Shell.Audio.AudibleCount(MiniGameCtrl.TapSound));
+    }
 }

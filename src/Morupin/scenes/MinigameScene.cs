@@ -155,12 +155,12 @@ public static class MinigameScene
 
     private static void BuildHud(MiniGameCtrl ctrl, RectTransform root, SceneContent content)
     {
-        var timerGroup = root.CreateRect("Timer", new Vector2(0, 440), new Vector2(340, 110));
-        var panel = timerGroup.CreateImage("Panel", content.Sprite("ui/panel_blue"), Vector2.Zero, new Vector2(340, 110));
+        var timerGroup = root.CreateRect("Timer", new Vector2(0, 430), new Vector2(300, 110));
+        var panel = timerGroup.CreateImage("Panel", content.Sprite("ui/panel_blue"), Vector2.Zero, new Vector2(300, 110));
         panel.raycastTarget = false;
         ctrl.timerGroup = timerGroup;
-        ctrl.timerText = timerGroup.CreateText("Clock", "", UiKit.Heading, Vector2.Zero, new Vector2(320, 100));
-        var isNew = timerGroup.CreateImage("IsNew", content.Sprite("ui/badge_new"), new Vector2(170, 50), new Vector2(110, 60));
+        ctrl.timerText = timerGroup.CreateText("Clock", "", UiKit.Heading, Vector2.Zero, new Vector2(280, 100));
+        var isNew = timerGroup.CreateImage("IsNew", content.Sprite("ui/badge_new"), new Vector2(160, 45), new Vector2(110, 60));
         isNew.raycastTarget = false;
         ctrl.timerIsNew = isNew.gameObject;
 

@@ -1,4 +1,5 @@
 using Morupin.Engine;
+using Morupin.Engine.Animation;
 using Morupin.Engine.Audio;
 using Morupin.Engine.Content;
 using Morupin.Engine.Hosting;
@@ -6,6 +7,8 @@ using Morupin.Engine.Platform;
 using Morupin.Engine.Testing;
 using Morupin.Engine.UI;
 using Morupin.Engine.World;
+
+using MoruScene;
 
 namespace Morupin.Scenes;
 
@@ -34,18 +37,32 @@ public static class SceneArt
             Device = new FakeDevice { LanguageName = languageName },
             Files = files,
         };
-        var host = new HeadlessHost(content, GameSetup.Install, firstScene: buildIndex, services: services);
+        // The managers come with the title scene, as in a real run, and every other scene reads them as it builds.
+        var host = new HeadlessHost(content, GameSetup.Install, firstScene: (int)SceneState.Main, services: services);
+        if (buildIndex != (int)SceneState.Main)
+        {
+            host.RunFrames(1);
+            host.Runtime.Scenes.LoadScene(buildIndex);
+        }
         host.RunFrames(StartFrames);
         var keys = new SortedSet<string>(StringComparer.Ordinal);
         var images = new List<Image>();
         var sprites = new List<SpriteRenderer>();
+        var figures = new List<SkeletonFigure>();
         foreach (var root in host.Runtime.Scenes.AllRoots())
         {
             root.GetComponentsInChildren(images, includeInactive: true);
             root.GetComponentsInChildren(sprites, includeInactive: true);
+            root.GetComponentsInChildren(figures, includeInactive: true);
         }
         foreach (var image in images) if (image.sprite != null) keys.Add(image.sprite.key);
         foreach (var sprite in sprites) if (sprite.sprite != null) keys.Add(sprite.sprite.key);
+        // Any clip may show any attachment of a figure, so all of them are prepared.
+        foreach (var figure in figures)
+            if (figure.skeletonData is { } data)
+                foreach (var slot in data.Slots)
+                    foreach (var attachment in slot.Attachments.Values)
+                        if (attachment is RegionAttachment region) keys.Add(region.SpriteKey);
         return keys.ToArray();
     }
 

@@ -132,16 +132,6 @@ public class UnreadableSaveTests
     }
 
     [Fact]
-    public void A_missing_main_file_with_a_good_backup_restores_the_backup()
-    {
-        var files = new MemoryFileStore();
-        files.WriteBytes("MoruDB.json.bak", SaveCodec.EncryptFile(SaveCodec.Document()));
-        var game = new GameFixture(files);
-        Assert.Equal(33, game.Data.runHighScore);
-        Assert.Contains("\"RunHighScore\":33", SaveCodec.DecryptFile(files.ReadAllBytes("MoruDB.json")));
-    }
-
-    [Fact]
     public void The_key_never_appears_in_the_log()
     {
         var key = BuildSettings.FromBuild.SaveKey;

@@ -26,6 +26,7 @@ public abstract partial class UICtrl
         ShowPendingSaveNotice();
     }
 
+    /// <summary>Stops listening to the manager, which outlives the scene; an override calls the base.</summary>
     protected override void OnDestroy()
     {
         if (noticeSource != null) noticeSource.SaveFailed -= ShowPendingSaveNotice;

@@ -40,6 +40,7 @@ public class GameDataFailureTests
 
         Assert.True(saved.AsSpan().SequenceEqual(files.ReadAllBytes("MoruDB.json")), what);
         Assert.Equal(0, files.WriteCount);
+        Assert.True(game.Data.saveFailedNotice); // the player hears that this run is not kept
         Assert.Contains(game.Log.Lines, l => l.StartsWith("error: Game data failed to load", StringComparison.Ordinal) && l.Contains(Collections));
     }
 

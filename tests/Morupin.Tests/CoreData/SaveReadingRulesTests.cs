@@ -116,6 +116,26 @@ public class SaveReadingRulesTests
         Assert.Equal(file, files.ReadAllBytes(Damaged));
         Assert.Single(files.Names, n => n.Contains(".damaged-"));
         Assert.Contains("\"RunHighScore\":40", SaveCodec.DecryptFile(files.ReadAllBytes("MoruDB.json")));
+
+        Assert.Equal(40, new GameFixture(files).Data.runHighScore);
+        Assert.Single(files.Names, n => n.Contains(".damaged-"));
+    }
+
+    [Fact]
+    public void When_the_damaged_original_cannot_be_kept_no_save_replaces_it_and_the_player_is_told()
+    {
+        var files = new MemoryFileStore();
+        var file = SaveCodec.EncryptFile(SaveCodec.Document().Replace("\"Run\":true", "\"Run\":\"yes\""));
+        files.WriteBytes("MoruDB.json", file);
+        files.FailWrites = name => name.Contains(".damaged-") ? new IOException("No space left on device") : null;
+        var game = new GameFixture(files);
+        Assert.Equal(33, game.Data.runHighScore);
+
+        game.Data.SaveEvent();
+        game.Quit();
+        Assert.Equal(file, files.ReadAllBytes("MoruDB.json"));
+        Assert.True(game.Data.saveFailedNotice);
+        Assert.False(game.Data.saveUnreadableNotice);
     }
 
     [Theory]

@@ -129,6 +129,7 @@ public class UnreadableSaveTests
         game.Quit();
         Assert.Equal("%%%", inner.ReadAllText("MoruDB.json"));
         Assert.True(game.Data.saveUnreadableNotice);
+        Assert.False(game.Data.saveFailedNotice); // one notice says it all
     }
 
     [Fact]

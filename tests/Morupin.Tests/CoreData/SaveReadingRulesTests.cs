@@ -95,6 +95,11 @@ public class SaveReadingRulesTests
         { SaveCodec.Document(borns: "[true,1,false,false]"), d => Assert.True(d.collectDatas[0].borns[0]) },
         { SaveCodec.Document(runMissionType: "X").Replace("\"missionType\":\"X\"", "\"missionType\":0"), d => Assert.Equal(MissionType.HighScore, d.runMissionDatas[0].missionType) },
         { SaveCodec.Document().Replace("\"Ending\":[{\"isOpen\":false,\"isNew\":false}", "\"Ending\":[7"), d => Assert.Equal(14, d.endingDatas.Length) },
+        { SaveCodec.Document().Replace("\"Ending\":[{\"isOpen\":false,\"isNew\":false}", "\"Ending\":[{\"isOpen\":\"yes\",\"isNew\":false}"), d => Assert.False(d.endingDatas[0].isOpen) },
+        { "{\"Version\":\"1.1.3\",\"RunHighScore\":33,\"Ending\":{\"isOpen\":true}}", d => Assert.All(d.endingDatas, e => Assert.False(e.isOpen)) },
+        { SaveCodec.Document(borns: "\"true\""), d => Assert.All(d.collectDatas, c => Assert.DoesNotContain(true, c.borns)) },
+        { SaveCodec.Document().Replace("\"bornAddress\":[1,0]", "\"bornAddress\":[\"1\",0]"), d => Assert.Equal(new[] { 1, 0 }, d.runMissionDatas[0].bornAddress) },
+        { SaveCodec.Document().Replace("\"bornAddress\":[1,0]", "\"bornAddress\":\"1,0\""), d => Assert.Equal(new[] { 1, 0 }, d.runMissionDatas[0].bornAddress) },
     };
 
     [Theory]

@@ -111,12 +111,16 @@ public class AuditSaveFieldTests
     {
         var document = FreshDocument();
         document["RunMission"]![2]!["bornAddress"] = new JsonArray(entry, piece);
+        document["AvoidMission"]![0]!["isComplete"] = true; // read after the bad address
         var files = new MemoryFileStore();
         files.WriteBytes("MoruDB.json", SaveCodec.EncryptFile(document.ToJsonString(Compact)));
-        var data = new GameFixture(files).Data;
+        var game = new GameFixture(files);
+        var data = game.Data;
 
         Assert.Equal(new[] { 1, 2 }, data.runMissionDatas[2].bornAddress);
+        Assert.True(data.avoidMissionDatas[0].isComplete);
         Assert.False(data.saveUnreadableNotice);
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 
     // progress before, play, returned, progress after, written

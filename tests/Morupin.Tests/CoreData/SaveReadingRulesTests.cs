@@ -180,8 +180,11 @@ public class SaveReadingRulesTests
     [InlineData("[true,false,true,false,true,true,true,true]")]
     public void Borns_with_more_than_four_entries_keep_the_first_four_in_every_entry(string borns)
     {
-        var data = StartWith(SaveCodec.Document(borns: borns), out _).Data;
+        var game = StartWith(SaveCodec.Document(borns: borns), out _);
+        var data = game.Data;
         Assert.False(data.saveUnreadableNotice);
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
+        Assert.True(data.isRun); // members after the collections were read too
         var firstFour = borns.Trim('[', ']').Split(',').Take(4).Select(bool.Parse).ToArray();
         Assert.All(data.collectDatas, c => Assert.Equal(firstFour, c.borns));
         Assert.Equal(firstFour.Count(b => b) * 25f, data.collectPercentageValue, 4);
@@ -209,5 +212,47 @@ public class SaveReadingRulesTests
         data.runHighScore = 3;
         data.SaveEvent();
         Assert.Equal(fresh, files.ReadAllBytes("MoruDB.json.bak"));
+    }
+
+    [Fact]
+    public void A_save_that_exists_but_cannot_be_read_is_left_alone_and_the_player_is_told()
+    {
+        var inner = new MemoryFileStore();
+        var file = SaveCodec.EncryptFile(SaveCodec.Document());
+        inner.WriteBytes("MoruDB.json", file);
+        var game = new GameFixture(new UnreadableFiles(inner));
+        game.Data.GetBorns(0, 0);
+        game.Data.SaveEvent();
+        game.Quit();
+
+        Assert.Equal(file, inner.ReadAllBytes("MoruDB.json"));
+        Assert.Equal(new[] { "MoruDB.json" }, inner.Names);
+        Assert.True(game.Data.saveUnreadableNotice);
+        Assert.False(game.Data.saveFailedNotice);
+        Assert.Contains(game.Log.Lines, l => l.StartsWith("error: Reading", StringComparison.Ordinal) && l.Contains("Permission denied"));
+    }
+
+    [Fact]
+    public void With_the_save_and_its_backup_unreadable_the_notice_names_where_the_save_is_kept()
+    {
+        var files = new MemoryFileStore();
+        files.WriteBytes("MoruDB.json", Encoding.ASCII.GetBytes("###"));
+        files.WriteBytes("MoruDB.json.bak", Encoding.ASCII.GetBytes("%%%"));
+        var data = new GameFixture(files).Data;
+        Assert.Equal("MoruDB.json.unreadable-20261223T120000Z", data.saveKeptAs);
+        Assert.Equal("%%%", files.ReadAllText("MoruDB.json.bak.unreadable-20261223T120000Z"));
+    }
+
+    private sealed class UnreadableFiles(MemoryFileStore inner) : IFileStore
+    {
+        public string DataDirectory => inner.DataDirectory;
+        public bool Exists(string name) => inner.Exists(name);
+        public string ReadAllText(string name) => throw new UnauthorizedAccessException("Permission denied");
+        public byte[] ReadAllBytes(string name) => throw new UnauthorizedAccessException("Permission denied");
+        public long Length(string name) => inner.Length(name);
+        public void WriteAllTextAtomic(string name, string text, string? backupName = null) => inner.WriteAllTextAtomic(name, text, backupName);
+        public void AppendLine(string name, string line) => inner.AppendLine(name, line);
+        public void Move(string fromName, string toName) => inner.Move(fromName, toName);
+        public void Delete(string name) => inner.Delete(name);
     }
 }

@@ -14,7 +14,7 @@ public static class GameSetup
     {
         runtime.Content.Strings.Log = runtime.Log;
         UiEventSystem.Install(runtime);
-        runtime.Scenes.Register(new SceneDefinition(0, "Main", s => ShellScenes.BuildMain(s, runtime), () => ShellScenes.MainArt));
+        runtime.Scenes.Register(new SceneDefinition(0, "Main", s => MainScene.Build(s, runtime), () => MainScene.Art));
         runtime.Scenes.Register(new SceneDefinition(1, "Loading", s => LoadingScene.Build(s, runtime)));
         runtime.Scenes.Register(new SceneDefinition(2, "Scenario", s => ShellScenes.BuildStory(s, runtime), () => ShellScenes.StoryArt));
         runtime.Scenes.Register(new SceneDefinition(3, "Minigame", s => ShellScenes.BuildMinigame(s, runtime), () => ShellScenes.MinigameArt));

@@ -4,7 +4,10 @@ namespace Morupin;
 
 public sealed partial class AdManager
 {
-    /// <summary>Creates, loads and shows a new banner at the top; the one it replaces is released.</summary>
+    /// <summary>
+    /// Creates, loads and shows a new banner; the one it replaces is released. It sits at the foot,
+    /// the band every scene keeps free (the sound switches hold the top).
+    /// </summary>
     public void ShowBannAd()
     {
         // No banner before consent allowed the ad service.
@@ -14,7 +17,7 @@ public sealed partial class AdManager
         int width = (int)(device.ScreenWidth / device.DisplayScale * 0.9f);
         var size = ads.GetAnchoredAdaptiveBannerSize(width);
         banner?.Destroy();
-        banner = ads.CreateBanner(bannerUnitID, size, AdPosition.Top);
+        banner = ads.CreateBanner(bannerUnitID, size, AdPosition.Bottom);
         banner.LoadAd(request);
         banner.Show();
     }

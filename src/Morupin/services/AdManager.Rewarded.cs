@@ -10,8 +10,12 @@ public sealed partial class AdManager
     /// <summary>Shows the loaded rewarded ad when online; the reward is paid when it closes after being watched.</summary>
     public void ShowAfterPurchaseRewardAd()
     {
-        if (!Runtime.Device.IsNetworkReachable) return;
-        if (!RewardReady()) return;
+        if (!Runtime.Device.IsNetworkReachable || !RewardReady())
+        {
+            // The player pressed for a reward: say why nothing comes.
+            screens?.ShowNotice("ad.rewarded.unavailable");
+            return;
+        }
         isRewardCompleted = false;
         preventPause = true;
         reward!.Show(() => OnMain(OnUserEarnedReward));

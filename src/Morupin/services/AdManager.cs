@@ -49,10 +49,15 @@ public sealed partial class AdManager : Singleton<AdManager>
 
     private IAdService? ads;
     private IConsentService? consent;
+    /// <summary>The game's own ad screens and notices (over every scene).</summary>
+    public AdScreens? screens;
 
     // The unit ids are settings of the build.
     protected override void OnCreated()
     {
+        if (isDuplicate) return;
+        screens = AdScreens.Create(Runtime);
+        if (Runtime.GetService<IAdService>() is IGameDrawnAds drawn) drawn.UseScreens(screens, Runtime.Preferences);
         var settings = Runtime.GetService<BuildSettings>() ?? BuildSettings.FromBuild;
         bannerUnitID = AutoTrimId(settings.TryGet("adUnitBanner", out var b) ? b : null);
         intersUnitID = AutoTrimId(settings.TryGet("adUnitInterstitial", out var i) ? i : null);

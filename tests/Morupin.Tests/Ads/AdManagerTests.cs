@@ -44,7 +44,7 @@ public class ConsentAndStartTests
         var banner = Assert.Single(network.Banners);
         Assert.True(banner.Loaded && banner.Shown);
         Assert.Equal("house-banner-top", banner.UnitId);
-        Assert.Equal(Platform.AdPosition.Top, banner.Position);
+        Assert.Equal(Platform.AdPosition.Bottom, banner.Position);
         Assert.Equal((int)(720 / 1f * 0.9f), banner.Size.Width);
     }
 

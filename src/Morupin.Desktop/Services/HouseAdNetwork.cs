@@ -57,8 +57,19 @@ public sealed partial class HouseAdNetwork : IAdService, IConsentService, IGameD
     {
         if (screens == null || preferences == null) { worker(() => onDismissed("no consent screen")); return; }
         if (preferences.GetInt(ConsentKey) is Accepted or Declined) { worker(() => onDismissed(null)); return; }
-        var prefs = preferences;
-        screens.ShowConsentForm(accepted =>
+        Ask(onDismissed);
+    }
+
+    public void ShowPrivacyOptionsForm(Action<string?> onDismissed)
+    {
+        if (screens == null || preferences == null) { worker(() => onDismissed("no consent screen")); return; }
+        Ask(onDismissed);
+    }
+
+    private void Ask(Action<string?> onDismissed)
+    {
+        var prefs = preferences!;
+        screens!.ShowConsentForm(accepted =>
         {
             prefs.SetInt(ConsentKey, accepted ? Accepted : Declined);
             prefs.Save();

@@ -12,6 +12,9 @@ public interface IConsentService
     /// <summary>Shows the consent form when one is required; reports when it is dismissed (at once when none is needed).</summary>
     void LoadAndShowConsentFormIfRequired(Action<string?> onDismissed);
 
+    /// <summary>Shows the form again so the player can change their choice (from the settings).</summary>
+    void ShowPrivacyOptionsForm(Action<string?> onDismissed);
+
     /// <summary>The player's consent allows requesting ads.</summary>
     bool CanRequestAds { get; }
 }

@@ -7,6 +7,7 @@ public sealed partial class AdManager
 {
     /// <summary>The ad service has been initialised after consent: ads may be requested and shown.</summary>
     public bool isAdServiceReady { get; private set; }
+    private bool initializing;
 
     protected override void Start()
     {
@@ -44,14 +45,60 @@ public sealed partial class AdManager
             return;
         }
         if (!consent!.CanRequestAds) return;
+        InitializeAdService();
+    }
+
+    private void InitializeAdService()
+    {
         Runtime.Log.Info("Initializing the ad service.");
+        initializing = true;
         ads!.Initialize(status => OnMain(() => OnAdServiceInitialized(status)));
+    }
+
+    /// <summary>
+    /// Lets the player change their consent (the settings' ad choices). Consent given now starts the
+    /// ads; consent taken back stops them at once and releases what was loaded.
+    /// </summary>
+    public void ShowPrivacyOptions()
+    {
+        if (consent == null || ads == null) return;
+        consent.ShowPrivacyOptionsForm(error => OnMain(() => OnPrivacyOptionsDismissed(error)));
+    }
+
+    private void OnPrivacyOptionsDismissed(string? error)
+    {
+        if (error != null)
+        {
+            Runtime.Log.Info(error);
+            return;
+        }
+        bool allowed = consent!.CanRequestAds;
+        if (allowed && !isAdServiceReady && !initializing) InitializeAdService();
+        else if (!allowed && isAdServiceReady) StopAds();
+    }
+
+    private void StopAds()
+    {
+        Runtime.Log.Info("Consent withdrawn; ads stopped.");
+        isAdServiceReady = false;
+        StopRoutine(RewardLoadRoutine);
+        StopRoutine(IntersLoadRoutine);
+        RewardLoadRoutine = IntersLoadRoutine = null;
+        CancelInvoke();
+        banner?.Destroy();
+        banner = null;
+        reward = null;
+        inters = null;
+        isRewardLoaded = isInterstitialLoaded = false;
     }
 
     private void OnAdServiceInitialized(IReadOnlyDictionary<string, AdapterState> status)
     {
         foreach (var (adapter, state) in status)
             Runtime.Log.Info(state == AdapterState.Ready ? "Adapter: " + adapter + " is initialized." : "Adapter: " + adapter + " not ready.");
+        initializing = false;
+        // Consent may have been taken back while the service was starting.
+        if (!consent!.CanRequestAds) return;
         isAdServiceReady = true;
         Runtime.Log.Info("Ad client initialized.");
         RewardLoadRoutine = StartRoutine(RewardLoadChecker());

@@ -28,6 +28,8 @@ public sealed partial class AdManager
 
     private void OnRewardedLoaded(IRewardedAd? ad, string? error)
     {
+        // An answer to a request made before consent was taken back.
+        if (!isAdServiceReady) return;
         if (ad == null || error != null)
         {
             Runtime.Log.Info("Rewarded ad failed to load an ad with error : " + (error ?? "no ad"));
@@ -47,6 +49,7 @@ public sealed partial class AdManager
 
     private void OnInterstitialLoaded(IInterstitialAd? ad, string? error)
     {
+        if (!isAdServiceReady) return;
         if (ad == null || error != null)
         {
             Runtime.Log.Info("interstitial ad failed to load an ad with error : " + (error ?? "no ad"));

@@ -353,3 +353,46 @@ public class BannerTests
         Assert.Null(game.Ads.sCtrl);
     }
 }
+
+public class ConsentChangeTests
+{
+    [Fact]
+    public void Taking_consent_back_stops_every_ad_at_once()
+    {
+        var network = new FakeAdNetwork { ChoiceOnPrivacyOptions = false };
+        var game = new AdsGame(network);
+        game.PastCooldown();
+        var banner = network.Banners[^1];
+        int requests = network.RewardedRequests.Count + network.InterstitialRequests.Count;
+
+        game.Ads.ShowPrivacyOptions();
+        game.Host.RunFrames(2);
+        game.Ads.CallAds();
+        game.Ads.ShowAfterPurchaseRewardAd();
+        game.Host.RunSeconds(game.Ads.timeSet * 2);
+
+        Assert.False(game.Ads.isAdServiceReady);
+        Assert.True(banner.Destroyed);
+        Assert.All(network.Banners, b => Assert.False(b.Shown));
+        Assert.All(network.Interstitials, ad => Assert.Equal(0, ad.Shows));
+        Assert.All(network.Rewarded, ad => Assert.Equal(0, ad.Shows));
+        Assert.Equal(requests, network.RewardedRequests.Count + network.InterstitialRequests.Count);
+        Assert.False(game.Ads.preventPause);
+    }
+
+    [Fact]
+    public void Giving_consent_later_starts_the_ads_without_a_restart()
+    {
+        var network = new FakeAdNetwork { CanRequestAds = false, ChoiceOnPrivacyOptions = true };
+        var game = new AdsGame(network);
+        Assert.False(game.Ads.isAdServiceReady);
+
+        game.Ads.ShowPrivacyOptions();
+        game.Host.RunFrames(3);
+
+        Assert.True(game.Ads.isAdServiceReady);
+        Assert.Equal(1, network.Initializations);
+        Assert.True(game.Ads.RewardReady());
+        Assert.Single(network.Banners);
+    }
+}

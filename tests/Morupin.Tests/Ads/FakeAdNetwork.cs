@@ -51,6 +51,16 @@ public sealed class FakeAdNetwork : IAdService, IConsentService
         Answer(() => onDismissed(ConsentFormError));
     }
 
+    /// <summary>What the player chooses when the form is shown again.</summary>
+    public bool ChoiceOnPrivacyOptions { get; set; }
+
+    public void ShowPrivacyOptionsForm(Action<string?> onDismissed)
+    {
+        Called();
+        CanRequestAds = ChoiceOnPrivacyOptions;
+        Answer(() => onDismissed(null));
+    }
+
     public void Initialize(Action<IReadOnlyDictionary<string, AdapterState>> onComplete)
     {
         Called();

@@ -134,3 +134,47 @@ public class HouseAdTests
         return string.Join("\n", texts.Select(t => t.text));
     }
 }
+
+public class HouseAdConsentChangeTests
+{
+    [Fact]
+    public void The_choice_can_be_changed_later_and_is_remembered()
+    {
+        var game = new HouseAdsGame(storedConsent: HouseAdNetwork.Declined);
+        Assert.False(game.Ads.isAdServiceReady);
+
+        game.Ads.ShowPrivacyOptions();
+        game.Host.RunFrames(2);
+        Assert.True(game.Screens.consentDialog.activeSelf);
+        game.Accept();
+
+        Assert.Equal(HouseAdNetwork.Accepted, game.Host.Preferences.GetInt(HouseAdNetwork.ConsentKey));
+        Assert.True(game.Ads.isAdServiceReady);
+        Assert.True(game.Screens.bannerStrip.activeSelf);
+
+        game.Ads.ShowPrivacyOptions();
+        game.Host.RunFrames(2);
+        game.Host.Tap("AdScreens/Consent/Dialog/Decline");
+        game.Host.RunFrames(3);
+        Assert.Equal(HouseAdNetwork.Declined, game.Host.Preferences.GetInt(HouseAdNetwork.ConsentKey));
+        Assert.False(game.Ads.isAdServiceReady);
+        Assert.False(game.Screens.bannerStrip.activeSelf);
+    }
+
+    [Fact]
+    public void The_background_worker_answers_off_the_calling_thread_in_order()
+    {
+        var worker = new DelayedWorker(new Morupin.Engine.Testing.MemoryLog(), TimeSpan.Zero);
+        var seen = new System.Collections.Concurrent.ConcurrentQueue<(int step, int thread)>();
+        var done = new ManualResetEventSlim();
+        for (int i = 0; i < 5; i++)
+        {
+            int step = i;
+            worker.Run(() => seen.Enqueue((step, Environment.CurrentManagedThreadId)));
+        }
+        worker.Run(done.Set);
+        Assert.True(done.Wait(TimeSpan.FromSeconds(30)));
+        Assert.Equal(new[] { 0, 1, 2, 3, 4 }, seen.Select(s => s.step));
+        Assert.DoesNotContain(Environment.CurrentManagedThreadId, seen.Select(s => s.thread));
+    }
+}

@@ -132,6 +132,12 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
         answer?.Invoke(_accepted);
     }
 
+    /// <summary>The back key: closes a full-screen ad (a rewarded one unpaid, as its note says); the consent dialog waits for an answer.</summary>
+    public void Back()
+    {
+        if (fullScreen.activeSelf) CloseFullScreen();
+    }
+
     public void CloseFullScreen()
     {
         Click();

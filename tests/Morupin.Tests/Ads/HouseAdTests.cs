@@ -178,3 +178,30 @@ public class HouseAdConsentChangeTests
         Assert.DoesNotContain(Environment.CurrentManagedThreadId, seen.Select(s => s.thread));
     }
 }
+
+public class AdScreenBackKeyTests
+{
+    [Fact]
+    public void Back_closes_a_full_screen_ad_without_paying_and_opens_no_exit_dialog()
+    {
+        var game = new HouseAdsGame(storedConsent: HouseAdNetwork.Accepted);
+        game.Ads.ShowAfterPurchaseRewardAd();
+        game.Host.RunFrames(2);
+        game.Host.Back();
+        game.Host.RunFrames(3);
+        Assert.False(game.Screens.fullScreen.activeSelf);
+        Assert.False(game.Shell.Find("Canvas/Windows/ExitDialog").activeSelf);
+        Assert.DoesNotContain("Get Reward!!!!", game.Log);
+        Assert.False(game.Ads.preventPause);
+    }
+
+    [Fact]
+    public void Back_leaves_the_consent_dialog_waiting_for_an_answer()
+    {
+        var game = new HouseAdsGame();
+        game.Host.Back();
+        game.Host.RunFrames(3);
+        Assert.True(game.Screens.consentDialog.activeSelf);
+        Assert.False(game.Shell.Find("Canvas/Windows/ExitDialog").activeSelf);
+    }
+}

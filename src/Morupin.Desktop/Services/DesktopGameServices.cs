@@ -15,12 +15,15 @@ public static class DesktopGameServices
         settings ??= BuildSettings.FromBuild;
         var gameServices = new LocalGameServicesClient(files, settings, log, clock);
         gameServices.Initialize();
+        var ads = new HouseAdNetwork(log);
         return new Dictionary<Type, object>
         {
             [typeof(BuildSettings)] = settings,
             [typeof(IGameServicesClient)] = gameServices,
             [typeof(IAnalyticsService)] = new JsonLinesAnalytics(files, clock, log),
             [typeof(ILocalNotificationService)] = new DesktopNotificationService(files, clock, log),
+            [typeof(IAdService)] = ads,
+            [typeof(IConsentService)] = ads,
         };
     }
 }

@@ -85,6 +85,7 @@ public sealed partial class MiniGameCtrl
         if (chance >= AdBreakGames && playTime >= AdBreakSeconds)
         {
             AdBreak?.Invoke();
+            AdManager.Instance.CallAds();
             chance = 0;
             playTime = 0f;
         }

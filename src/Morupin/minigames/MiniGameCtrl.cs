@@ -13,7 +13,7 @@ namespace Morupin;
 /// <see cref="DataManager.minigameState"/> names, with its prompt, clock, pause, results and restart.
 /// The scene builder sets the references and the tuning values.
 /// </summary>
-public sealed partial class MiniGameCtrl : UICtrl
+public sealed partial class MiniGameCtrl : UICtrl, IReviewPrompt
 {
     // Shared by both games.
     public GameObject enemy = null!;

@@ -1,10 +1,83 @@
+using MoruScene;
+
 namespace Morupin;
 
 public sealed partial class AdManager
 {
-    /// <summary>Raised when a rewarded advertisement is asked for; the ad service answers it and calls back with the reward.</summary>
-    public event Action? RewardedAdRequested;
+    /// <summary>The loaded rewarded ad can be shown now.</summary>
+    public bool RewardReady() => isRewardLoaded && reward != null && reward.CanShowAd();
 
-    /// <summary>Shows a rewarded advertisement when one can be shown; the reward is routed when it closes.</summary>
-    public void ShowAfterPurchaseRewardAd() => RewardedAdRequested?.Invoke();
+    /// <summary>Shows the loaded rewarded ad when online; the reward is paid when it closes after being watched.</summary>
+    public void ShowAfterPurchaseRewardAd()
+    {
+        if (!Runtime.Device.IsNetworkReachable || !RewardReady())
+        {
+            // The player pressed for a reward: say why nothing comes.
+            screens?.ShowNotice("ad.rewarded.unavailable");
+            return;
+        }
+        isRewardCompleted = false;
+        preventPause = true;
+        reward!.Show(() => OnMain(OnUserEarnedReward));
+    }
+
+    private void OnUserEarnedReward()
+    {
+        isRewardCompleted = true;
+        RequestNextReward();
+    }
+
+    private void OnRewardedClosed()
+    {
+        if (isRewardCompleted)
+        {
+            Runtime.Log.Info("Get Reward!!!!");
+            RewardRouting();
+        }
+        else
+        {
+            // The shown ad is used up even when closed early.
+            RequestNextReward();
+        }
+        preventPause = false;
+    }
+
+    private void RequestNextReward()
+    {
+        if (!isRewardLoaded) return;
+        isRewardLoaded = false;
+        RestartRewardLoadChecker();
+    }
+
+    /// <summary>Pays the reward to what is on screen: the gallery first, then the story's skip, then its time slip.</summary>
+    private void RewardRouting()
+    {
+        var controller = SceneCtrl();
+        if (controller != null && controller.collectWindow != null && controller.collectWindow.gameObject.activeInHierarchy)
+        {
+            controller.RewardSetting();
+            AnalyticsManager.Instance.OpenCollectEvent();
+        }
+        else if (DataManager.Instance.sceneState == SceneState.Scenario)
+        {
+            if (sCtrl == null || (sCtrl is Engine.Component c && c.IsDestroyed))
+                sCtrl = controller?.GetComponent<IStoryRewardTarget>();
+            if (sCtrl != null)
+            {
+                var skip = sCtrl.SkipButton;
+                if (skip != null && skip.activeInHierarchy)
+                {
+                    AnalyticsManager.Instance.SkipMinigameEvent();
+                    skip.SetActive(false);
+                    StartRoutine(sCtrl.SkipMinigame(true));
+                }
+                else if (sCtrl.TimeSlipOffered)
+                {
+                    AnalyticsManager.Instance.TimeSlipEvent();
+                    sCtrl.RewardReturn();
+                }
+            }
+        }
+        preventPause = false;
+    }
 }

@@ -60,6 +60,7 @@ public sealed class GameServicesManager : Singleton<GameServicesManager>
             if (!success) return;
             Singleton<AnalyticsManager>.InstanceIn(Runtime).EndingEvent(_num);
             AchievementUnlocked?.Invoke();
+            Singleton<AdManager>.InstanceIn(Runtime).HideBanner();
         });
     }
 
@@ -70,6 +71,7 @@ public sealed class GameServicesManager : Singleton<GameServicesManager>
             if (!success) return;
             Singleton<AnalyticsManager>.InstanceIn(Runtime).CollectEvent(_achieveName);
             AchievementUnlocked?.Invoke();
+            Singleton<AdManager>.InstanceIn(Runtime).HideBanner();
         });
     }
 

@@ -113,6 +113,13 @@ public abstract partial class UICtrl : Behaviour
     protected override void Update()
     {
         if (!Runtime.Input.backKeyDown) return;
+        // An ad or the ad consent dialog covers the scene: the back key is theirs.
+        var adScreens = AdManager.Instance.screens;
+        if (adScreens != null && adScreens.IsCovering)
+        {
+            adScreens.Back();
+            return;
+        }
         if (SaveNoticeShown)
         {
             CloseSaveFailedNotice();

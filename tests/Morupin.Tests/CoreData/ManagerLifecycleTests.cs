@@ -33,7 +33,9 @@ public class ManagerLifecycleTests
         Assert.Equal(cancels, game.Notifications.CancelCount);
         Assert.Equal(new[] { "Open_App", "Open_App", "Open_App" }, game.Analytics.Events);
         Assert.Equal(1, game.Runtime.Scenes.AllRoots().Count(r => r.name == nameof(DataManager)));
-        Assert.Equal(5, game.Runtime.Scenes.AllRoots().Count(r => r.KeepAcrossLoads));
+        // The five managers and the ad screens drawn over every scene.
+        Assert.Equal(new[] { "AdManager", "AdScreens", "AnalyticsManager", "DataManager", "GameManager", "GameServicesManager" },
+            game.Runtime.Scenes.AllRoots().Where(r => r.KeepAcrossLoads).Select(r => r.name).Order(StringComparer.Ordinal));
         Assert.Empty(game.Runtime.Scenes.ActiveScene!.Roots);
         Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("error"));
         Assert.True(services.isActiveAndEnabled);

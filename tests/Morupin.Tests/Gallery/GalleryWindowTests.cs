@@ -132,8 +132,8 @@ public class GalleryWindowTests
         var game = TitleGame.Later(SaveWithFinds());
         var ctrl = game.Ctrl;
         var data = game.Data;
-        int requests = 0;
-        AdManager.Instance.RewardedAdRequested += () => requests++;
+        // No ad is ready in this game: asking for one tells the player so, which shows the request was made.
+        var adScreens = AdManager.Instance.screens!;
         OpenGallery(game);
         game.Tap(Window + "/CollectionTab");
 
@@ -143,11 +143,11 @@ public class GalleryWindowTests
 
         int clicks = game.Clicks;
         ctrl.OpenCollect(0);
-        Assert.Equal(0, requests);
+        Assert.False(adScreens.notice.activeSelf);
         Assert.Equal(clicks, game.Clicks);
 
         game.Tap(Window + "/CollectionPage/Collect3/Open");
-        Assert.Equal(1, requests);
+        Assert.True(adScreens.notice.activeSelf);
         Assert.Equal(2, ctrl.RewardIndex);
         Assert.Equal(clicks + 1, game.Clicks);
         Assert.False(data.collectDatas[2].isOpen, "nothing is unlocked before the reward");
@@ -175,14 +175,13 @@ public class GalleryWindowTests
     {
         var game = TitleGame.Later();
         var ctrl = game.Ctrl;
-        int requests = 0;
-        AdManager.Instance.RewardedAdRequested += () => requests++;
+        var adScreens = AdManager.Instance.screens!;
         ctrl.collectInformations[3].openButton!.tag = "Untagged";
         int clicks = game.Clicks;
         ctrl.OpenCollect(3);
         game.Host.RunFrames(1);
         Assert.Equal(clicks + 1, game.Clicks);
-        Assert.Equal(0, requests);
+        Assert.False(adScreens.notice.activeSelf);
         Assert.Equal(3, ctrl.RewardIndex);
     }
 

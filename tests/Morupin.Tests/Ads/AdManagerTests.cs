@@ -1,0 +1,398 @@
+using Morupin.Engine;
+
+namespace Morupin.Tests.Ads;
+
+public class ConsentAndStartTests
+{
+    [Theory]
+    [InlineData(null, null, true, true, null)]
+    [InlineData("offline", null, true, false, "consentErroroffline")]
+    [InlineData(null, "form broke", true, false, "form broke")]
+    [InlineData(null, null, false, false, null)]
+    public void Ads_start_only_after_consent_allows_them(string? updateError, string? formError, bool canRequest, bool started, string? logged)
+    {
+        var network = new FakeAdNetwork { ConsentUpdateError = updateError, ConsentFormError = formError, CanRequestAds = canRequest };
+        var game = new AdsGame(network);
+        game.Host.RunSeconds(30);
+
+        Assert.Equal(1, network.ConsentUpdates);
+        Assert.False(network.UnderAgeTag);
+        Assert.Equal(started ? 1 : 0, network.Initializations);
+        Assert.Equal(started, game.Ads.isAdServiceReady);
+        if (!started)
+        {
+            Assert.Empty(network.RewardedRequests);
+            Assert.Empty(network.InterstitialRequests);
+            Assert.Empty(network.Banners);
+        }
+        if (logged != null) Assert.Contains(logged, game.Log);
+    }
+
+    [Fact]
+    public void Initialisation_reports_each_adapter_and_loads_both_kinds_and_a_banner()
+    {
+        var network = new FakeAdNetwork();
+        network.Adapters["partner"] = Platform.AdapterState.NotReady;
+        var game = new AdsGame(network);
+
+        Assert.Contains("Adapter: house is initialized.", game.Log);
+        Assert.Contains("Adapter: partner not ready.", game.Log);
+        Assert.Equal(new[] { "house-rewarded" }, network.RewardedRequests);
+        Assert.Equal(new[] { "house-interstitial" }, network.InterstitialRequests);
+        Assert.Contains("Rewarded ad loaded with response : rewarded 0", game.Log);
+        Assert.True(game.Ads.RewardReady());
+        var banner = Assert.Single(network.Banners);
+        Assert.True(banner.Loaded && banner.Shown);
+        Assert.Equal("house-banner-top", banner.UnitId);
+        Assert.Equal(Platform.AdPosition.Bottom, banner.Position);
+        Assert.Equal((int)(720 / 1f * 0.9f), banner.Size.Width);
+    }
+
+    [Fact]
+    public void Callbacks_from_another_thread_are_applied_on_the_main_thread()
+    {
+        var network = new FakeAdNetwork { AnswerFromWorkerThread = true };
+        var game = new AdsGame(network);
+        int main = Environment.CurrentManagedThreadId;
+        game.PastCooldown();
+        game.Ads.ShowAfterPurchaseRewardAd();
+        var ad = network.Rewarded[0];
+        ad.Earn();
+        ad.Close();
+        game.Host.RunFrames(2);
+
+        Assert.True(game.Ads.isAdServiceReady);
+        Assert.Equal(1, ad.Shows);
+        Assert.Contains("Get Reward!!!!", game.Log);
+        Assert.Equal(new[] { main }, network.CallingThreads);
+        Assert.Equal(2, network.RewardedRequests.Count);
+    }
+
+    [Fact]
+    public void A_failed_load_is_logged_and_asked_again_each_period()
+    {
+        var network = new FakeAdNetwork { RewardedLoadsFail = true };
+        var game = new AdsGame(network);
+        int first = network.RewardedRequests.Count;
+        game.Host.RunSeconds(game.Ads.timeSet * 2 + 0.5f);
+
+        Assert.Contains("Rewarded ad failed to load an ad with error : No fill", game.Log);
+        Assert.Equal(first + 2, network.RewardedRequests.Count);
+        Assert.False(game.Ads.RewardReady());
+        Assert.Single(network.InterstitialRequests);
+    }
+
+    [Theory]
+    [InlineData(null, "")]
+    [InlineData("", "")]
+    [InlineData("  ca-app-pub/123 \t", "ca-app-pub/123")]
+    [InlineData("unit", "unit")]
+    public void Ids_are_trimmed(string? id, string expected) => Assert.Equal(expected, new AdsGame().Ads.AutoTrimId(id));
+}
+
+public class InterstitialTests
+{
+    [Fact]
+    public void Without_network_the_counter_still_moves_and_the_third_opportunity_prompts_for_a_review()
+    {
+        var game = new AdsGame();
+        game.EnterStory();
+        var review = game.AddReviewPrompt();
+        game.PastCooldown();
+        game.Host.Device.IsNetworkReachable = false;
+
+        game.Ads.CallAds();
+        game.Ads.CallAds();
+        Assert.Equal(2, game.Ads.intersAd);
+        Assert.Equal(0, review.Prompts);
+        game.Ads.CallAds();
+
+        Assert.Equal(1, review.Prompts);
+        Assert.Equal(1, game.Shell.Data.reviewCall);
+        Assert.Equal(0, game.Ads.intersAd);
+        Assert.All(game.Network.Interstitials, ad => Assert.Equal(0, ad.Shows));
+    }
+
+    [Fact]
+    public void Two_game_overs_within_a_minute_of_a_closed_interstitial_show_one_ad()
+    {
+        var game = new AdsGame();
+        game.PastCooldown();
+        game.Ads.CallAds();
+        var first = game.Network.Interstitials[0];
+        Assert.Equal(1, first.Shows);
+        Assert.True(game.Ads.preventPause);
+        first.Close();
+        game.Host.RunFrames(2);
+        Assert.False(game.Ads.preventPause);
+        Assert.Contains("Interstitial ad full screen content closed.", game.Log);
+        Assert.Equal(2, game.Network.Interstitials.Count);
+
+        game.Host.RunSeconds(30);
+        game.Ads.CallAds();
+        Assert.Equal(0, game.Network.Interstitials[1].Shows);
+        Assert.False(game.Ads.preventPause);
+
+        game.Host.RunSeconds(31);
+        game.Shell.Data.review = true;
+        game.Ads.CallAds();
+        Assert.Equal(1, game.Network.Interstitials[1].Shows);
+    }
+
+    [Fact]
+    public void The_cooldown_after_start_holds_the_first_interstitial()
+    {
+        var game = new AdsGame();
+        game.Host.RunSeconds(AdManager.Cooldown - 5);
+        game.Ads.ShowIntersAd();
+        Assert.Equal(0, game.Network.Interstitials[0].Shows);
+        game.Host.RunSeconds(6);
+        game.Ads.ShowIntersAd();
+        Assert.Equal(1, game.Network.Interstitials[0].Shows);
+    }
+
+    [Fact]
+    public void After_a_review_every_opportunity_tries_an_ad_and_the_pattern_cycles()
+    {
+        var game = new AdsGame();
+        game.Shell.Data.review = true;
+        game.Host.Device.IsNetworkReachable = false;
+        var counters = new List<int>();
+        for (int i = 0; i < 6; i++)
+        {
+            game.Ads.CallAds();
+            counters.Add(game.Ads.intersAd);
+        }
+        Assert.Equal(new[] { 1, 0, 1, 2, 0, 1 }, counters);
+        Assert.Equal(0, game.Shell.Data.reviewCall);
+    }
+
+    [Fact]
+    public void An_interstitial_that_fails_to_open_lets_the_scenes_pause_again()
+    {
+        var game = new AdsGame();
+        game.PastCooldown();
+        game.Ads.ShowIntersAd();
+        Assert.True(game.Ads.preventPause);
+        game.Network.Interstitials[0].FailToOpen("gone");
+        game.Host.RunFrames(2);
+        Assert.False(game.Ads.preventPause);
+        Assert.Contains("Interstitial ad failed to open full screen content with error : gone", game.Log);
+    }
+
+    [Fact]
+    public void Interstitial_events_are_logged()
+    {
+        var game = new AdsGame();
+        game.PastCooldown();
+        game.Ads.ShowIntersAd();
+        var ad = game.Network.Interstitials[0];
+        ad.Open();
+        ad.Click();
+        game.Host.RunFrames(2);
+        Assert.Contains("Interstitial ad full screen content opened.", game.Log);
+        Assert.Contains("Interstitial ad recorded an impression.", game.Log);
+        Assert.Contains("Interstitial ad paid 1200 USD.", game.Log);
+        Assert.Contains("Interstitial ad was clicked.", game.Log);
+    }
+}
+
+public class RewardTests
+{
+    private static AdsGame ReadyGame() => new();
+
+    [Fact]
+    public void A_reward_closed_early_pays_nothing_clears_the_pause_guard_and_loads_a_new_ad()
+    {
+        var game = ReadyGame();
+        var story = game.EnterStory();
+        var gallery = game.AddGallery();
+        story.skipBtn!.SetActive(true);
+        story.timeSlipCount = true;
+        game.Ads.ShowAfterPurchaseRewardAd();
+        Assert.True(game.Ads.preventPause);
+        game.Network.Rewarded[0].Close();
+        game.Host.RunFrames(2);
+
+        Assert.Empty(story.Calls);
+        Assert.Equal(0, gallery.Unlocks);
+        Assert.True(story.skipBtn.activeSelf);
+        Assert.False(game.Ads.preventPause);
+        Assert.DoesNotContain("Get Reward!!!!", game.Log);
+        Assert.Equal(2, game.Network.RewardedRequests.Count);
+        Assert.True(game.Ads.RewardReady());
+    }
+
+    [Theory]
+    [InlineData(true, true, true, "gallery")]
+    [InlineData(false, true, true, "skip")]
+    [InlineData(false, false, true, "timeslip")]
+    [InlineData(false, false, false, "nothing")]
+    public void A_watched_reward_goes_to_what_is_on_screen_the_gallery_first(bool galleryShown, bool skipShown, bool timeSlip, string paid)
+    {
+        var game = ReadyGame();
+        var story = game.EnterStory();
+        var gallery = game.AddGallery();
+        gallery.Show(galleryShown);
+        story.skipBtn!.SetActive(skipShown);
+        story.timeSlipCount = timeSlip;
+        game.Ads.ShowAfterPurchaseRewardAd();
+        var ad = game.Network.Rewarded[0];
+        ad.Earn();
+        ad.Close();
+        game.Host.RunFrames(3);
+
+        Assert.Equal(paid == "gallery" ? 1 : 0, gallery.Unlocks);
+        Assert.Equal(paid == "gallery", game.Analytics.Events.Contains("Reward_OpenCollection"));
+        Assert.Equal(paid == "skip", game.Analytics.Events.Contains("Reward_SkipMinigame"));
+        Assert.Equal(paid == "timeslip", game.Analytics.Events.Contains("Reward_TimeSlip"));
+        var expected = paid switch
+        {
+            "skip" => new[] { "SkipMinigame(True) started", "SkipMinigame stepped" },
+            "timeslip" => new[] { "RewardReturn" },
+            _ => Array.Empty<string>(),
+        };
+        Assert.Equal(expected, story.Calls);
+        if (paid == "skip") Assert.False(story.skipBtn.activeSelf);
+        else Assert.Equal(skipShown, story.skipBtn.activeSelf);
+        Assert.False(game.Ads.preventPause);
+    }
+
+    [Fact]
+    public void In_the_title_scene_a_reward_unlocks_only_while_the_gallery_is_open()
+    {
+        var game = ReadyGame();
+        var gallery = game.AddGallery();
+        gallery.Show(true);
+        game.Ads.ShowAfterPurchaseRewardAd();
+        gallery.Show(false);
+        game.Network.Rewarded[0].Earn();
+        game.Network.Rewarded[0].Close();
+        game.Host.RunFrames(2);
+        Assert.Equal(0, gallery.Unlocks);
+        Assert.Contains("Get Reward!!!!", game.Log);
+    }
+
+    [Fact]
+    public void No_reward_ad_shows_without_network_or_before_one_loaded()
+    {
+        var network = new FakeAdNetwork { RewardedLoadsFail = true };
+        var game = new AdsGame(network);
+        game.Ads.ShowAfterPurchaseRewardAd();
+        Assert.False(game.Ads.preventPause);
+
+        var online = new AdsGame();
+        online.Host.Device.IsNetworkReachable = false;
+        online.Ads.ShowAfterPurchaseRewardAd();
+        Assert.False(online.Ads.preventPause);
+        Assert.Equal(0, online.Network.Rewarded[0].Shows);
+    }
+
+    [Fact]
+    public void A_rewarded_ad_that_fails_to_open_clears_the_pause_guard_and_is_replaced()
+    {
+        var game = ReadyGame();
+        game.Ads.ShowAfterPurchaseRewardAd();
+        game.Network.Rewarded[0].FailToOpen("display lost");
+        game.Host.RunFrames(2);
+        Assert.False(game.Ads.preventPause);
+        Assert.Equal(2, game.Network.RewardedRequests.Count);
+        Assert.True(game.Ads.RewardReady());
+    }
+
+    [Fact]
+    public void A_controller_left_behind_by_a_scene_change_is_not_paid()
+    {
+        var game = ReadyGame();
+        var gallery = game.AddGallery();
+        gallery.Show(true);
+        game.Ads.ShowAfterPurchaseRewardAd();
+        var story = game.EnterStory();
+        story.timeSlipCount = true;
+        game.Network.Rewarded[0].Earn();
+        game.Network.Rewarded[0].Close();
+        game.Host.RunFrames(2);
+        Assert.Equal(0, gallery.Unlocks);
+        Assert.Equal(new[] { "RewardReturn" }, story.Calls);
+    }
+}
+
+public class BannerTests
+{
+    [Fact]
+    public void An_unlocked_achievement_hides_the_banner_and_a_new_one_shows_three_seconds_later()
+    {
+        var game = new AdsGame();
+        var first = Assert.Single(game.Network.Banners);
+        Singleton<GameServicesManager>.InstanceIn(game.Runtime).OnUnlockEndingAchievement(3);
+        Assert.False(first.Shown);
+        game.Host.RunSeconds(2.9f);
+        Assert.Single(game.Network.Banners);
+        game.Host.RunSeconds(0.2f);
+        Assert.Equal(2, game.Network.Banners.Count);
+        Assert.True(game.Network.Banners[1].Shown);
+        Assert.True(first.Destroyed);
+    }
+
+    [Fact]
+    public void No_banner_appears_after_an_achievement_when_consent_was_refused()
+    {
+        var game = new AdsGame(new FakeAdNetwork { CanRequestAds = false });
+        Singleton<GameServicesManager>.InstanceIn(game.Runtime).OnUnlockCollectAchievement("Triceratops");
+        game.Host.RunSeconds(4);
+        Assert.Empty(game.Network.Banners);
+    }
+
+    [Fact]
+    public void Scene_change_forgets_the_cached_controllers()
+    {
+        var game = new AdsGame();
+        game.Ads.ctrl = game.Shell.Ctrl;
+        game.Shell.Ctrl.ChangeSceneButton();
+        Assert.Null(game.Ads.ctrl);
+        Assert.Null(game.Ads.sCtrl);
+    }
+}
+
+public class ConsentChangeTests
+{
+    [Fact]
+    public void Taking_consent_back_stops_every_ad_at_once()
+    {
+        var network = new FakeAdNetwork { ChoiceOnPrivacyOptions = false };
+        var game = new AdsGame(network);
+        game.PastCooldown();
+        var banner = network.Banners[^1];
+        int requests = network.RewardedRequests.Count + network.InterstitialRequests.Count;
+
+        game.Ads.ShowPrivacyOptions();
+        game.Host.RunFrames(2);
+        game.Ads.CallAds();
+        game.Ads.ShowAfterPurchaseRewardAd();
+        game.Host.RunSeconds(game.Ads.timeSet * 2);
+
+        Assert.False(game.Ads.isAdServiceReady);
+        Assert.True(banner.Destroyed);
+        Assert.All(network.Banners, b => Assert.False(b.Shown));
+        Assert.All(network.Interstitials, ad => Assert.Equal(0, ad.Shows));
+        Assert.All(network.Rewarded, ad => Assert.Equal(0, ad.Shows));
+        Assert.Equal(requests, network.RewardedRequests.Count + network.InterstitialRequests.Count);
+        Assert.False(game.Ads.preventPause);
+    }
+
+    [Fact]
+    public void Giving_consent_later_starts_the_ads_without_a_restart()
+    {
+        var network = new FakeAdNetwork { CanRequestAds = false, ChoiceOnPrivacyOptions = true };
+        var game = new AdsGame(network);
+        Assert.False(game.Ads.isAdServiceReady);
+
+        game.Ads.ShowPrivacyOptions();
+        game.Host.RunFrames(3);
+
+        Assert.True(game.Ads.isAdServiceReady);
+        Assert.Equal(1, network.Initializations);
+        Assert.True(game.Ads.RewardReady());
+        Assert.Single(network.Banners);
+    }
+}

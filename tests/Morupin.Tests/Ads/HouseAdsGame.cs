@@ -1,0 +1,51 @@
+using Morupin.Desktop.Services;
+using Morupin.Engine;
+using Morupin.Engine.Hosting;
+using Morupin.Platform;
+using Morupin.Tests.Support;
+
+namespace Morupin.Tests.Ads;
+
+/// <summary>The whole game headless on the desktop ad network and the game's own ad screens.</summary>
+public sealed class HouseAdsGame
+{
+    public HouseAdsGame(bool loadsFail = false, int? storedConsent = null, string language = "English")
+    {
+        Network = new HouseAdNetwork(new Morupin.Engine.Testing.MemoryLog(), OnWorker, () => loadsFail ? 0.0 : 0.99) { RewardSeconds = 5f };
+        Shell = new ShellFixture(language: language, afterInstall: rt =>
+        {
+            rt.SetService<IAdService>(Network);
+            rt.SetService<IConsentService>(Network);
+            if (storedConsent is { } c) rt.Preferences.SetInt(HouseAdNetwork.ConsentKey, c);
+        });
+        MainThread = Environment.CurrentManagedThreadId;
+        Host.RunFrames(3);
+    }
+
+    public HouseAdNetwork Network { get; }
+    public ShellFixture Shell { get; }
+    public HeadlessHost Host => Shell.Host;
+    public AdManager Ads => Singleton<AdManager>.InstanceIn(Shell.Runtime);
+    public AdScreens Screens => Ads.screens!;
+    public string Log => Host.Log.AllText;
+    public int MainThread { get; }
+    public HashSet<int> AnswerThreads { get; } = new();
+
+    // A real worker thread, joined so that each answer has been given before the test goes on.
+    private void OnWorker(Action answer)
+    {
+        var thread = new Thread(() =>
+        {
+            lock (AnswerThreads) AnswerThreads.Add(Environment.CurrentManagedThreadId);
+            answer();
+        });
+        thread.Start();
+        thread.Join();
+    }
+
+    public void Accept()
+    {
+        Host.Tap("AdScreens/Consent/Dialog/Accept");
+        Host.RunFrames(3);
+    }
+}

@@ -1,4 +1,5 @@
 using Morupin.Engine;
+using Morupin.Engine.Animation;
 using Morupin.Engine.Audio;
 using Morupin.Engine.Content;
 using Morupin.Engine.Hosting;
@@ -39,13 +40,21 @@ public static class SceneArt
         var keys = new SortedSet<string>(StringComparer.Ordinal);
         var images = new List<Image>();
         var sprites = new List<SpriteRenderer>();
+        var figures = new List<SkeletonFigure>();
         foreach (var root in host.Runtime.Scenes.AllRoots())
         {
             root.GetComponentsInChildren(images, includeInactive: true);
             root.GetComponentsInChildren(sprites, includeInactive: true);
+            root.GetComponentsInChildren(figures, includeInactive: true);
         }
         foreach (var image in images) if (image.sprite != null) keys.Add(image.sprite.key);
         foreach (var sprite in sprites) if (sprite.sprite != null) keys.Add(sprite.sprite.key);
+        // A figure may show any picture of its skeleton in one of its clips.
+        foreach (var figure in figures)
+            if (figure.skeletonData != null)
+                foreach (var slot in figure.skeletonData.Slots)
+                    foreach (var attachment in slot.Attachments.Values)
+                        if (attachment is RegionAttachment region) keys.Add(region.Sprite.key);
         return keys.ToArray();
     }
 

@@ -7,7 +7,7 @@ using MoruScene;
 
 namespace Morupin.Scenes;
 
-/// <summary>The title, story and minigame scenes as shells: their own screens come with their features.</summary>
+/// <summary>The title and minigame scenes as shells: their own screens come with their features.</summary>
 public static class ShellScenes
 {
     public static void BuildMain(Scene scene, GameRuntime runtime)
@@ -52,9 +52,6 @@ public static class ShellScenes
         lockBadge.raycastTarget = false;
         lockBadge.gameObject.AddComponent<ShownWhen>().condition = d => game == Minigame.Running ? !d.isRun : !d.isAvoid;
     }
-
-    public static void BuildStory(Scene scene, GameRuntime runtime) =>
-        BuildPlace(runtime, "bgm_story", "backgrounds/lab", "menu.story", leaveThroughLoading: false);
 
     public static void BuildMinigame(Scene scene, GameRuntime runtime) =>
         BuildPlace(runtime, "bgm_minigame", "backgrounds/volcano_valley", null, leaveThroughLoading: true);

@@ -68,7 +68,7 @@ public sealed class StorySceneFixture
     public void WaitForChoices(float timeout = 40f) => Assert.True(Host.RunUntil(() => ButtonsTouchable, timeout), "the choices never rose");
 
     public void WaitForGameOver(float timeout = 40f) =>
-        Assert.True(Host.RunUntil(() => Ctrl.IsResult && Ctrl.gameOverGroup.localScale.X >= 1f, timeout), "no game-over window");
+        Assert.True(Host.RunUntil(() => Ctrl.IsResult && Ctrl.gameOverGroup.gameObject.activeSelf && !Ctrl.touchBlock.raycastTarget, timeout), "no game-over window");
 
     public void Choose(int slot) => Host.Tap($"Canvas/Scene/Choices/Choice{slot}");
 

@@ -41,13 +41,15 @@ public sealed class StorySceneFixture
     public ShellFixture Game { get; }
     public FakeStoryAds Ads { get; } = new();
 
-    public StorySceneFixture(StoryTables? tables = null, bool adReady = false, Action<DataManager>? data = null, string language = "English")
+    public StorySceneFixture(StoryTables? tables = null, bool adReady = false, Action<DataManager>? data = null, string language = "English",
+        Action<Morupin.Engine.GameRuntime>? runtime = null)
     {
         Ads.ready = adReady;
         Game = new ShellFixture(language: language, afterInstall: rt =>
         {
             if (tables != null) rt.SetService(tables);
             rt.SetService<IStoryAdvertising>(Ads);
+            runtime?.Invoke(rt);
         });
         Ads.ctrl = () => Ctrl;
         data?.Invoke(Game.Data);

@@ -5,8 +5,10 @@ using Morupin.Desktop.Host;
 using Morupin.Desktop.Platform;
 using Morupin.Desktop.Services;
 using Morupin.Engine;
+using Morupin.Engine.Audio;
 using Morupin.Engine.Hosting;
 using Morupin.Engine.Platform;
+using Morupin.Engine.Testing;
 
 namespace Morupin.Desktop;
 
@@ -40,13 +42,22 @@ public static class Program
         try
         {
             contentDir = ContentLocator.Find();
+        }
+        catch (DirectoryNotFoundException e)
+        {
+            Console.Error.WriteLine(e.Message.StartsWith("morupin:", StringComparison.Ordinal) ? e.Message : "morupin: " + e.Message);
+            return StartFailedExitCode;
+        }
+        try
+        {
             dataDir = DataDirectory.Resolve(options);
             // Before the log rotates its file or the store cleans up temp files: both belong to the holder.
             folderLock = DataFolderLock.Acquire(dataDir);
         }
-        catch (Exception e) when (e is DirectoryNotFoundException or DataDirectoryException)
+        catch (DataDirectoryException e)
         {
-            Console.Error.WriteLine(e.Message.StartsWith("morupin:", StringComparison.Ordinal) ? e.Message : "morupin: " + e.Message);
+            Console.Error.WriteLine(e.Message);
+            if (options.IsInteractive) ShowStartFailure(options, contentDir, e);
             return StartFailedExitCode;
         }
 
@@ -74,6 +85,39 @@ public static class Program
     {
         CultureInfo.DefaultThreadCurrentCulture = CultureInfo.InvariantCulture;
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+    }
+
+    /// <summary>A small window of its own, with no save, log file or sound: the data folder is what failed.</summary>
+    private static void ShowStartFailure(DesktopOptions options, string contentDir, DataDirectoryException failure)
+    {
+        var log = new ConsoleLog(Console.Error);
+        try
+        {
+            var language = SystemLanguage.Detect(options.Language);
+            var content = new DirectoryContentSource(contentDir);
+            var runtime = new GameRuntime(new HostServices
+            {
+                Log = log,
+                Clock = SystemClock.Instance,
+                Device = new DesktopDevice(language, new NetworkReachability(), log),
+                Preferences = new MemoryPreferenceStore(),
+                Files = new MemoryFileStore(),
+                Random = new SeededRandom(1),
+                Audio = new SilentAudioBackend(),
+                Content = content,
+            });
+            runtime.Content.Locales = Morupin.Locales.ByLanguage;
+            runtime.TextLocale = TextLocales.ForLanguage(language);
+            var (text, close) = StartFailureNotice.Text(content, runtime.TextLocale, failure);
+            StartFailureScene.Install(runtime, text, close);
+            using var game = new MorupinGame(runtime, new HostSettings(), log, ready: _ => runtime.Scenes.LoadFirst(0));
+            game.Run();
+        }
+        catch (Exception e)
+        {
+            // No display, no GL: the terminal line already said it all.
+            log.Warn($"the start notice could not be shown: {e.Message}");
+        }
     }
 
     private static int Run(DesktopOptions options, InputScript? script, string contentDir, string dataDir, ILog log)

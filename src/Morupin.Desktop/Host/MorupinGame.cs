@@ -12,7 +12,8 @@ using Morupin.Engine.Rendering;
 namespace Morupin.Desktop.Host;
 
 /// <summary>
-/// The game's window: fixed frames at the rate the game asks for, one runtime frame per update and draw, the
+/// The game's window: fixed frames at the rate the game asks for, one runtime frame per update and draw
+/// (frames that MonoGame does not draw run unshown), the drawn frame readable from end-of-frame waits, the
 /// portrait canvas letterboxed into whatever size the window has, mouse and keys turned into the
 /// runtime's input events. Offscreen it draws into a render target instead of the screen.
 /// </summary>
@@ -32,6 +33,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     // A key pressed and released between two polls is still seen: the window's key events latch it.
     private bool escapeTapped, f11Tapped, enterTapped;
     private MonoGameRenderer? renderer;
+    private DrawnFrameReader? frameReader;
     private RenderTarget2D? target;
     private SpriteBatch? blit;
     private bool tickPending;
@@ -121,6 +123,8 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         var box = CurrentBox();
         renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale, settings.ArtCacheDirectory) { Box = box };
         runtime.Scenes.Preparer = renderer.Preparer;
+        frameReader = new DrawnFrameReader(GraphicsDevice);
+        runtime.FrameCapture = frameReader;
         // A scene that replaces another at once gets its art rasterised on all cores before its first frame.
         runtime.Scenes.SceneLoaded += _ => renderer.PrepareArtOf(runtime);
         ready?.Invoke(this);
@@ -130,10 +134,11 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     {
         // Once the game has quit, only the draw that shows its last frame is left.
         if (finished || runtime.HasQuit) return;
-        // Catching up after a stall (or MonoGame's extra first update): the frame that was not drawn still runs.
+        // Catching up after a stall, minimised (no draws), or MonoGame's extra first update: the frame
+        // that was not drawn still runs, but end-of-frame waits hold for a frame that is shown.
         if (tickPending)
         {
-            runtime.Tick(null, FrameStep);
+            runtime.TickUnshown(FrameStep);
             tickPending = false;
             if (runtime.HasQuit) return;
         }
@@ -152,6 +157,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         var box = CurrentBox();
         bool toTarget = settings.Offscreen || settings.ScreenshotPath != null;
         if (toTarget) GraphicsDevice.SetRenderTarget(Target(box.windowWidth, box.windowHeight));
+        if (frameReader != null) frameReader.Target = toTarget ? target : null;
         renderer.Box = box;
         if (tickPending) { runtime.Tick(renderer, FrameStep); tickPending = false; }
         else runtime.Draw.Draw(renderer);
@@ -171,7 +177,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         if (!runtime.HasQuit)
         {
             runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.QuitRequested));
-            runtime.Tick(null, FrameStep);
+            runtime.TickUnshown(FrameStep);
         }
         log.Info($"quit after {runtime.Time.frameCount} frames");
         if (settings.ScreenshotPath != null) WriteScreenshot(settings.ScreenshotPath);

@@ -27,7 +27,7 @@ public sealed class DataFolderLock : IDisposable
         }
         catch (IOException e) when (File.Exists(path))
         {
-            throw new DataDirectoryException(dataDirectory, "another Morupin 2 is already running with it; close that one first", e);
+            throw new DataDirectoryException(dataDirectory, "another Morupin 2 is already running with it; close that one first", e, heldByAnotherGame: true);
         }
         catch (IOException e)
         {

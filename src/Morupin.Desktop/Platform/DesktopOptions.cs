@@ -25,4 +25,7 @@ public sealed record DesktopOptions
     public bool IsPreview => PreviewFigure != null;
     /// <summary>A content sheet to show instead of the game ("captions": every localised caption of the language).</summary>
     public string? Sheet { get; init; }
+
+    /// <summary>A player at a window, not a script: nothing automates the run.</summary>
+    public bool IsInteractive => !Offscreen && Frames == null && InputFile == null && ScreenshotPath == null;
 }

@@ -4,8 +4,10 @@ namespace Morupin.Engine.Animation;
 
 /// <summary>
 /// Plays clips on numbered tracks (figures use track 0) and poses a skeleton with them. Setting a
-/// clip replaces the track's current entry at once; queued clips follow. Listeners run inside
-/// <see cref="Update"/> in the order things happen; a failing listener is logged and skipped.
+/// clip replaces the track's current entry at once; queued clips follow. What happens is queued and
+/// told to listeners in order once the operation that caused it has finished, so every listener sees
+/// a settled state; a listener that sets or queues a clip adds to the queue instead of recursing.
+/// A failing listener is logged and skipped. A clip name the skeleton lacks is logged and ignored.
 /// </summary>
 public sealed class AnimationState
 {
@@ -17,6 +19,9 @@ public sealed class AnimationState
     private Action<TrackEntry>[] completeListeners = Array.Empty<Action<TrackEntry>>();
     private Action<TrackEntry>[] endListeners = Array.Empty<Action<TrackEntry>>();
     private Action<TrackEntry, AnimationEvent>[] eventListeners = Array.Empty<Action<TrackEntry, AnimationEvent>>();
+
+    private readonly List<Notice> notices = new();
+    private bool delivering;
 
     // Pose buffers for crossfades: x, y, rotation, scaleX, scaleY per bone.
     private readonly float[] basePose, fromPose;
@@ -45,18 +50,17 @@ public sealed class AnimationState
     internal int Version { get; private set; }
 
     /// <summary>An entry became current (set, or a queued entry began).</summary>
-    public event Action<TrackEntry> Start { add => Add(ref startListeners, value); remove => Remove(ref startListeners, value); }
+    public event Action<TrackEntry> Start { add => Listeners.Add(ref startListeners, value); remove => Listeners.Remove(ref startListeners, value); }
     /// <summary>An entry reached the end of its clip (every loop of a looping clip).</summary>
-    public event Action<TrackEntry> Complete { add => Add(ref completeListeners, value); remove => Remove(ref completeListeners, value); }
+    public event Action<TrackEntry> Complete { add => Listeners.Add(ref completeListeners, value); remove => Listeners.Remove(ref completeListeners, value); }
     /// <summary>An entry stopped being current (replaced, followed by the next queued one, or cleared).</summary>
-    public event Action<TrackEntry> End { add => Add(ref endListeners, value); remove => Remove(ref endListeners, value); }
+    public event Action<TrackEntry> End { add => Listeners.Add(ref endListeners, value); remove => Listeners.Remove(ref endListeners, value); }
     /// <summary>Playback passed an event key of the current entry's clip.</summary>
-    public event Action<TrackEntry, AnimationEvent> Event { add => Add(ref eventListeners, value); remove => Remove(ref eventListeners, value); }
+    public event Action<TrackEntry, AnimationEvent> Event { add => Listeners.Add(ref eventListeners, value); remove => Listeners.Remove(ref eventListeners, value); }
 
     public void SetMix(string fromClip, string toClip, float seconds)
     {
-        Require(fromClip);
-        Require(toClip);
+        if (Find(fromClip) == null || Find(toClip) == null) return;
         mixes[(fromClip, toClip)] = Math.Max(0f, seconds);
     }
 
@@ -65,10 +69,21 @@ public sealed class AnimationState
 
     public TrackEntry? GetCurrent(int track) => track >= 0 && track < tracks.Length ? tracks[track] : null;
 
-    /// <summary>Plays <paramref name="clip"/> on the track at once, dropping anything queued there.</summary>
-    public TrackEntry SetAnimation(int track, string clip, bool loop) => SetAnimation(track, Require(clip), loop);
+    /// <summary>
+    /// Plays <paramref name="clip"/> on the track at once, dropping anything queued there. Returns
+    /// null and leaves the track as it was when the skeleton has no such clip.
+    /// </summary>
+    public TrackEntry? SetAnimation(int track, string clip, bool loop) =>
+        Find(clip) is { } animation ? SetAnimation(track, animation, loop) : null;
 
     public TrackEntry SetAnimation(int track, Animation animation, bool loop)
+    {
+        var entry = Replace(track, animation, loop);
+        Deliver();
+        return entry;
+    }
+
+    private TrackEntry Replace(int track, Animation animation, bool loop)
     {
         EnsureTrack(track);
         var old = tracks[track];
@@ -82,8 +97,8 @@ public sealed class AnimationState
         }
         tracks[track] = entry;
         Version++;
-        if (old != null) FireEnd(old);
-        FireStart(entry);
+        if (old != null) Ended(old);
+        Started(entry);
         return entry;
     }
 
@@ -92,10 +107,19 @@ public sealed class AnimationState
     /// seconds of the previous entry's play from its start; a delay of 0 or less starts it when the
     /// previous clip ends (for a looping one: at the end of the loop under way), plus the delay.
     /// On an empty track it becomes current at once and its time starts after the delay.
+    /// Returns null and leaves the track as it was when the skeleton has no such clip.
     /// </summary>
-    public TrackEntry AddAnimation(int track, string clip, bool loop, float delay) => AddAnimation(track, Require(clip), loop, delay);
+    public TrackEntry? AddAnimation(int track, string clip, bool loop, float delay) =>
+        Find(clip) is { } animation ? AddAnimation(track, animation, loop, delay) : null;
 
     public TrackEntry AddAnimation(int track, Animation animation, bool loop, float delay)
+    {
+        var entry = Append(track, animation, loop, delay);
+        Deliver();
+        return entry;
+    }
+
+    private TrackEntry Append(int track, Animation animation, bool loop, float delay, float? mixDuration = null)
     {
         EnsureTrack(track);
         var last = tracks[track];
@@ -106,11 +130,11 @@ public sealed class AnimationState
             entry.Delay = Math.Max(0f, delay);
             tracks[track] = entry;
             Version++;
-            FireStart(entry);
+            Started(entry);
             return entry;
         }
         while (last.Next != null) last = last.Next;
-        entry.MixDuration = GetMix(last.Animation, animation);
+        entry.MixDuration = mixDuration ?? GetMix(last.Animation, animation);
         if (delay <= 0f) delay = Math.Max(0f, CompleteTime(last) + delay - entry.MixDuration);
         entry.Delay = delay;
         last.Next = entry;
@@ -121,20 +145,35 @@ public sealed class AnimationState
     /// <summary>Returns the track to the setup pose, fading over <paramref name="mixDuration"/> seconds.</summary>
     public TrackEntry SetEmptyAnimation(int track, float mixDuration)
     {
-        var entry = SetAnimation(track, Animation.Empty, false);
+        var entry = Replace(track, Animation.Empty, false);
         entry.MixDuration = Math.Max(0f, mixDuration);
+        Deliver();
         return entry;
     }
 
     public TrackEntry AddEmptyAnimation(int track, float mixDuration, float delay)
     {
-        var entry = AddAnimation(track, Animation.Empty, false, delay);
+        // The fade counts in the start time, as a crossfade to a queued clip does.
+        var entry = Append(track, Animation.Empty, false, delay, Math.Max(0f, mixDuration));
         entry.MixDuration = Math.Max(0f, mixDuration);
+        Deliver();
         return entry;
     }
 
     /// <summary>Stops the track at once: its pose is no longer applied.</summary>
     public void ClearTrack(int track)
+    {
+        Clear(track);
+        Deliver();
+    }
+
+    public void ClearTracks()
+    {
+        for (int i = 0; i < tracks.Length; i++) Clear(i);
+        Deliver();
+    }
+
+    private void Clear(int track)
     {
         var cur = GetCurrent(track);
         if (cur == null) return;
@@ -142,12 +181,7 @@ public sealed class AnimationState
         cur.MixingFrom = null;
         tracks[track] = null;
         Version++;
-        FireEnd(cur);
-    }
-
-    public void ClearTracks()
-    {
-        for (int i = 0; i < tracks.Length; i++) ClearTrack(i);
+        Ended(cur);
     }
 
     private static float CompleteTime(TrackEntry entry)
@@ -158,7 +192,7 @@ public sealed class AnimationState
         return (float)Math.Max(d, entry.trackTime);
     }
 
-    /// <summary>Advances every track by <paramref name="delta"/> seconds (times <see cref="TimeScale"/>), firing listeners.</summary>
+    /// <summary>Advances every track by <paramref name="delta"/> seconds (times <see cref="TimeScale"/>), then tells listeners.</summary>
     public void Update(float delta)
     {
         delta *= TimeScale;
@@ -184,41 +218,49 @@ public sealed class AnimationState
             from.trackTime += (double)delta * from.TimeScale;
             if (cur.mixTime >= cur.MixDuration) cur.MixingFrom = null;
         }
+        Deliver();
     }
 
     private void Advance(int track, TrackEntry cur, double d)
     {
         for (int step = 0; step < MaxStepsPerUpdate; step++)
         {
-            double newTime = cur.trackTime + d;
+            double newTime = ReachNearEnd(cur, cur.trackTime + d);
             var next = cur.Next;
             bool switching = next != null && newTime >= next.Delay;
             double until = switching ? Math.Max(next!.Delay, cur.trackTime) : newTime;
             cur.trackTime = until;
             Report(cur, until);
-            if (tracks[track] != cur) return;
             if (!switching) return;
-            if (cur.Next != next)
-            {
-                // A listener changed the queue: look at it again with the time that is left.
-                d = newTime - until;
-                continue;
-            }
             double leftover = cur.TimeScale == 0f ? 0 : (newTime - until) / cur.TimeScale;
             tracks[track] = next;
             cur.Next = null;
             next!.MixingFrom = cur;
             cur.MixingFrom = null;
-            FireEnd(cur);
-            if (tracks[track] != next) return;
-            FireStart(next);
-            if (tracks[track] != next) return;
+            Ended(cur);
+            Started(next);
             cur = next;
             d = leftover * next.TimeScale;
         }
     }
 
-    /// <summary>Fires the events and loop ends of <paramref name="entry"/> after its last report, up to <paramref name="until"/>.</summary>
+    /// <summary>
+    /// A time short of the clip's end (or the queued clip's start) by less than
+    /// <see cref="FrameTime.Tolerance"/> reaches it, as a wait of that length does.
+    /// </summary>
+    private static double ReachNearEnd(TrackEntry entry, double t)
+    {
+        double duration = entry.Animation.Duration;
+        if (duration > 0)
+        {
+            double end = entry.Loop ? duration * (Math.Floor(t / duration) + 1) : duration;
+            if (t < end && t + FrameTime.Tolerance >= end) return end;
+        }
+        if (entry.Next is { } next && t < next.Delay && t + FrameTime.Tolerance >= next.Delay) return next.Delay;
+        return t;
+    }
+
+    /// <summary>Queues the events and loop ends of <paramref name="entry"/> after its last report, up to <paramref name="until"/>.</summary>
     private void Report(TrackEntry entry, double until)
     {
         double a = entry.reportedUntil;
@@ -226,17 +268,12 @@ public sealed class AnimationState
         entry.reportedUntil = until;
         var events = entry.Animation.EventKeys;
         float duration = entry.Animation.Duration;
-        int track = entry.TrackIndex;
 
         if (duration <= 0f)
         {
             if (a >= 0) return;
-            for (int e = 0; e < events.Length; e++)
-            {
-                FireEvent(entry, events[e]);
-                if (tracks[track] != entry) return;
-            }
-            FireComplete(entry);
+            for (int e = 0; e < events.Length; e++) Fired(entry, events[e]);
+            Completed(entry);
             return;
         }
 
@@ -247,10 +284,9 @@ public sealed class AnimationState
                 float t = events[e].Time;
                 if (t <= a) continue;
                 if (t > until) break;
-                FireEvent(entry, events[e]);
-                if (tracks[track] != entry) return;
+                Fired(entry, events[e]);
             }
-            if (a < duration && until >= duration) FireComplete(entry);
+            if (a < duration && until >= duration) Completed(entry);
             return;
         }
 
@@ -264,16 +300,11 @@ public sealed class AnimationState
                 double t = start + events[e].Time;
                 if (t <= a) continue;
                 if (t > until) break;
-                FireEvent(entry, events[e]);
-                if (tracks[track] != entry) return;
+                Fired(entry, events[e]);
             }
             double end = start + duration;
             if (end > until) return;
-            if (end > a)
-            {
-                FireComplete(entry);
-                if (tracks[track] != entry) return;
-            }
+            if (end > a) Completed(entry);
         }
     }
 
@@ -359,8 +390,12 @@ public sealed class AnimationState
         for (int s = 0; s < slots.Count; s++) slots[s].Color = Color.Lerp(fromColors[s], slots[s].Color, alpha);
     }
 
-    private Animation Require(string clip) =>
-        Data.FindAnimation(clip) ?? throw new ArgumentException($"{Data.FileName}: skeleton \"{Data.Name}\" has no clip \"{clip}\"", nameof(clip));
+    private Animation? Find(string clip)
+    {
+        var animation = Data.FindAnimation(clip);
+        if (animation == null) log?.Warn($"{Data.FileName}: skeleton \"{Data.Name}\" has no clip \"{clip}\"; nothing changed");
+        return animation;
+    }
 
     private void EnsureTrack(int track)
     {
@@ -370,70 +405,94 @@ public sealed class AnimationState
 
     // ---- listeners ----
 
-    private void FireStart(TrackEntry entry)
+    private enum NoticeKind { Start, Complete, End, Event }
+
+    private readonly record struct Notice(NoticeKind Kind, TrackEntry Entry, AnimationEvent? Event);
+
+    private void Started(TrackEntry entry)
     {
         entry.HasStarted = true;
-        Call(entry.StartListeners, entry, "start");
-        foreach (var l in startListeners) Call(l, entry, "start");
+        notices.Add(new Notice(NoticeKind.Start, entry, null));
     }
 
-    private void FireEnd(TrackEntry entry)
+    private void Ended(TrackEntry entry)
     {
         entry.HasEnded = true;
-        Call(entry.EndListeners, entry, "end");
-        foreach (var l in endListeners) Call(l, entry, "end");
+        notices.Add(new Notice(NoticeKind.End, entry, null));
     }
 
-    private void FireComplete(TrackEntry entry)
+    private void Completed(TrackEntry entry)
     {
         entry.IsComplete = true;
-        Call(entry.CompleteListeners, entry, "complete");
-        foreach (var l in completeListeners) Call(l, entry, "complete");
+        notices.Add(new Notice(NoticeKind.Complete, entry, null));
     }
 
-    private void FireEvent(TrackEntry entry, AnimationEvent e)
+    private void Fired(TrackEntry entry, AnimationEvent e) => notices.Add(new Notice(NoticeKind.Event, entry, e));
+
+    /// <summary>
+    /// Tells listeners what was queued, oldest first. A call from inside a listener returns at once:
+    /// the delivery under way reaches what that listener caused, after what was queued before it.
+    /// </summary>
+    private void Deliver()
     {
-        var own = entry.EventListeners;
-        if (own != null)
+        if (delivering) return;
+        delivering = true;
+        try
         {
-            try { own(entry, e); }
-            catch (Exception ex) { ListenerFailed("event", entry, ex); }
+            for (int i = 0; i < notices.Count; i++)
+            {
+                var n = notices[i];
+                switch (n.Kind)
+                {
+                    case NoticeKind.Start:
+                        Call(n.Entry.StartListeners, n.Entry, "start");
+                        Call(startListeners, n.Entry, "start");
+                        break;
+                    case NoticeKind.Complete:
+                        Call(n.Entry.CompleteListeners, n.Entry, "complete");
+                        Call(completeListeners, n.Entry, "complete");
+                        break;
+                    case NoticeKind.End:
+                        Call(n.Entry.EndListeners, n.Entry, "end");
+                        Call(endListeners, n.Entry, "end");
+                        break;
+                    default:
+                        Call(n.Entry.EventListeners, n.Entry, n.Event!);
+                        Call(eventListeners, n.Entry, n.Event!);
+                        break;
+                }
+            }
         }
-        foreach (var l in eventListeners)
+        finally
         {
-            try { l(entry, e); }
-            catch (Exception ex) { ListenerFailed("event", entry, ex); }
+            notices.Clear();
+            delivering = false;
         }
     }
 
-    private void Call(Action<TrackEntry>? listener, TrackEntry entry, string kind)
+    // The arrays are replaced, never changed, when listeners come and go: a listener that removes
+    // itself or another while heard does not disturb the round under way.
+    private void Call(Action<TrackEntry>[] listeners, TrackEntry entry, string kind)
     {
-        if (listener == null) return;
-        try { listener(entry); }
-        catch (Exception ex) { ListenerFailed(kind, entry, ex); }
+        foreach (var listener in listeners)
+        {
+            try { listener(entry); }
+            catch (Exception ex) { ListenerFailed(kind, entry, ex); }
+        }
+    }
+
+    private void Call(Action<TrackEntry, AnimationEvent>[] listeners, TrackEntry entry, AnimationEvent e)
+    {
+        foreach (var listener in listeners)
+        {
+            try { listener(entry, e); }
+            catch (Exception ex) { ListenerFailed("event", entry, ex); }
+        }
     }
 
     private void ListenerFailed(string kind, TrackEntry entry, Exception ex)
     {
         if (log == null) throw new InvalidOperationException($"{kind} listener of {Data.Name} \"{entry.Animation.Name}\" failed", ex);
         log.Error($"{kind} listener of {Data.Name} \"{entry.Animation.Name}\" failed", ex);
-    }
-
-    private static void Add<T>(ref T[] list, T listener) where T : Delegate
-    {
-        var copy = new T[list.Length + 1];
-        list.CopyTo(copy, 0);
-        copy[^1] = listener;
-        list = copy;
-    }
-
-    private static void Remove<T>(ref T[] list, T listener) where T : Delegate
-    {
-        int i = Array.LastIndexOf(list, listener);
-        if (i < 0) return;
-        var copy = new T[list.Length - 1];
-        Array.Copy(list, 0, copy, 0, i);
-        Array.Copy(list, i + 1, copy, i, list.Length - i - 1);
-        list = copy;
     }
 }

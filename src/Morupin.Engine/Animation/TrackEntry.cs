@@ -19,7 +19,8 @@ public sealed class TrackEntry
     public bool Loop { get; }
     /// <summary>
     /// For a queued entry: seconds of the previous entry's play time after which this one starts
-    /// (counted from the previous entry's start).
+    /// (counted from the previous entry's start). For one queued on an empty track: the seconds it
+    /// waits before its time runs.
     /// </summary>
     public float Delay { get; internal set; }
     /// <summary>Seconds this entry has played (not wrapped by loops).</summary>
@@ -59,15 +60,20 @@ public sealed class TrackEntry
     /// <summary>Seconds still to wait before the entry's time runs (an entry queued on an empty track).</summary>
     internal double startDelay;
 
-    public event Action<TrackEntry>? Start;
-    public event Action<TrackEntry>? Complete;
-    public event Action<TrackEntry>? End;
-    public event Action<TrackEntry, AnimationEvent>? Event;
+    // Kept one by one so that a failing listener does not silence the ones after it.
+    internal Action<TrackEntry>[] StartListeners = Array.Empty<Action<TrackEntry>>();
+    internal Action<TrackEntry>[] CompleteListeners = Array.Empty<Action<TrackEntry>>();
+    internal Action<TrackEntry>[] EndListeners = Array.Empty<Action<TrackEntry>>();
+    internal Action<TrackEntry, AnimationEvent>[] EventListeners = Array.Empty<Action<TrackEntry, AnimationEvent>>();
 
-    internal Action<TrackEntry>? StartListeners => Start;
-    internal Action<TrackEntry>? CompleteListeners => Complete;
-    internal Action<TrackEntry>? EndListeners => End;
-    internal Action<TrackEntry, AnimationEvent>? EventListeners => Event;
+    /// <summary>This entry became current; heard before the state's own start listeners.</summary>
+    public event Action<TrackEntry> Start { add => Listeners.Add(ref StartListeners, value); remove => Listeners.Remove(ref StartListeners, value); }
+    /// <summary>This entry reached the end of its clip (every loop of a looping clip).</summary>
+    public event Action<TrackEntry> Complete { add => Listeners.Add(ref CompleteListeners, value); remove => Listeners.Remove(ref CompleteListeners, value); }
+    /// <summary>This entry stopped being current.</summary>
+    public event Action<TrackEntry> End { add => Listeners.Add(ref EndListeners, value); remove => Listeners.Remove(ref EndListeners, value); }
+    /// <summary>Playback passed an event key of this entry's clip.</summary>
+    public event Action<TrackEntry, AnimationEvent> Event { add => Listeners.Add(ref EventListeners, value); remove => Listeners.Remove(ref EventListeners, value); }
 
     public override string ToString() => $"TrackEntry({TrackIndex}: {Animation.Name}{(Loop ? " loop" : "")} @{TrackTime:0.###})";
 }

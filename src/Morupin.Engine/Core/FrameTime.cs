@@ -4,6 +4,12 @@ namespace Morupin.Engine;
 public sealed class FrameTime
 {
     public const float FixedStep = 1f / 60f;
+    /// <summary>
+    /// Seconds by which a count of frame time may fall short of a length and still reach it. Waits
+    /// and clip clocks both use it, so that a length summed in float (a chain's end times) ends in
+    /// the frame its clips end. Far below one frame.
+    /// </summary>
+    public const double Tolerance = 1e-4;
 
     /// <summary>Scaled seconds of the current frame.</summary>
     public float deltaTime { get; private set; }

@@ -19,6 +19,7 @@ public sealed class GameRuntime
     private readonly ConcurrentQueue<Action> mainThreadQueue = new();
     private readonly Dictionary<Type, object> services;
     private bool quitRequested;
+    private bool drawnFrameReadable;
     private readonly Action<bool> setAppPaused;
     private readonly Action quit;
 
@@ -98,11 +99,46 @@ public sealed class GameRuntime
     ///    touches, back key and app pause/resume/quit, then pointer events go to the UI by hit testing;
     /// 3. frame steps: Start of new behaviours, then Update of all (figures advance and fire listeners here);
     /// 4. timed routines, then delayed calls;
-    /// 5. pending scene change;
+    /// 5. pending scene change, then routines that waited for ones it ended;
     /// 6. draw: world by sorting order, then the UI canvas in hierarchy order (skipped without a renderer);
-    /// 7. end-of-frame waits; then quit hooks if a quit was asked for.
+    /// 7. end-of-frame waits (the drawn frame can be read back with <see cref="CaptureFrame"/>); then
+    ///    quit hooks if a quit was asked for.
+    /// Without a renderer the frame still counts as shown (headless runs); a host that will not show
+    /// a frame calls <see cref="TickUnshown"/>.
     /// </summary>
-    public void Tick(IRenderer? renderer, float step = FrameTime.FixedStep)
+    public void Tick(IRenderer? renderer, float step = FrameTime.FixedStep) => RunFrame(renderer, shown: true, step);
+
+    /// <summary>
+    /// A frame that will not be shown (a window catching up after a stall, or minimised): phases 1-5
+    /// and the quit hooks; end-of-frame waits wait for the next frame that is shown.
+    /// </summary>
+    public void TickUnshown(float step = FrameTime.FixedStep) => RunFrame(null, shown: false, step);
+
+    /// <summary>Reads back the frame just drawn. Only from an end-of-frame wait of a drawn frame; otherwise, or without a capture, null.</summary>
+    public FramePicture? CaptureFrame()
+    {
+        if (!drawnFrameReadable)
+        {
+            Log.Warn("a frame can be captured only at the end of a drawn frame");
+            return null;
+        }
+        if (FrameCapture == null)
+        {
+            Log.Warn("this host cannot read frames back");
+            return null;
+        }
+        try { return FrameCapture.ReadDrawnFrame(); }
+        catch (Exception e)
+        {
+            Log.Error("the frame could not be read back", e);
+            return null;
+        }
+    }
+
+    /// <summary>How the host reads back a drawn frame (set by hosts that can).</summary>
+    public IFrameCapture? FrameCapture { get; set; }
+
+    private void RunFrame(IRenderer? renderer, bool shown, float step)
     {
         if (HasQuit) return;
         current = this;
@@ -123,14 +159,21 @@ public sealed class GameRuntime
         Routines.RunFramePhase();
 
         Scenes.RunScenePhase();
+        Routines.ResumeWaiters();
 
+        bool drawn = false;
         if (renderer != null)
         {
-            try { Draw.Draw(renderer); }
+            try { Draw.Draw(renderer); drawn = true; }
             catch (Exception e) { Log.Error("drawing failed", e); }
         }
 
-        Routines.RunEndOfFramePhase();
+        if (shown)
+        {
+            drawnFrameReadable = drawn;
+            try { Routines.RunEndOfFramePhase(); }
+            finally { drawnFrameReadable = false; }
+        }
 
         if (quitRequested && !HasQuit)
         {

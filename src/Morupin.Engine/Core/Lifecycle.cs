@@ -96,7 +96,7 @@ public sealed class Lifecycle
             if (active) Wake(b);
             else
             {
-                runtime.Routines.StopAllOwnedBy(b);
+                runtime.Routines.ReleaseOwner(b);
                 if (b.enabledCalled)
                 {
                     b.enabledCalled = false;
@@ -139,7 +139,7 @@ public sealed class Lifecycle
         if (c.IsDestroyed) return;
         if (c is Behaviour b)
         {
-            runtime.Routines.StopAllOwnedBy(b);
+            runtime.Routines.ReleaseOwner(b);
             if (b.enabledCalled)
             {
                 b.enabledCalled = false;

@@ -7,9 +7,12 @@ public sealed class Routine
 {
     internal readonly IEnumerator steps;
     internal object? wait;
-    internal double resumeAt;
+    /// <summary>Seconds a <see cref="WaitForSeconds"/> has counted so far.</summary>
+    internal double counted;
     internal int lastStepFrame;
     internal bool waitingEndOfFrame;
+    /// <summary>Routines waiting for this one to end.</summary>
+    internal List<Routine>? waiters;
 
     internal Routine(Behaviour owner, IEnumerator steps)
     {

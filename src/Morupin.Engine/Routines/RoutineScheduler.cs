@@ -4,14 +4,33 @@ using Morupin.Engine.Platform;
 namespace Morupin.Engine.Routines;
 
 /// <summary>
-/// Runs timed routines and delayed calls.
-/// Rules: starting a routine runs its first step at once, inside the caller. A routine then steps
-/// at most once per frame, in the routine phase, and never again in the frame of its last step
-/// (end-of-frame waits excepted). Yielding null waits one frame; <see cref="WaitForSeconds"/> waits
-/// scaled game time; <see cref="WaitForEndOfFrame"/> resumes after drawing; a <see cref="Routine"/>
-/// waits for it to end; an <see cref="IEnumerator"/> is started as a new routine of the same owner
-/// and waited for. Stopping a routine does not stop the routines it started. A routine ends with
-/// its owner (destroyed or hidden). An exception ends the routine, is logged, and nothing else stops.
+/// Runs timed routines and delayed calls. The rules:
+/// <list type="bullet">
+/// <item>Starting a routine runs its first step at once, inside the caller. It then steps at most
+/// once per frame in the routine phase, never again in the frame of its last step, except to go on
+/// after a routine it waited for, or after an end-of-frame wait.</item>
+/// <item>Yielding null waits one frame; <see cref="WaitForEndOfFrame"/> resumes after the frame has
+/// been drawn (a frame that is not shown does not count); <see cref="WaitUntil"/> checks its
+/// condition once per frame from the next one.</item>
+/// <item>Yielding a <see cref="Routine"/> waits for it to end; an <see cref="IEnumerator"/> is started
+/// as a routine of the same owner and waited for. The waiter goes on in the same frame that routine
+/// ends, right after the step it ended in (whatever the order they were started in); if it has
+/// ended already, or ends in its first step, the waiter goes on at once.</item>
+/// <item><see cref="WaitForSeconds"/> counts the scaled time of each frame from the one it is
+/// yielded in, when yielded before that frame's routine phase, else from the next frame: the frames
+/// in which a clip set at the same moment plays (figures step in the frame-step phase, so a clip set
+/// by a component stepped after its figure plays from the next frame). Frames for which its pause condition holds do not
+/// count. It is over, at once, as soon as the count is within <see cref="FrameTime.Tolerance"/> of
+/// its length, the rule clip clocks follow, so a wait of a clip's length (or a chain's summed end
+/// times) ends in the frame the clip ends; a length of 0 or less costs no frame.</item>
+/// <item>Stopping a routine does not stop the routines it started. A routine ends with its owner
+/// (destroyed or hidden); it cannot be started on a hidden or destroyed owner.</item>
+/// <item>Delayed calls run once their seconds of scaled game time have passed since the frame they
+/// were asked in, after the routines of the frame. Stopping all routines of an owner leaves its delayed calls alone; hiding or destroying
+/// the owner drops them.</item>
+/// <item>An exception in a step, a wait condition or a delayed call is logged and ends only that
+/// routine or call.</item>
+/// </list>
 /// </summary>
 public sealed class RoutineScheduler
 {
@@ -19,8 +38,12 @@ public sealed class RoutineScheduler
     private readonly ILog log;
     private readonly List<Routine> routines = new();
     private readonly List<Routine> pass = new();
+    private readonly Queue<Routine> waitersToResume = new();
     private readonly List<DelayedCall> delays = new();
     private readonly List<DelayedCall> duePass = new();
+    // Steps under way: waiters of routines that end inside one go on once the outermost returns.
+    private int depth;
+    private int routinePhaseFrame;
 
     private sealed class DelayedCall
     {
@@ -36,13 +59,11 @@ public sealed class RoutineScheduler
         this.log = log;
     }
 
-    public int Count => routines.Count;
-
     public Routine Start(Behaviour owner, IEnumerator steps)
     {
         ArgumentNullException.ThrowIfNull(steps);
         var r = new Routine(owner, steps);
-        if (owner.IsDestroyed || !owner.gameObject.activeInHierarchy)
+        if (!ExistsAndIsShown(owner))
         {
             log.Warn($"routine not started: {owner} is not active");
             r.IsRunning = false;
@@ -53,20 +74,19 @@ public sealed class RoutineScheduler
         return r;
     }
 
-    public void Stop(Routine r)
-    {
-        if (!r.IsRunning) return;
-        r.IsRunning = false;
-        routines.Remove(r);
-    }
+    public void Stop(Routine r) => End(r);
 
+    /// <summary>Stops every routine of <paramref name="owner"/>; its delayed calls stay due.</summary>
     public void StopAllOwnedBy(Behaviour owner)
     {
         for (int i = routines.Count - 1; i >= 0; i--)
-        {
-            var r = routines[i];
-            if (r.Owner == owner) { r.IsRunning = false; routines.RemoveAt(i); }
-        }
+            if (routines[i].Owner == owner) End(routines[i]);
+    }
+
+    /// <summary>The owner was hidden or destroyed: its routines end and its delayed calls are dropped.</summary>
+    public void ReleaseOwner(Behaviour owner)
+    {
+        StopAllOwnedBy(owner);
         CancelDelays(owner);
     }
 
@@ -81,30 +101,52 @@ public sealed class RoutineScheduler
     /// <summary>The routine phase of a frame: resumes routines whose wait is over, then due delayed calls.</summary>
     internal void RunFramePhase()
     {
+        routinePhaseFrame = time.frameCount;
+        ResumeWaiters();
         pass.Clear();
         pass.AddRange(routines);
         foreach (var r in pass)
         {
             if (!r.IsRunning || r.waitingEndOfFrame || r.lastStepFrame >= time.frameCount) continue;
-            if (!r.Owner.isActiveAndEnabledOrHidden()) { Stop(r); continue; }
-            if (WaitIsOver(r)) Step(r);
+            if (!ExistsAndIsShown(r.Owner)) End(r);
+            else if (WaitIsOver(r)) Step(r);
+            ResumeWaiters();
         }
         pass.Clear();
 
         duePass.Clear();
-        foreach (var d in delays) if (!d.cancelled && d.dueAt <= time.time + 1e-9) duePass.Add(d);
+        foreach (var d in delays) if (!d.cancelled && d.dueAt <= time.time + FrameTime.Tolerance) duePass.Add(d);
         foreach (var d in duePass)
         {
             delays.Remove(d);
-            if (d.cancelled || d.owner.IsDestroyed || !d.owner.gameObject.activeInHierarchy) continue;
+            if (d.cancelled || !ExistsAndIsShown(d.owner)) continue;
             try { d.action(); }
             catch (Exception e) { log.Error($"delayed call of {d.owner} failed", e); }
+            ResumeWaiters();
         }
         duePass.Clear();
         delays.RemoveAll(d => d.cancelled);
     }
 
-    /// <summary>Resumes routines that wait for the end of the frame.</summary>
+    /// <summary>Lets routines go on that waited for ones ended outside a step (a scene change, a frame step).</summary>
+    internal void ResumeWaiters()
+    {
+        if (depth > 0) return;
+        depth++;
+        try
+        {
+            while (waitersToResume.TryDequeue(out var r))
+            {
+                if (!r.IsRunning || r.wait is not Routine other || other.IsRunning) continue;
+                if (!ExistsAndIsShown(r.Owner)) { End(r); continue; }
+                r.wait = null;
+                Advance(r);
+            }
+        }
+        finally { depth--; }
+    }
+
+    /// <summary>Resumes routines that wait for the end of a frame that was drawn.</summary>
     internal void RunEndOfFramePhase()
     {
         pass.Clear();
@@ -121,11 +163,26 @@ public sealed class RoutineScheduler
     private bool WaitIsOver(Routine r) => r.wait switch
     {
         null => true,
-        WaitForSeconds => time.time + 1e-9 >= r.resumeAt,
+        WaitForSeconds w => CountFrame(r, w),
         Routine other => !other.IsRunning,
         WaitUntil until => SafeCondition(r, until),
         _ => true,
     };
+
+    /// <summary>Adds this frame's time unless paused; true once the wait is over.</summary>
+    private bool CountFrame(Routine r, WaitForSeconds w)
+    {
+        bool paused;
+        try { paused = w.pausedWhile?.Invoke() ?? false; }
+        catch (Exception e)
+        {
+            log.Error($"routine of {r.Owner} failed in its pause condition", e);
+            End(r);
+            return false;
+        }
+        if (!paused) r.counted += time.deltaTime;
+        return r.counted + FrameTime.Tolerance >= w.seconds;
+    }
 
     private bool SafeCondition(Routine r, WaitUntil until)
     {
@@ -133,55 +190,87 @@ public sealed class RoutineScheduler
         catch (Exception e)
         {
             log.Error($"routine of {r.Owner} failed in its wait condition", e);
-            Stop(r);
+            End(r);
             return false;
         }
     }
 
     private void Step(Routine r)
     {
+        depth++;
+        try { Advance(r); }
+        finally { depth--; }
+        ResumeWaiters();
+    }
+
+    /// <summary>Runs steps of <paramref name="r"/> until it waits for something not yet over, or ends.</summary>
+    private void Advance(Routine r)
+    {
         r.lastStepFrame = time.frameCount;
-        bool more;
-        try { more = r.steps.MoveNext(); }
-        catch (Exception e)
+        while (true)
         {
-            log.Error($"routine of {r.Owner} failed", e);
-            Stop(r);
-            return;
+            bool more;
+            try { more = r.steps.MoveNext(); }
+            catch (Exception e)
+            {
+                log.Error($"routine of {r.Owner} failed", e);
+                End(r);
+                return;
+            }
+            if (!r.IsRunning) return; // stopped itself during the step
+            if (!more) { End(r); return; }
+            if (!BeginWait(r, r.steps.Current) || !r.IsRunning) return;
         }
-        if (!r.IsRunning) return; // stopped itself during the step
-        if (!more) { Stop(r); return; }
-        var current = r.steps.Current;
+    }
+
+    /// <summary>Makes <paramref name="r"/> wait for what it yielded; true when that is over already.</summary>
+    private bool BeginWait(Routine r, object? current)
+    {
         r.wait = null;
         switch (current)
         {
             case null:
-                break;
+                return false;
             case WaitForSeconds w:
                 r.wait = w;
-                r.resumeAt = time.time + w.seconds;
-                break;
+                r.counted = 0;
+                if (w.seconds <= 0f) return true;
+                // This frame's clips are still to step: the wait counts this frame as they do.
+                return routinePhaseFrame < time.frameCount && CountFrame(r, w);
             case WaitForEndOfFrame:
                 r.waitingEndOfFrame = true;
-                break;
+                return false;
             case Routine other:
-                r.wait = other;
-                break;
+                return !WaitFor(r, other);
             case IEnumerator nested:
-                r.wait = Start(r.Owner, nested);
-                break;
+                return !WaitFor(r, Start(r.Owner, nested));
             case WaitUntil until:
                 r.wait = until;
-                break;
+                return false;
             default:
                 log.Warn($"routine of {r.Owner} yielded {current.GetType().Name}; treated as one frame");
-                break;
+                return false;
         }
     }
-}
 
-internal static class BehaviourRoutineExtensions
-{
-    /// <summary>Routines live while the owner exists and its object is active (disabling the component alone does not stop them).</summary>
-    public static bool isActiveAndEnabledOrHidden(this Behaviour b) => !b.IsDestroyed && b.IsAttached && b.gameObject.activeInHierarchy;
+    private static bool WaitFor(Routine waiter, Routine other)
+    {
+        if (!other.IsRunning) return false;
+        waiter.wait = other;
+        (other.waiters ??= new List<Routine>()).Add(waiter);
+        return true;
+    }
+
+    private void End(Routine r)
+    {
+        if (!r.IsRunning) return;
+        r.IsRunning = false;
+        routines.Remove(r);
+        if (r.waiters == null) return;
+        foreach (var w in r.waiters) waitersToResume.Enqueue(w);
+        r.waiters.Clear();
+    }
+
+    /// <summary>Routines and delayed calls live while their owner exists and its object is shown; disabling the component alone does not stop them.</summary>
+    private static bool ExistsAndIsShown(Behaviour b) => !b.IsDestroyed && b.IsAttached && b.gameObject.activeInHierarchy;
 }

@@ -1,10 +1,16 @@
 namespace Morupin.Engine.Routines;
 
-/// <summary>Yield this to resume once at least this many seconds of scaled game time have passed.</summary>
+/// <summary>
+/// Yield this to resume once this many seconds of scaled game time have passed; with a pause
+/// condition, frames for which it holds do not count (the scene's pause-aware wait). How frames
+/// count is written down in <see cref="RoutineScheduler"/>.
+/// </summary>
 public sealed class WaitForSeconds
 {
     public readonly float seconds;
+    public readonly Func<bool>? pausedWhile;
     public WaitForSeconds(float seconds) => this.seconds = seconds;
+    public WaitForSeconds(float seconds, Func<bool> pausedWhile) : this(seconds) => this.pausedWhile = pausedWhile;
 }
 
 /// <summary>Yield this to resume after the frame has been drawn (screenshots).</summary>

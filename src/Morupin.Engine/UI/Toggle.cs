@@ -1,6 +1,9 @@
 namespace Morupin.Engine.UI;
 
-/// <summary>An on/off switch: a click flips it; its <see cref="graphic"/> (the check mark) shows while on.</summary>
+/// <summary>
+/// An on/off switch: a click flips it; its <see cref="graphic"/> (the check mark) shows while on.
+/// In a <see cref="ToggleGroup"/> turning it on turns the group's others off.
+/// </summary>
 public sealed class Toggle : Selectable, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     private bool on = true;
@@ -8,6 +11,22 @@ public sealed class Toggle : Selectable, IPointerDownHandler, IPointerUpHandler,
     /// <summary>Shown while on (its enabled flag follows the state).</summary>
     public Graphic? graphic;
     public readonly UiEvent<bool> onValueChanged = new();
+    private ToggleGroup? toggleGroup;
+
+    /// <summary>The group this toggle belongs to; joining while on turns the group's others off.</summary>
+    public ToggleGroup? group
+    {
+        get => toggleGroup;
+        set
+        {
+            if (toggleGroup == value) return;
+            toggleGroup?.Leave(this);
+            toggleGroup = value;
+            if (value == null) return;
+            value.Join(this);
+            if (on) value.TurnOthersOff(this, true);
+        }
+    }
 
     public bool isOn
     {
@@ -20,8 +39,10 @@ public sealed class Toggle : Selectable, IPointerDownHandler, IPointerUpHandler,
     private void Set(bool value, bool notify)
     {
         if (on == value) { ShowGraphic(); return; }
+        if (!value && toggleGroup != null && !toggleGroup.MaySwitchOff(this)) return;
         on = value;
         ShowGraphic();
+        if (value) toggleGroup?.TurnOthersOff(this, notify);
         if (notify) onValueChanged.Invoke(on);
     }
 
@@ -34,6 +55,12 @@ public sealed class Toggle : Selectable, IPointerDownHandler, IPointerUpHandler,
     {
         base.Awake();
         ShowGraphic();
+    }
+
+    protected internal override void OnDestroy()
+    {
+        group = null;
+        base.OnDestroy();
     }
 
     public void OnPointerDown(PointerEventData eventData) => SetPressed(true);

@@ -7,7 +7,8 @@ internal static class AnimFixtures
 {
     /// <summary>
     /// "walk" is 1 s with footsteps at 0 and 0.5 and a roar at its very end; "two", "three", "four"
-    /// are plain clips of that many seconds; "wave" turns the arm from +0 to +90 degrees over 1 s.
+    /// are plain clips of that many seconds; "wave" turns the arm from +0 to +90 degrees over 1 s;
+    /// "pose" has no length: it clenches the fist and fires a footstep at 0.
     /// </summary>
     public const string Walker = """
     {
@@ -40,7 +41,11 @@ internal static class AnimFixtures
         "two": { "duration": 2 },
         "three": { "duration": 3 },
         "four": { "duration": 4 },
-        "wave": { "bones": { "arm": { "rotate": [ { "time": 0, "value": 0 }, { "time": 1, "value": 90 } ] } } }
+        "wave": { "bones": { "arm": { "rotate": [ { "time": 0, "value": 0 }, { "time": 1, "value": 90 } ] } } },
+        "pose": {
+          "slots": { "arm": { "attachment": [ { "time": 0, "name": "fist" } ] } },
+          "events": [ { "time": 0, "name": "footstep" } ]
+        }
       }
     }
     """;

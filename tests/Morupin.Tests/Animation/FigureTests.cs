@@ -41,7 +41,7 @@ public class FigureTests
         var fig = WorldFigure(host);
         fig.timeScale = figure;
         fig.AnimationState.TimeScale = state;
-        fig.AnimationState.SetAnimation(0, "four", true).TimeScale = entry;
+        fig.AnimationState.SetAnimation(0, "four", true)!.TimeScale = entry;
         host.RunFrames(60);
         Assert.Equal(expected, fig.AnimationState.GetCurrent(0)!.TrackTime, 3);
     }
@@ -70,10 +70,10 @@ public class FigureTests
         var heroStarts = new List<string>();
         hero.AnimationState.Start += e => heroStarts.Add($"{host.Frame}:{hero.CurrentClipName}");
         background.AnimationState.SetAnimation(0, "two", false);
-        var track = hero.AnimationState.SetAnimation(0, "two", false);
+        var track = hero.AnimationState.SetAnimation(0, "two", false)!;
         float trackTime = track.EndTime;
         background.AnimationState.AddAnimation(0, "three", false, track.EndTime);
-        track = hero.AnimationState.AddAnimation(0, "three", false, 0);
+        track = hero.AnimationState.AddAnimation(0, "three", false, 0)!;
         trackTime += track.EndTime;
         background.AnimationState.AddAnimation(0, "walk", true, track.EndTime);
         hero.AnimationState.AddAnimation(0, "walk", true, 0);
@@ -130,6 +130,38 @@ public class FigureTests
         fig.AnimationState.SetAnimation(0, "clench", false);
         host.Runtime.Draw.Draw(host.Renderer);
         Assert.Equal("hero/body hero/fist", ((AnimRecordingRenderer)host.Renderer).Drawn);
+    }
+
+    public static TheoryData<string, string, string> ChangesAfterTheStep => new()
+    {
+        // clip playing before the frame, change made after the figure stepped → drawn in that frame
+        { "", "add pose 1", "hero/body hero/fist" },   // queued on an empty track: shown at once, its time waits
+        { "pose", "clear", "hero/body hero/hand" },
+        { "pose", "empty", "hero/body hero/hand" },
+        { "pose", "set wave", "hero/body hero/hand" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ChangesAfterTheStep))]
+    public void What_a_track_shows_after_a_change_is_drawn_in_the_same_frame(string before, string change, string drawn)
+    {
+        var host = Host();
+        var rec = new AnimRecordingRenderer();
+        host.Renderer = rec;
+        new GameObject(host.Runtime, "camera").AddComponent<Camera>();
+        var fig = WorldFigure(host);
+        if (before != "") fig.AnimationState.SetAnimation(0, before, true);
+        host.RunFrames(1);
+        var w = change.Split(' ');
+        switch (w[0])
+        {
+            case "add": fig.AnimationState.AddAnimation(0, w[1], false, float.Parse(w[2], System.Globalization.CultureInfo.InvariantCulture)); break;
+            case "clear": fig.AnimationState.ClearTrack(0); break;
+            case "empty": fig.AnimationState.SetEmptyAnimation(0, 0f); break;
+            default: fig.AnimationState.SetAnimation(0, w[1], false); break;
+        }
+        host.Runtime.Draw.Draw(rec);
+        Assert.Equal(drawn, rec.Drawn);
     }
 
     [Fact]

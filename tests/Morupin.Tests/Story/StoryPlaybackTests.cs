@@ -21,12 +21,12 @@ public class StoryPlaybackTests
             state.Start += e => started.Add((e.Animation.Name, now));
             state.Event += (_, ev) => heard.Add(ev.Data.Name);
 
-            var first = state.SetAnimation(0, node.animNames[0], false);
+            var first = state.SetAnimation(0, node.animNames[0], false)!;
             float trackTime = first.AnimationEnd;
             for (int i = 1; i < node.animNames.Length; i++)
             {
                 bool last = i == node.animNames.Length - 1;
-                var entry = state.AddAnimation(0, node.animNames[i], node.clear && last, 0);
+                var entry = state.AddAnimation(0, node.animNames[i], node.clear && last, 0)!;
                 if (!(node.clear && last)) trackTime += entry.AnimationEnd;
             }
             // the chain, then one more pass of the looping last clip while the buttons wait

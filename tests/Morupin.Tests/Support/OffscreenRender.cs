@@ -39,6 +39,34 @@ public static class OffscreenRender
         });
     }
 
+    /// <summary>
+    /// Runs a headless game for some frames, each drawn by the real renderer into an offscreen target
+    /// that the runtime's frame capture reads (the headless form of the window's read-back).
+    /// </summary>
+    public static T Run<T>(HeadlessHost host, int width, int height, int frames, Func<T> result)
+    {
+        return OffscreenGpu.Shared.Run(device =>
+        {
+            using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
+            var box = Letterbox.Fit(width, height);
+            using var renderer = new MonoGameRenderer(device, host.Runtime.Content, host.Log, box.Scale) { Box = box, TextLocale = host.Runtime.TextLocale };
+            host.Runtime.FrameCapture = new DrawnFrameReader(device) { Target = target };
+            device.SetRenderTarget(target);
+            host.Renderer = renderer;
+            try
+            {
+                host.RunFrames(frames);
+                return result();
+            }
+            finally
+            {
+                host.Renderer = null;
+                host.Runtime.FrameCapture = null;
+                device.SetRenderTarget(null);
+            }
+        });
+    }
+
     private sealed class DrawingRoot : Behaviour, IUiDrawable, IUiRoot
     {
         public Action<IRenderer>? draw;

@@ -212,7 +212,7 @@ public sealed partial class ScenarioSceneCtrl
                             if (lane >= 0 && lane < result.animNames.Length)
                             {
                                 track = playerAnim.AnimationState.SetAnimation(0, result.animNames[lane], false);
-                                trackTime = track.EndTime;
+                                trackTime = track?.EndTime ?? 0f;
                             }
                             if (skipped && !data.isAvoid)
                             {
@@ -226,7 +226,7 @@ public sealed partial class ScenarioSceneCtrl
                         if (result.animNames.Length > 0)
                         {
                             track = playerAnim.AnimationState.SetAnimation(0, result.animNames[0], false);
-                            trackTime = track.EndTime;
+                            trackTime = track?.EndTime ?? 0f;
                         }
                         if (skipped && !data.isRun)
                         {

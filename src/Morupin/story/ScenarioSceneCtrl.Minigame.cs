@@ -23,7 +23,7 @@ public sealed partial class ScenarioSceneCtrl
         {
             backgroundAnim.AnimationState.SetAnimation(0, _animNames[0], false);
             track = playerAnim.AnimationState.SetAnimation(0, _animNames[0], false);
-            trackTime = track.EndTime;
+            trackTime = track?.EndTime ?? 0f;
         }
         if (!_ready)
         {
@@ -42,7 +42,7 @@ public sealed partial class ScenarioSceneCtrl
                 continue;
             }
             track = playerAnim.AnimationState.AddAnimation(0, name, false, 0f);
-            trackTime += track.EndTime;
+            trackTime += track?.EndTime ?? 0f;
         }
         StartRoutine(ActivateSkip());
         activateTouchRoutine = StartRoutine(ActivateTouch(trackTime));

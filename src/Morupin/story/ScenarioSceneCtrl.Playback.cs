@@ -15,48 +15,38 @@ public sealed partial class ScenarioSceneCtrl
         {
             backgroundAnim.AnimationState.SetAnimation(0, _animNames[0], false);
             track = playerAnim.AnimationState.SetAnimation(0, _animNames[0], false);
-            trackTime = track.EndTime;
+            trackTime = track?.EndTime ?? 0f;
         }
         if (_clear)
         {
             for (int i = 1; i < n; i++)
             {
                 bool last = i == n - 1;
-                backgroundAnim.AnimationState.AddAnimation(0, _animNames[i], last, track!.EndTime);
+                backgroundAnim.AnimationState.AddAnimation(0, _animNames[i], last, track?.EndTime ?? 0f);
                 var entry = playerAnim.AnimationState.AddAnimation(0, _animNames[i], last, 0f);
                 if (last) continue;
                 track = entry;
-                trackTime += entry.EndTime;
+                trackTime += entry?.EndTime ?? 0f;
             }
             StartRoutine(SetBox_Scenario(trackTime, scenarioInfos[scenarioIndex].flag == 0, scenarioIndex));
             return;
         }
         for (int i = 1; i < n; i++)
         {
-            backgroundAnim.AnimationState.AddAnimation(0, _animNames[i], false, track!.EndTime);
+            backgroundAnim.AnimationState.AddAnimation(0, _animNames[i], false, track?.EndTime ?? 0f);
             track = playerAnim.AnimationState.AddAnimation(0, _animNames[i], false, 0f);
-            trackTime += track.EndTime;
+            trackTime += track?.EndTime ?? 0f;
         }
         GameOver(trackTime, _endingNum);
     }
 
-    /// <summary>Counts frame time only while the story is not paused.</summary>
+    /// <summary>Counts frame time only while the story is not paused; a wait of a chain's summed clip lengths ends with the chain.</summary>
     public IEnumerator TimePause(float _time)
     {
-        if (_time <= 0f) yield break;
-        float elapsed = 0f;
-        while (true)
-        {
-            if (isPause)
-            {
-                yield return null;
-                continue;
-            }
-            elapsed += Time.deltaTime;
-            if (elapsed >= _time) yield break;
-            yield return null;
-        }
+        yield return new WaitForSeconds(_time, pausedWhile ??= () => isPause);
     }
+
+    private Func<bool>? pausedWhile;
 
     /// <summary>Clip-start listener of the hero: the tutorial starts the minigame music, the way back the story music.</summary>
     public void ChangeBgmEvent(TrackEntry _track)

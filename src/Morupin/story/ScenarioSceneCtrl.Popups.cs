@@ -119,7 +119,7 @@ public sealed partial class ScenarioSceneCtrl
         if (collectOpenEffect is Engine.Animation.SkeletonGraphic effect && collectPopupImage != null)
         {
             effect.transform.position = collectPopupImage.transform.position;
-            length = effect.AnimationState.SetAnimation(0, "ef_bigcard_open", false).EndTime;
+            length = effect.AnimationState.SetAnimation(0, "ef_bigcard_open", false)?.EndTime ?? 0f;
         }
         CollectCompClipPlay();
         yield return new WaitForSeconds(length * 0.5f);

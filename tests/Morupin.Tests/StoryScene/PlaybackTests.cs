@@ -114,6 +114,18 @@ public sealed class PlaybackTests
     }
 
     [Fact]
+    public void A_tutorial_name_as_the_first_clip_of_an_intro_is_played_as_written()
+    {
+        var story = new StorySceneFixture(RunStory(new[] { "2_run_2_t_1_kr", "2_run_2_t_2_kr" }), language: "Russian");
+        story.WaitForChoices();
+        story.Choose(0);
+        story.Host.RunFrames(1);
+        Assert.Equal("2_run_2_t_1_kr", story.Ctrl.playerAnim.CurrentClipName);
+        story.Host.RunSeconds(Length("2_run_2_t_1_kr"));
+        Assert.Equal("2_run_2_t_2_rs", story.Ctrl.playerAnim.CurrentClipName);
+    }
+
+    [Fact]
     public void A_single_clip_intro_queues_nothing_and_opens_the_touch_panel_after_its_clip()
     {
         var story = new StorySceneFixture(RunStory(new[] { "2_run_1" }), language: "Russian");

@@ -18,7 +18,6 @@ public static class StoryScene
 {
     private static readonly Color Sky = Color.FromHex("#8fd3c1");
     /// <summary>Horizontal distance between the centres of neighbouring choice buttons.</summary>
-    public const float ChoiceSpacing = 232f;
     public static readonly Vector2 ChoiceSize = new(212, 212);
     public static readonly Vector2 ButtonRaised = new(0, -380);
 
@@ -116,7 +115,7 @@ public static class StoryScene
         for (int i = 0; i < slots.Length; i++)
         {
             int slot = i;
-            var button = group.Button(ctrl, "Choice" + i, null, new Vector2((i - 1) * ChoiceSpacing, 0), ChoiceSize, () => ctrl.SelectChoiceButton(slot));
+            var button = group.Button(ctrl, "Choice" + i, null, new Vector2((i - 1) * ctrl.choiceSpacing, 0), ChoiceSize, () => ctrl.SelectChoiceButton(slot));
             slots[i] = (Image)button.targetGraphic!;
             slots[i].raycastTarget = false;
             slots[i].preserveAspect = true;
@@ -164,12 +163,12 @@ public static class StoryScene
         ctrl.endingIsNew = badge.gameObject;
         ctrl.gameOverFill = PercentSlider(window, content, out ctrl.gameOverPercentageText);
 
-        var restart = window.Button(ctrl, "Restart", content.Sprite("ui/btn_green"), new Vector2(-140, -290), new Vector2(250, 100), ctrl.RestartScenario, "scenario.restart");
-        restart.transform.SetAsLastSibling();
-        var slip = window.Button(ctrl, "TimeSlip", content.Sprite("ui/btn_orange"), new Vector2(140, -290), new Vector2(250, 100), ctrl.ReturnBranchPoint, "scenario.timeslip");
+        window.Button(ctrl, "Restart", content.Sprite("ui/btn_green"), new Vector2(-140, -290), new Vector2(250, 100), ctrl.RestartScenario, "scenario.restart");
+        window.Button(ctrl, "Home", content.Sprite("ui/btn_blue"), new Vector2(140, -290), new Vector2(250, 100), ctrl.ChangeSceneButton, "common.home");
+        // Offered at most once per run, under the two ways that are always there.
+        var slip = window.Button(ctrl, "TimeSlip", content.Sprite("ui/btn_orange"), new Vector2(0, -400), new Vector2(300, 90), ctrl.ReturnBranchPoint, "scenario.timeslip");
         ctrl.timeSlipBtn = slip.gameObject;
         slip.gameObject.SetActive(false);
-        window.Button(ctrl, "Home", content.Sprite("ui/btn_blue"), new Vector2(0, -400), new Vector2(250, 90), ctrl.ChangeSceneButton, "common.home");
     }
 
     private static Slider PercentSlider(RectTransform window, SceneContent content, out Text label)

@@ -179,4 +179,40 @@ public sealed class PlaybackTests
         Assert.Equal(lead, a.localPosition.X, 4);
         Assert.Equal(other, b.localPosition.X, 4);
     }
+
+    [Fact]
+    public void With_an_ad_ready_the_skip_shows_during_a_run_intro_and_a_watched_ad_passes_the_game_and_unlocks_it()
+    {
+        var story = new StorySceneFixture(RunStory(new[] { "2_run_1", "2_run_2_t_1_kr", "2_run_2_t_2_kr" }), adReady: true);
+        story.WaitForChoices();
+        story.Choose(0);
+        story.Host.RunSeconds(ScenarioSceneCtrl.RunSkipDelay - 0.1f);
+        Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);
+        story.Host.RunSeconds(0.2f);
+        Assert.True(story.Ctrl.skipBtn.gameObject.activeSelf);
+        story.Host.Tap("Canvas/Scene/Skip");
+        Assert.Equal(1, story.Ads.shown);
+        Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);
+        Assert.True(story.Game.Data.isRun);
+        Assert.Equal("2_run_4", story.Ctrl.playerAnim.CurrentClipName);
+        story.Host.RunSeconds(3f);
+        Assert.False(story.Ctrl.gameTouchBlock.raycastTarget);
+        story.WaitForChoices();
+        Assert.Equal(1, story.Ctrl.scenarioIndex);
+    }
+
+    [Fact]
+    public void Animation_events_sound_by_name_and_stay_silent_with_effects_off()
+    {
+        var on = new StorySceneFixture(Tables(new[] { Node(0, new[] { A, B, C }, new[] { 1, 1 }), Node(1, new[] { B }, new[] { 1, 1 }) }));
+        on.WaitForChoices();
+        var names = on.Ctrl.animClips.Select(c => c.name).ToHashSet();
+        int played = on.Game.Audio.History.Count(p => p.oneShot && names.Contains(p.clip));
+        Assert.True(played > 0);
+
+        var off = new StorySceneFixture(Tables(new[] { Node(0, new[] { A, B, C }, new[] { 1, 1 }), Node(1, new[] { B }, new[] { 1, 1 }) }),
+            data: d => d.effectSound = false);
+        off.WaitForChoices();
+        Assert.Equal(0, off.Game.Audio.History.Count(p => p.oneShot && names.Contains(p.clip)));
+    }
 }

@@ -96,4 +96,17 @@ public sealed class RealRouteTests
         Assert.Equal(Expected(third).ending, Play(story, third, ref i));
         Assert.True(story.Ctrl.timeSlipBtn.activeSelf);
     }
+
+    [Fact]
+    public void A_restart_after_an_avoid_game_leaves_the_avoid_state()
+    {
+        var story = new StorySceneFixture();
+        var route = new[] { 0, 0, 1, 1, 0, 0, 0, 0, 0 };
+        int k = 0;
+        Play(story, route, ref k);
+        Assert.Equal(MoruScene.Minigame.Avoid, story.Game.Data.minigameState);
+        story.Host.Tap("Canvas/Scene/GameOver/Restart");
+        Assert.Equal(MoruScene.Minigame.Empty, story.Game.Data.minigameState);
+        story.WaitForChoices();
+    }
 }

@@ -57,11 +57,18 @@ def lane_warning(s):
     s.path(circle_d(100, 140, 8), INK)
 
 
+def hero_shadow(s):
+    # the hero's shadow on the Avoid track: a soft flat oval, no outline, so it reads as ground
+    s.path(ellipse_d(100, 26, 94, 22), INK, opacity='0.22')
+    s.path(ellipse_d(100, 26, 64, 14), INK, opacity='0.18')
+
+
 def build():
     for key, (w, h, fn) in {'effects/button_sparkle': (100, 100, sparkle), 'effects/card_open_burst': (240, 240, burst),
                             'effects/big_card_rays': (600, 600, rays), 'effects/treasure_shine': (160, 160, shine),
                             'effects/glitter_star': (64, 64, glitter),
-                            'effects/lane_warning': (200, 900, lane_warning)}.items():
+                            'effects/lane_warning': (200, 900, lane_warning),
+                            'effects/hero_shadow': (200, 52, hero_shadow)}.items():
         s = Svg(w, h, key.split('/')[1].replace('_', ' '))
         fn(s)
         s.save(key)

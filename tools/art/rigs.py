@@ -215,6 +215,12 @@ def morupin():
               'mouth': {'attachment': attach([(0, 'mouth_scared')])}},
         events=[dict(time=0, name='fall'), dict(time=0.7, name='land')])
 
+    # Run game: an easy stride while the gauge is high, a scared sprint when the pursuer is close,
+    # and being caught
+    anims['game_ch1_run2'] = gait(0.44, 40, 55, 12, 12, 'mouth_happy')
+    anims['game_ch1_run1'] = gait(0.34, 48, 70, 16, 18, 'mouth_scared', 'eyes_scared')
+    anims['game_ch1_die'] = json.loads(json.dumps(anims['game2_ch1_die']))
+
     events = {name: {} for name in ('footstep', 'jump', 'land', 'fall', 'cheer', 'whoosh')}
     return dict(skeleton=dict(name='morupin', size=[240, 300]), bones=bones, slots=slots, attachments=attachments,
                 events=events, animations=anims)
@@ -339,6 +345,12 @@ def trex():
         }, slots={'eye': {'attachment': attach([(0, 'eye_angry')])}},
             events=[dict(time=0.1, name='whoosh'), dict(time=0.35, name='strike'), dict(time=0.35, name='stomp'), dict(time=0.35, name='die')])
     anims['game2_Tyranno_die'] = json.loads(json.dumps(anims['roar']))
+    # Run game: chasing, then the catch (a bite, then a roar of triumph)
+    anims['game_dino1_run1'] = json.loads(json.dumps(anims['run']))
+    catch = json.loads(json.dumps(anims['bite']))
+    catch['duration'] = 1.2
+    catch['events'] = [dict(time=0.4, name='bite'), dict(time=0.75, name='roar')]
+    anims['game_dino1_die'] = catch
     events = {name: {} for name in ('footstep', 'roar', 'bite', 'strike', 'stomp', 'die', 'whoosh', 'warning')}
     return dict(skeleton=dict(name='trex', size=[820, 460]), bones=bones, slots=slots, attachments=attachments,
                 events=events, animations=anims)
@@ -428,9 +440,45 @@ def treasure():
                 events={'sparkle': {}}, animations={'treasure': anim})
 
 
+# ---------------------------------------------------------------- Minigame prompt
+
+LOCALES = ('ko', 'en', 'zh-Hans', 'zh-Hant', 'fr', 'de', 'it', 'ja', 'pt', 'ru', 'es')
+PROMPT_SUFFIXES = ('kr', 'us', 'cn', 'cnt', 'fr', 'gm', 'it', 'jp', 'pt', 'rs', 'sp')
+
+
+def strings(locale):
+    with open(os.path.join(ROOT, 'content', 'strings', locale + '.json'), encoding='utf-8') as fh:
+        return json.load(fh)
+
+
+def minigame_start():
+    """The touch-to-start prompt: one clip per game and language, each showing that language's texts.
+    Nothing shows in the setup pose, so the empty clip hides the prompt."""
+    bones = [dict(name='root'), dict(name='title', parent='root', y=50), dict(name='touch', parent='root', y=-100)]
+    slots = [dict(name='title', bone='title'), dict(name='touch', bone='touch')]
+    title, touch = {}, {}
+    for loc in LOCALES:
+        t = strings(loc)
+        for game, key in (('run', 'minigame.start.run'), ('avoid', 'minigame.start.avoid')):
+            title['%s_%s' % (game, loc)] = dict(type='text', text={loc: t[key]}, width=620, height=170, face='title', fontSize=58,
+                                                outlineColor='#3b2a4a', outlineWidth=5)
+        touch['touch_' + loc] = dict(type='text', text={loc: t['minigame.start.touch']}, width=560, height=80, face='title', fontSize=44,
+                                     color='#ffd84a', outlineColor='#3b2a4a', outlineWidth=4)
+    anims = {}
+    for n, game in ((1, 'run'), (2, 'avoid')):
+        for loc, suffix in zip(LOCALES, PROMPT_SUFFIXES):
+            anims['gamestart%d_%s' % (n, suffix)] = dict(duration=1.2, bones={
+                'title': {'scale': [dict(time=0, x=1, y=1, curve=EASE), dict(time=0.6, x=1.06, y=1.06, curve=EASE), dict(time=1.2, x=1, y=1)]},
+            }, slots={'title': {'attachment': attach([(0, '%s_%s' % (game, loc))])},
+                      'touch': {'attachment': attach([(0, 'touch_' + loc)]),
+                                'color': fade([(0, '#ffffffff'), (0.6, '#ffffff55'), (1.2, '#ffffffff')])}})
+    return dict(skeleton=dict(name='minigame_start', size=[640, 320]), bones=bones, slots=slots,
+                attachments={'title': title, 'touch': touch}, events={}, animations=anims)
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
-    figures = {'morupin': morupin(), 'trex': trex(), 'treasure': treasure()}
+    figures = {'morupin': morupin(), 'trex': trex(), 'treasure': treasure(), 'minigame_start': minigame_start()}
     figures.update(effects())
     for name, data in figures.items():
         with open(os.path.join(OUT, name + '.json'), 'w') as fh:

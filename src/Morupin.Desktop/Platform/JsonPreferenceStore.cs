@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using System.Text.Json;
 using Morupin.Engine.Platform;
@@ -163,25 +162,17 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     private void MoveAside(string problem)
     {
         values.Clear();
-        string stamp = clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-        string aside = FreeName($"{FileName}.corrupt-{stamp}");
         try
         {
-            files.Move(FileName, aside);
+            var aside = FileAside.MoveAside(files, FileName, clock.UtcNow);
             MovedAsideTo = aside;
             log.Warn($"preferences file {FileName} could not be read ({problem}); moved it to {aside} and started from defaults");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            string aside = FileAside.FreeName(files, FileName, clock.UtcNow);
             unmovedCorruptName = aside;
             log.Warn($"preferences file {FileName} could not be read ({problem}) nor moved aside ({e.Message}); started from defaults, it is kept as {aside} at the next save");
         }
-    }
-
-    private string FreeName(string name)
-    {
-        if (!files.Exists(name)) return name;
-        for (int i = 1; ; i++)
-            if (!files.Exists($"{name}-{i}")) return $"{name}-{i}";
     }
 }

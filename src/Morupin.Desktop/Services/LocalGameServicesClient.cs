@@ -132,8 +132,7 @@ public sealed class LocalGameServicesClient : IGameServicesClient
         if (problem == null) return;
         bestScores.Clear();
         achievements.Clear();
-        var aside = $"{FileName}.unreadable-{clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture)}";
-        files.Move(FileName, aside);
+        var aside = FileAside.MoveAside(files, FileName, clock.UtcNow);
         log.Error($"Game services: the local profile was {problem}; kept as {aside}, starting a new one");
     }
 

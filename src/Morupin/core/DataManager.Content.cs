@@ -1,5 +1,4 @@
 using CollectionDB;
-using Morupin.Engine.Content;
 
 namespace Morupin;
 
@@ -19,10 +18,10 @@ public sealed partial class DataManager
             avoidMissionDatas = data.AvoidMissions;
             BornDatas = data.BornPositions.Select(p => new BornData { bornPositions = p }).ToArray();
         }
-        catch (ContentException e)
+        catch (Exception e)
         {
-            // Empty tables would write a save without the player's progress in it.
-            saveBlockedReason = "the game data could not be loaded";
+            // Whatever broke the tables, empty ones would write a save without the player's progress in it.
+            BlockSaving("the game data could not be loaded", toldAsUnreadable: false);
             Runtime.Log.Error($"Game data failed to load, saving is off for this run: {e.Message}");
         }
         LoadSprites();

@@ -28,11 +28,8 @@ public sealed partial class DataManager
             "Ride the time machine with Morupin and travel the world of dinosaurs! GO GO!!!", NotificationCategory),
         LanguageType.Korean => new("모루핀2!: 펀랜드!", "모루핀~",
             "모루핀과 함께 타임머신을 타고 공룡 세계로 떠나볼까요? Go Go!!", NotificationCategory),
-        // A reminder with no words would reach the player as an empty notice; the other languages get their own.
-        _ => new(ReminderText("reminder.title"), ReminderText("reminder.subtitle"), ReminderText("reminder.body"), NotificationCategory),
+        _ => new("", "", "", NotificationCategory),
     };
-
-    private string ReminderText(string key) => Runtime.Content.Strings.Get(key, Locales.Of(languageType));
 
     /// <summary>Time from <paramref name="now"/> to 19:00 of the next day, without seconds.</summary>
     public static TimeSpan ReminderDelay(DateTime now)

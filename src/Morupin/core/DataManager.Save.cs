@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using CollectionDB;
 using Morupin.Engine.Platform;
@@ -39,13 +38,18 @@ public sealed partial class DataManager
     /// <summary>The previous good save, kept by every write.</summary>
     public static readonly string BackupFileName = FileName + ".bak";
     /// <summary>An unreadable save is moved aside under this prefix and its UTC time.</summary>
-    public static readonly string UnreadablePrefix = FileName + ".unreadable-";
+    public static readonly string UnreadablePrefix = $"{FileName}.{FileAside.Unreadable}-";
+
+    /// <summary>A readable save with members of the wrong type is first copied beside itself under this label.</summary>
+    public const string DamagedLabel = "damaged";
 
     public const string VersionChangeLine = "********************Version change !***********************";
 
     /// <summary>The cipher key text, a setting of the build; never logged.</summary>
     private string KEY = "";
     private string path = "";
+    private int mistypedMembers;
+    private bool saveFailureTold;
 
     /// <summary>The version text the loaded file carried.</summary>
     public string? LoadedVersion => version;
@@ -75,6 +79,7 @@ public sealed partial class DataManager
         if (saveBlockedReason != null)
         {
             Runtime.Log.Warn($"Not saving {FILE}: {saveBlockedReason}");
+            TellSaveFailed();
             return;
         }
         var text = AES.Encrypt(SaveDocument.Serialize(_document), KEY);
@@ -85,7 +90,26 @@ public sealed partial class DataManager
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.Error($"Saving {FILE} failed, the previous file is kept: {e.Message}");
+            TellSaveFailed();
         }
+    }
+
+    /// <summary>The first lost save of a run reaches the player; later ones are only logged.</summary>
+    private void TellSaveFailed()
+    {
+        if (saveFailureTold) return;
+        saveFailureTold = true;
+        saveFailedNotice = true;
+        SaveFailed?.Invoke();
+    }
+
+    /// <summary>Saving is off for the run; when the player already hears of it from the unreadable-save notice, once is enough.</summary>
+    private void BlockSaving(string reason, bool toldAsUnreadable)
+    {
+        saveBlockedReason = reason;
+        if (!toldAsUnreadable) return;
+        saveUnreadableNotice = true;
+        saveFailureTold = true;
     }
 
     private void LoadSaveFile()
@@ -93,20 +117,10 @@ public sealed partial class DataManager
         var files = Runtime.Files;
         path = string.Format("{0}{1}", files.DataDirectory, FILE);
 
+        // A player who deletes the save to start over gets a fresh game; the backup is replaced by the next save.
         if (!files.Exists(FileName))
         {
-            // A lost main file with a good backup (deleted by hand, or a store that renames in two steps).
-            if (ReadBackup(out bool backupUnreadable) is { } backup)
-            {
-                using (backup) Apply(backup);
-                Runtime.Log.Warn($"{FILE} was missing; progress restored from {BackupFileName}");
-            }
-            else
-            {
-                version = VERSION;
-                // The only copy of the progress could not be read: the player is told, as for the main file.
-                if (backupUnreadable) saveUnreadableNotice = true;
-            }
+            version = VERSION;
             RenewalJSON(new OrderedDictionary<string, object>());
             return;
         }
@@ -125,21 +139,34 @@ public sealed partial class DataManager
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            saveBlockedReason = "the save file could not be read";
-            saveUnreadableNotice = true;
+            BlockSaving("the save file could not be read", toldAsUnreadable: true);
             Runtime.Log.Error($"Reading {path} failed, saving is off for this run: {e.Message}");
             return;
         }
 
         using var doc = SaveDocument.TryDecode(bytes, KEY, out var failure);
         if (doc == null) { RecoverFromUnreadable(failure); return; }
-        Apply(doc);
+        if (Apply(doc)) KeepDamagedOriginal();
+    }
+
+    /// <summary>A file some of whose members could not be used is kept as it was before any save replaces it.</summary>
+    private void KeepDamagedOriginal()
+    {
+        try
+        {
+            var copy = FileAside.CopyAside(Runtime.Files, FileName, Runtime.Clock.UtcNow, DamagedLabel);
+            Runtime.Log.Warn($"{FILE} had members of the wrong type; what fitted was loaded and the original is kept as {copy}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            BlockSaving("the damaged save file could not be kept aside", toldAsUnreadable: false);
+            Runtime.Log.Error($"{FILE} had members of the wrong type and could not be copied aside, saving is off for this run: {e.Message}");
+        }
     }
 
     /// <summary>The backup when it decodes; an unreadable one is moved aside too, since the next write would replace it.</summary>
-    private JsonDocument? ReadBackup(out bool unreadable)
+    private JsonDocument? ReadBackup()
     {
-        unreadable = false;
         var files = Runtime.Files;
         if (!files.Exists(BackupFileName)) return null;
         try
@@ -147,9 +174,7 @@ public sealed partial class DataManager
             if (files.Length(BackupFileName) <= SaveDocument.MaxFileBytes
                 && SaveDocument.TryDecode(files.ReadAllBytes(BackupFileName), KEY, out _) is { } doc)
                 return doc;
-            unreadable = true;
-            var aside = UniqueName(files, BackupFileName + ".unreadable-" + UtcStamp());
-            files.Move(BackupFileName, aside);
+            var aside = FileAside.MoveAside(files, BackupFileName, Runtime.Clock.UtcNow);
             saveKeptAs ??= aside;
             Runtime.Log.Warn($"{BackupFileName} is unreadable; kept as {aside}");
         }
@@ -160,18 +185,14 @@ public sealed partial class DataManager
         return null;
     }
 
-    private string UtcStamp() => Runtime.Clock.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
-
     /// <summary>Keeps the unreadable file byte for byte under a new name, then loads the backup or starts fresh.</summary>
     private void RecoverFromUnreadable(SaveDocument.Failure failure)
     {
-        var files = Runtime.Files;
-        var aside = UniqueName(files, UnreadablePrefix + UtcStamp());
-        try { files.Move(FileName, aside); }
+        string aside;
+        try { aside = FileAside.MoveAside(Runtime.Files, FileName, Runtime.Clock.UtcNow); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            saveBlockedReason = "the unreadable save file could not be moved aside";
-            saveUnreadableNotice = true;
+            BlockSaving("the unreadable save file could not be moved aside", toldAsUnreadable: true);
             saveKeptAs = FileName;
             Runtime.Log.Error($"{FILE} unreadable at stage {failure.Stage} ({failure.Length} bytes) and could not be moved aside, saving is off for this run: {e.Message}");
             return;
@@ -179,7 +200,7 @@ public sealed partial class DataManager
 
         saveKeptAs = aside;
         bool restored = false;
-        using (var backup = ReadBackup(out _))
+        using (var backup = ReadBackup())
             if (backup != null) { Apply(backup); restored = true; }
         if (!restored) version = VERSION;
         saveUnreadableNotice = true;
@@ -189,23 +210,22 @@ public sealed partial class DataManager
         RenewalJSON(new OrderedDictionary<string, object>());
     }
 
-    private static string UniqueName(IFileStore files, string name)
-    {
-        if (!files.Exists(name)) return name;
-        for (int n = 2; ; n++)
-            if (!files.Exists($"{name}-{n}")) return $"{name}-{n}";
-    }
-
-    private void Apply(JsonDocument doc)
+    /// <summary>Reads a decoded document into the fields; true when some member had the wrong type.</summary>
+    private bool Apply(JsonDocument doc)
     {
         var root = doc.RootElement;
-        version = root.TryGetProperty(KEY_VERSION, out var v) && v.ValueKind == JsonValueKind.String ? v.GetString() : null;
+        version = root.GetProperty(KEY_VERSION).GetString();
+        mistypedMembers = 0;
         if (version == VERSION) GetJSON(root);
         else
         {
             Runtime.Log.Info(VersionChangeLine);
             GetJSON_1_1_3(root);
         }
+        // Best times only grow from zero; a negative one would make every play a new best.
+        runHighScore = Math.Max(0, runHighScore);
+        avoidHighScore = Math.Max(0, avoidHighScore);
+        return mistypedMembers > 0;
     }
 
     private void GetJSON(JsonElement _document) => ReadDocument(_document);
@@ -240,13 +260,14 @@ public sealed partial class DataManager
             ReadBool(c, KEY_NEW, ref entry.isNew);
             ReadBool(c, KEY_COMPLETE, ref entry.isComplete);
             // Copied piece by piece so the table keeps its length whatever the file holds.
-            if (c.TryGetProperty(KEY_BORN, out var borns) && borns.ValueKind == JsonValueKind.Array)
+            if (Member(c, KEY_BORN, JsonValueKind.Array) is { } borns)
             {
                 int n = 0;
                 foreach (var b in borns.EnumerateArray())
                 {
                     if (n >= entry.borns.Length) break;
                     if (b.ValueKind is JsonValueKind.True or JsonValueKind.False) entry.borns[n] = b.GetBoolean();
+                    else mistypedMembers++;
                     n++;
                 }
             }
@@ -261,41 +282,58 @@ public sealed partial class DataManager
         {
             var mission = table[i];
             // An address that names no piece would break the reward screen's lookups; keep the game's own.
-            if (m.TryGetProperty(KEY_ADDRESS, out var address) && address.ValueKind == JsonValueKind.Array && address.GetArrayLength() == 2
-                && address[0].ValueKind == JsonValueKind.Number && address[0].TryGetInt32(out var entry)
-                && address[1].ValueKind == JsonValueKind.Number && address[1].TryGetInt32(out var piece)
-                && NamesPiece(entry, piece))
-                mission.bornAddress = new[] { entry, piece };
+            if (Member(m, KEY_ADDRESS, JsonValueKind.Array) is { } address)
+            {
+                if (address.EnumerateArray().Any(a => a.ValueKind != JsonValueKind.Number || !a.TryGetInt32(out _))) mistypedMembers++;
+                else if (address.GetArrayLength() == 2 && NamesPiece(address[0].GetInt32(), address[1].GetInt32()))
+                    mission.bornAddress = new[] { address[0].GetInt32(), address[1].GetInt32() };
+            }
             ReadBool(m, KEY_COMPLETE, ref mission.isComplete);
-            if (m.TryGetProperty(KEY_TYPE, out var type) && type.ValueKind == JsonValueKind.String)
-                mission.missionType = type.GetString() == nameof(MissionType.TotalScore) ? MissionType.TotalScore : MissionType.HighScore;
+            if (m.TryGetProperty(KEY_TYPE, out var type))
+            {
+                if (type.ValueKind != JsonValueKind.String) mistypedMembers++;
+                mission.missionType = type.ValueKind == JsonValueKind.String && type.GetString() == nameof(MissionType.TotalScore)
+                    ? MissionType.TotalScore : MissionType.HighScore;
+            }
         });
     }
 
     private bool NamesPiece(int entry, int piece) =>
         entry >= 0 && entry < collectDatas.Length && piece >= 0 && piece < collectDatas[entry].borns.Length;
 
-    private static void ForEachObject(JsonElement d, string key, int tableLength, Action<JsonElement, int> read)
+    private void ForEachObject(JsonElement d, string key, int tableLength, Action<JsonElement, int> read)
     {
-        if (!d.TryGetProperty(key, out var array) || array.ValueKind != JsonValueKind.Array) return;
+        if (Member(d, key, JsonValueKind.Array) is not { } array) return;
         int i = 0;
         foreach (var item in array.EnumerateArray())
         {
             if (i >= tableLength) break;
             if (item.ValueKind == JsonValueKind.Object) read(item, i);
+            else mistypedMembers++;
             i++;
         }
     }
 
-    private static void ReadBool(JsonElement obj, string key, ref bool field)
+    /// <summary>The member when it is present with the expected kind; present with another kind counts as mistyped.</summary>
+    private JsonElement? Member(JsonElement obj, string key, JsonValueKind kind)
     {
-        if (obj.TryGetProperty(key, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False)
-            field = v.GetBoolean();
+        if (!obj.TryGetProperty(key, out var v)) return null;
+        if (v.ValueKind == kind) return v;
+        mistypedMembers++;
+        return null;
     }
 
-    private static void ReadInt(JsonElement obj, string key, ref int field)
+    private void ReadBool(JsonElement obj, string key, ref bool field)
     {
-        if (obj.TryGetProperty(key, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n))
-            field = n;
+        if (!obj.TryGetProperty(key, out var v)) return;
+        if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) field = v.GetBoolean();
+        else mistypedMembers++;
+    }
+
+    private void ReadInt(JsonElement obj, string key, ref int field)
+    {
+        if (!obj.TryGetProperty(key, out var v)) return;
+        if (v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n)) field = n;
+        else mistypedMembers++;
     }
 }

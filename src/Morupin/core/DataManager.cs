@@ -93,6 +93,13 @@ public sealed partial class DataManager : Singleton<DataManager>
     public bool saveRestoredFromBackup;
     /// <summary>With <see cref="saveUnreadableNotice"/>: the name the unreadable file is kept under in the data folder.</summary>
     public string? saveKeptAs;
+    /// <summary>
+    /// Set by the first save of the run that could not be written (or was not, because saving is off);
+    /// the scene that is up tells the player, naming the data folder, and clears it.
+    /// </summary>
+    public bool saveFailedNotice;
+    /// <summary>Raised with <see cref="saveFailedNotice"/>, so a scene already running can tell the player at once.</summary>
+    public event Action? SaveFailed;
 
     private bool startUpDone;
 
@@ -100,7 +107,7 @@ public sealed partial class DataManager : Singleton<DataManager>
     {
         BuildTextTables();
         if (isDuplicate) return;
-        KEY = (Runtime.GetService<BuildSettings>() ?? BuildSettings.FromBuild).SaveKey;
+        KEY = BuildSettings.Of(Runtime).SaveKey;
         LoadEditorData();
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using System.Text.Json;
 using CollectionDB;
 using Morupin.Engine.Content;
@@ -98,6 +99,10 @@ public sealed class EditorData
     {
         try { return JsonDocument.Parse(content.ReadText(path)); }
         catch (JsonException e) { throw new ContentException(path, "not valid JSON: " + e.Message, e); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or DecoderFallbackException)
+        {
+            throw new ContentException(path, "could not be read: " + e.Message, e);
+        }
     }
 
     private static List<JsonElement> Array(JsonElement obj, string member, string path, int? length = null)

@@ -99,13 +99,16 @@ public static class SaveDocument
     /// <summary>Why a file could not be read: the stage that failed and the file's length.</summary>
     public readonly record struct Failure(string Stage, long Length);
 
-    /// <summary>Decodes file bytes into a JSON object, or names the failing stage. Never throws for bad input.</summary>
+    /// <summary>Decodes file bytes into a JSON object with a text version, or names the failing stage. Never throws for bad input.</summary>
     public static JsonDocument? TryDecode(byte[] file, string key, out Failure failure)
     {
         failure = default;
         if (file.LongLength > MaxFileBytes) { failure = new("size", file.LongLength); return null; }
+        // Read as text: an editor that saved it may have put a byte-order mark first.
+        ReadOnlySpan<byte> text = file;
+        if (text.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF])) text = text[3..];
         byte[] cipher;
-        try { cipher = Convert.FromBase64String(Encoding.ASCII.GetString(file)); }
+        try { cipher = Convert.FromBase64String(Encoding.ASCII.GetString(text)); }
         catch (FormatException) { failure = new("base64", file.LongLength); return null; }
         byte[] plain;
         try { plain = AES.DecryptBytes(cipher, key); }
@@ -116,7 +119,9 @@ public static class SaveDocument
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxDepth }); }
         catch (JsonException) { failure = new("json", file.LongLength); return null; }
-        if (doc.RootElement.ValueKind != JsonValueKind.Object)
+        // Without its text version member it is not a save of this game, whatever else it holds.
+        if (doc.RootElement.ValueKind != JsonValueKind.Object
+            || !doc.RootElement.TryGetProperty(DataManager.KEY_VERSION, out var version) || version.ValueKind != JsonValueKind.String)
         {
             doc.Dispose();
             failure = new("document", file.LongLength);

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Text;
 using System.Text.Json;
+using Morupin.Engine;
 
 namespace Morupin.Platform;
 
@@ -22,6 +23,17 @@ public sealed class BuildSettings
 
     /// <summary>The embedded settings with this process's environment overrides.</summary>
     public static BuildSettings FromBuild => fromBuild.Value;
+
+    /// <summary>
+    /// The settings the whole game reads: the runtime's service, which the host may give; without one
+    /// the build's own are registered, so every part sees the same values.
+    /// </summary>
+    public static BuildSettings Of(GameRuntime runtime)
+    {
+        if (runtime.GetService<BuildSettings>() is { } given) return given;
+        runtime.SetService(FromBuild);
+        return FromBuild;
+    }
 
     public IReadOnlyCollection<string> Names => values.Keys;
 

@@ -8,6 +8,8 @@ using Morupin.Engine.Testing;
 using Morupin.Engine.UI;
 using Morupin.Engine.World;
 
+using MoruScene;
+
 namespace Morupin.Scenes;
 
 /// <summary>
@@ -35,7 +37,13 @@ public static class SceneArt
             Device = new FakeDevice { LanguageName = languageName },
             Files = files,
         };
-        var host = new HeadlessHost(content, GameSetup.Install, firstScene: buildIndex, services: services);
+        // The managers come with the title scene, as in a real run, and every other scene reads them as it builds.
+        var host = new HeadlessHost(content, GameSetup.Install, firstScene: (int)SceneState.Main, services: services);
+        if (buildIndex != (int)SceneState.Main)
+        {
+            host.RunFrames(1);
+            host.Runtime.Scenes.LoadScene(buildIndex);
+        }
         host.RunFrames(StartFrames);
         var keys = new SortedSet<string>(StringComparer.Ordinal);
         var images = new List<Image>();
@@ -49,12 +57,12 @@ public static class SceneArt
         }
         foreach (var image in images) if (image.sprite != null) keys.Add(image.sprite.key);
         foreach (var sprite in sprites) if (sprite.sprite != null) keys.Add(sprite.sprite.key);
-        // A figure may show any picture of its skeleton in one of its clips.
+        // Any clip may show any attachment of a figure, so all of them are prepared.
         foreach (var figure in figures)
-            if (figure.skeletonData != null)
-                foreach (var slot in figure.skeletonData.Slots)
+            if (figure.skeletonData is { } data)
+                foreach (var slot in data.Slots)
                     foreach (var attachment in slot.Attachments.Values)
-                        if (attachment is RegionAttachment region) keys.Add(region.Sprite.key);
+                        if (attachment is RegionAttachment region) keys.Add(region.SpriteKey);
         return keys.ToArray();
     }
 

@@ -7,7 +7,7 @@ using MoruScene;
 
 namespace Morupin.Scenes;
 
-/// <summary>The title and minigame scenes as shells: their own screens come with their features.</summary>
+/// <summary>The title scene as a shell: its own screen comes with its feature.</summary>
 public static class ShellScenes
 {
     public static void BuildMain(Scene scene, GameRuntime runtime)
@@ -51,27 +51,5 @@ public static class ShellScenes
         var lockBadge = button.transform.CreateImage("Lock", frame.Content.Sprite("ui/lock"), new Vector2(110, 46), new Vector2(64, 64));
         lockBadge.raycastTarget = false;
         lockBadge.gameObject.AddComponent<ShownWhen>().condition = d => game == Minigame.Running ? !d.isRun : !d.isAvoid;
-    }
-
-    public static void BuildMinigame(Scene scene, GameRuntime runtime) =>
-        BuildPlace(runtime, "bgm_minigame", "backgrounds/volcano_valley", null, leaveThroughLoading: true);
-
-    private static void BuildPlace(GameRuntime runtime, string music, string background, string? titleKey, bool leaveThroughLoading)
-    {
-        var frame = new ControllerFrame<ShellSceneCtrl>(runtime, music, Color.FromHex("#8fd3c1"));
-        var ctrl = frame.Ctrl;
-        ctrl.leaveTo = SceneState.Main;
-        ctrl.leaveThroughLoading = leaveThroughLoading;
-        var root = frame.SceneRoot;
-        root.CreateImage("Background", frame.Content.Sprite(background), Vector2.Zero, CanvasSpace.Size);
-        var panel = root.CreateImage("TitlePanel", frame.Content.Sprite("ui/panel_blue"), new Vector2(0, -130), new Vector2(560, 170));
-        panel.raycastTarget = false;
-        if (titleKey != null) panel.transform.Label("Title", titleKey, UiKit.Heading, Vector2.Zero, new Vector2(520, 140));
-        else
-        {
-            var caption = panel.transform.CreateImage("Title", null, Vector2.Zero, new Vector2(500, 150));
-            caption.gameObject.AddComponent<LanguageSprite>().pick = d => d.minigameState == Minigame.Avoid ? d.avoidTitleSprites : d.runTitleSprites;
-        }
-        root.Button(ctrl, "Home", frame.Content.Sprite("ui/btn_green"), new Vector2(0, -330), new Vector2(300, 110), ctrl.ChangeSceneButton, "common.home");
     }
 }

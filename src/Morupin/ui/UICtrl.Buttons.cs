@@ -27,7 +27,7 @@ public abstract partial class UICtrl
     public void TurnOnReview()
     {
         BtnClickSound();
-        var url = StoreLinks.GamePage(BuildSettings.FromBuild);
+        var url = StoreLinks.GamePage(BuildSettings.Of(Runtime));
         if (!Runtime.Device.OpenUrl(url)) Runtime.Log.Warn($"could not open the store page {url}");
         var data = Data;
         data.review = true;

@@ -87,6 +87,7 @@ public abstract partial class UICtrl : Behaviour
         StartCollectionsSetting();
         RefreshLabels();
         LanguageSetting();
+        ListenForSaveFailures();
     }
 
     /// <summary>Texts of hidden windows in the player's language (shown labels fill themselves when they start).</summary>
@@ -108,10 +109,15 @@ public abstract partial class UICtrl : Behaviour
         foreach (var share in shareBtns) share.sprite = data.shareBtnSprites[l];
     }
 
-    /// <summary>Back key: close the popup, else the window, else open the exit dialog.</summary>
+    /// <summary>Back key: close the lost-save notice, else the popup, else the window, else open the exit dialog.</summary>
     protected override void Update()
     {
         if (!Runtime.Input.backKeyDown) return;
+        if (SaveNoticeShown)
+        {
+            CloseSaveFailedNotice();
+            return;
+        }
         if (currentWindow != null && currentPopup == null)
         {
             ActivateWindow((RectTransform)currentWindow.transform);

@@ -111,12 +111,16 @@ public class AuditSaveFieldTests
     {
         var document = FreshDocument();
         document["RunMission"]![2]!["bornAddress"] = new JsonArray(entry, piece);
+        document["AvoidMission"]![0]!["isComplete"] = true; // read after the bad address
         var files = new MemoryFileStore();
         files.WriteBytes("MoruDB.json", SaveCodec.EncryptFile(document.ToJsonString(Compact)));
-        var data = new GameFixture(files).Data;
+        var game = new GameFixture(files);
+        var data = game.Data;
 
         Assert.Equal(new[] { 1, 2 }, data.runMissionDatas[2].bornAddress);
+        Assert.True(data.avoidMissionDatas[0].isComplete);
         Assert.False(data.saveUnreadableNotice);
+        Assert.DoesNotContain(game.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 
     // progress before, play, returned, progress after, written
@@ -213,15 +217,16 @@ public class AuditEmptyMinigameTests
 public class AuditBackupTests
 {
     [Fact]
-    public void A_missing_save_whose_backup_is_unreadable_keeps_the_backup_aside_and_tells_the_player()
+    public void A_missing_save_starts_fresh_without_reading_an_unreadable_backup_which_stays_as_it_is()
     {
         var files = new MemoryFileStore();
         var junk = System.Text.Encoding.ASCII.GetBytes("not a save at all");
         files.WriteBytes("MoruDB.json.bak", junk);
         var data = new GameFixture(files).Data;
 
-        Assert.Equal(junk, files.ReadAllBytes("MoruDB.json.bak.unreadable-20261223T120000Z"));
-        Assert.True(data.saveUnreadableNotice);
+        Assert.Equal(junk, files.ReadAllBytes("MoruDB.json.bak"));
+        Assert.DoesNotContain(files.Names, n => n.Contains(".unreadable-"));
+        Assert.False(data.saveUnreadableNotice);
         Assert.False(data.saveRestoredFromBackup);
         Assert.True(data.playIntro);
         Assert.StartsWith("{\"Version\":\"1.1.3\"", SaveCodec.DecryptFile(files.ReadAllBytes("MoruDB.json")));

@@ -30,11 +30,12 @@ public class LanguageAndTextTests
     public void Text_tables_hold_the_exact_characters()
     {
         var data = new GameFixture().Data;
-        Assert.Equal(Locales.Count, data.exitTexts.Length);
-        Assert.Equal("Voulez-vous vraiment \u000D\u000Aquitter le jeu\u00A0?", data.exitTexts[(int)LanguageType.French]);
-        Assert.Equal("确定要游戏结束吗?", data.exitTexts[2]);
-        Assert.Equal("要結束遊戲嗎？", data.exitTexts[3]);
-        Assert.Equal("¿Quieres salir del juego?", data.exitTexts[10]);
+        Assert.Equal(new[]
+        {
+            "게임을 종료하시겠습니까?", "Do you want to quit the game?", "确定要游戏结束吗?", "要結束遊戲嗎？",
+            "Voulez-vous vraiment \u000D\u000Aquitter le jeu\u00A0?", "Das Spiel beenden?", "Vuoi abbandonare il gioco?",
+            "ゲームを終了しますか？", "Deseja sair do jogo?", "Выйти из игры?", "¿Quieres salir del juego?",
+        }, data.exitTexts);
         Assert.Equal(new[] { "엔딩", "Ending", "结局", "結局", "Fin", "Ende", "Fine", "エンディング", "Final", "Концовка", "Final" }, data.endingTexts);
     }
 

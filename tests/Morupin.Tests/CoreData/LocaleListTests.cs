@@ -61,7 +61,8 @@ public class LocaleListTests
     [InlineData(@"\b11\b", "src/Morupin", null)]
     [InlineData(@"\b1280f?\b", "src", "src/Morupin.Engine/Rendering/CanvasSpace.cs")]
     [InlineData(@"\b720f?\b", "src", "src/Morupin.Engine/Rendering/CanvasSpace.cs")]
-    [InlineData(@"\b9\.6f?\b|\b75f\b", "src", "src/Morupin.Engine/Rendering/CanvasSpace.cs")]
+    // 75 as a scale (canvas units per world unit), not any 75 such as a time in seconds.
+    [InlineData(@"\b9\.6f?\b|[*/]\s*75f?\b|\b75f?\s*[*/]", "src", "src/Morupin.Engine/Rendering/CanvasSpace.cs")]
     [InlineData(@"\b1280\b|\b720\b", "bench", null)]
     public void Locales_names_and_canvas_size_are_written_down_once(string pattern, string folder, string? onlyFile)
     {

@@ -55,6 +55,7 @@ public class MissionTests
     [InlineData(Minigame.Running, 75, true, 75000L, "Run with all your might!")]
     [InlineData(Minigame.Avoid, 75, true, 75000L, "Dodge this and that!")]
     [InlineData(Minigame.Running, 30, false, 0L, null)]
+    [InlineData(Minigame.Avoid, 30, false, 0L, null)]
     [InlineData(Minigame.Running, 31, true, 31000L, "Run with all your might!")]
     [InlineData(Minigame.Empty, 99, false, 0L, null)]
     public void Only_a_strictly_better_time_is_a_new_best_and_is_reported_in_milliseconds(Minigame g, int score, bool isBest, long reported, string? board)

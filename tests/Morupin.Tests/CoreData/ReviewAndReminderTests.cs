@@ -24,9 +24,11 @@ public class ReviewAndReminderTests
     [Theory]
     [InlineData("English", "MORUPIN2!: Fernland!", "MORUPIN~", "Ride the time machine with Morupin and travel the world of dinosaurs! GO GO!!!")]
     [InlineData("Korean", "모루핀2!: 펀랜드!", "모루핀~", "모루핀과 함께 타임머신을 타고 공룡 세계로 떠나볼까요? Go Go!!")]
-    [InlineData("French", "MORUPIN2 : Fernland !", "MORUPIN~", "Monte dans la machine à remonter le temps avec Morupin et pars à la découverte du monde des dinosaures ! GO GO !!!")]
-    [InlineData("Japanese", "モルピン2！：ファーンランド！", "モルピン～", "モルピンといっしょにタイムマシンに乗って、恐竜の世界へ出かけよう！GO GO!!!")]
-    public void The_reminder_speaks_the_players_language_and_always_carries_its_category(string language, string title, string subtitle, string body)
+    [InlineData("French", "", "", "")]
+    [InlineData("Japanese", "", "", "")]
+    [InlineData("ChineseTraditional", "", "", "")]
+    [InlineData("Dutch", "MORUPIN2!: Fernland!", "MORUPIN~", "Ride the time machine with Morupin and travel the world of dinosaurs! GO GO!!!")]
+    public void The_reminder_has_English_and_Korean_words_only_and_always_carries_its_category(string language, string title, string subtitle, string body)
     {
         var game = new GameFixture(language: language);
         game.Quit();

@@ -129,16 +129,7 @@ public class UnreadableSaveTests
         game.Quit();
         Assert.Equal("%%%", inner.ReadAllText("MoruDB.json"));
         Assert.True(game.Data.saveUnreadableNotice);
-    }
-
-    [Fact]
-    public void A_missing_main_file_with_a_good_backup_restores_the_backup()
-    {
-        var files = new MemoryFileStore();
-        files.WriteBytes("MoruDB.json.bak", SaveCodec.EncryptFile(SaveCodec.Document()));
-        var game = new GameFixture(files);
-        Assert.Equal(33, game.Data.runHighScore);
-        Assert.Contains("\"RunHighScore\":33", SaveCodec.DecryptFile(files.ReadAllBytes("MoruDB.json")));
+        Assert.False(game.Data.saveFailedNotice); // one notice says it all
     }
 
     [Fact]

@@ -11,14 +11,14 @@ namespace Morupin.Tests.Support;
 public sealed class ShellFixture
 {
     /// <param name="afterInstall">Changes to the installed game (for example a scene built with extra test widgets).</param>
-    public ShellFixture(MemoryFileStore? files = null, string language = "English", Action<GameRuntime>? afterInstall = null)
+    public ShellFixture(MemoryFileStore? files = null, string language = "English", Action<GameRuntime>? afterInstall = null, ulong seed = 3)
     {
         Files = files ?? new MemoryFileStore();
         var services = new FakeHostServices
         {
             Device = new FakeDevice { LanguageName = language },
             Files = Files,
-            Random = new SeededRandom(3),
+            Random = new SeededRandom(seed),
             Extra = fakes.ByInterface(),
         };
         Host = new HeadlessHost(RepoContent.Instance, rt =>

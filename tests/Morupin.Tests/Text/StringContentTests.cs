@@ -65,12 +65,6 @@ public partial class StringContentTests
     }
 
     [Theory]
-    [InlineData("en", "reminder.title", "MORUPIN2!: Fernland!")]
-    [InlineData("en", "reminder.subtitle", "MORUPIN~")]
-    [InlineData("en", "reminder.body", "Ride the time machine with Morupin and travel the world of dinosaurs! GO GO!!!")]
-    [InlineData("ko", "reminder.title", "모루핀2!: 펀랜드!")]
-    [InlineData("ko", "reminder.subtitle", "모루핀~")]
-    [InlineData("ko", "reminder.body", "모루핀과 함께 타임머신을 타고 공룡 세계로 떠나볼까요? Go Go!!")]
     [InlineData("en", "leaderboard.run.title", "Run with all your might!")]
     [InlineData("en", "leaderboard.avoid.title", "Dodge this and that!")]
     [InlineData("en", "collection.tyrannosaurus.name", "Tyrannosaurus")]

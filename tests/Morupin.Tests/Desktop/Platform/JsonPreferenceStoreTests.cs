@@ -8,7 +8,7 @@ public class JsonPreferenceStoreTests
 {
     // 10:15 local at UTC+9 is 01:15 UTC: the aside name uses UTC.
     private static ManualClock Clock() => new(new DateTime(2026, 12, 23, 10, 15, 30), TimeSpan.FromHours(9));
-    private const string AsideName = "prefs.json.corrupt-20261223T011530Z";
+    private const string AsideName = "prefs.json.unreadable-20261223T011530Z";
 
     [Fact]
     public void Values_survive_a_restart()
@@ -102,9 +102,9 @@ public class JsonPreferenceStoreTests
         File.WriteAllText(temp[AsideName], "the first one");
         File.WriteAllText(temp["prefs.json"], "{{");
         var prefs = new JsonPreferenceStore(new AtomicFileStore(temp.Path), new MemoryLog(), Clock());
-        Assert.Equal(AsideName + "-1", prefs.MovedAsideTo);
+        Assert.Equal(AsideName + "-2", prefs.MovedAsideTo);
         Assert.Equal("the first one", File.ReadAllText(temp[AsideName]));
-        Assert.Equal("{{", File.ReadAllText(temp[AsideName + "-1"]));
+        Assert.Equal("{{", File.ReadAllText(temp[AsideName + "-2"]));
     }
 
     [Fact]

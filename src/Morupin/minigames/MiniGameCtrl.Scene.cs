@@ -1,0 +1,246 @@
+using System.Collections;
+using System.Numerics;
+using Morupin.Engine;
+using Morupin.Engine.Rendering;
+using Morupin.Engine.UI;
+using MoruScene;
+
+namespace Morupin;
+
+/// <summary>The scene around the games: the prompt, the back key, pause, restart, leaving and the scrolling background.</summary>
+public sealed partial class MiniGameCtrl
+{
+    public const int LoadingScene = 1;
+    public const float ScrollSpeed = 0.25f;
+    public const float TileWrap = CanvasSpace.WorldWidth;
+    public const float TileSpacing = 9.59f;
+
+    public Image gameTitle = null!;
+    public Image highScoreImage = null!;
+    public Image rewardTitle = null!;
+    public Image reviewBack = null!;
+    public Image reviewCover = null!;
+    public RectTransform reviewWindow = null!;
+    public Image reviewTextImage = null!;
+    public Image reviewBtnImage = null!;
+    /// <summary>The way home while the prompt waits.</summary>
+    public GameObject? homeBtn;
+
+    private static readonly string[] PromptSuffixes = { "kr", "us", "cn", "cnt", "fr", "gm", "it", "jp", "pt", "rs", "sp" };
+
+    /// <summary>The touch-to-start clip of a game in a language ("gamestart1_fr" for Run in French).</summary>
+    public static string PromptClip(Minigame game, LanguageType language) =>
+        string.Format("gamestart{0}_{1}", game == Minigame.Avoid ? 2 : 1, PromptSuffixes[(int)language]);
+
+    public override void LanguageSetting()
+    {
+        base.LanguageSetting();
+        var data = Data;
+        int l = (int)data.languageType;
+        gameTitle.sprite = (IsAvoid ? data.avoidGameOverTitleSprites : data.runGameOverTitleSprites)[l];
+        highScoreImage.sprite = data.highScoreSprites[l];
+        data.SetMissionImage(missionImage, data.minigameState);
+        rewardTitle.sprite = data.rewardTitleSprites[l];
+        reviewTextImage.sprite = data.reviewSprites[l];
+        reviewBtnImage.sprite = data.reviewBtnSprites[l];
+    }
+
+    /// <summary>The first touch of the prompt starts the game; later ones do nothing here.</summary>
+    public void TouchForStart()
+    {
+        if (isStart) return;
+        isStart = true;
+        startAnim.AnimationState.SetEmptyAnimation(0, 0f);
+        homeBtn?.SetActive(false);
+        if (IsAvoid)
+        {
+            EnemyPatternSetting();
+            StartRoutine(StartAvoidGame());
+        }
+        else
+        {
+            StartRoutine(StartRunGame());
+        }
+        gameTouch.color = Color.Clear;
+    }
+
+    /// <summary>The touch panel's press: the first one starts the game, later ones are game input.</summary>
+    public void PressTouchPanel(PointerEventData _data)
+    {
+        if (isStart)
+        {
+            PointerDownTouchPanel(_data);
+            return;
+        }
+        // The Run start is heard as its first fill.
+        if (IsAvoid) BtnClickSound();
+        TouchForStart();
+    }
+
+    private void BackKey()
+    {
+        if (isResult)
+        {
+            bool reviewIdle = !reviewWindow.gameObject.activeSelf || reviewCover.raycastTarget;
+            if (!reviewIdle || popupBlock.raycastTarget) return;
+            if (currentWindow != null && currentPopup == null)
+            {
+                ActivateWindow((RectTransform)currentWindow.transform);
+                CloseCollectionWindow();
+            }
+            else if (currentWindow != null && currentPopup != null)
+            {
+                base.ClosePopup();
+            }
+            else if (!(collectWindow != null && collectWindow.gameObject.activeSelf) && isMission)
+            {
+                ToggleRewardPopup();
+            }
+            return;
+        }
+        if (currentWindow != null && currentPopup == null)
+        {
+            ActivateWindow((RectTransform)currentWindow.transform);
+            CloseCollectionWindow();
+            if (isPause) StopPause();
+        }
+        else if (currentWindow != null && currentPopup != null)
+        {
+            ClosePopup();
+        }
+        else if (isStart)
+        {
+            ActivateWindow(exitGroup);
+            StartPause();
+        }
+    }
+
+    public void StartPause()
+    {
+        isPause = true;
+        efAudioComp.Pause();
+        enemyAnim.AnimationState.TimeScale = 0f;
+        playerAnim.AnimationState.TimeScale = 0f;
+        startAnim.AnimationState.TimeScale = 0f;
+    }
+
+    public void StopPause()
+    {
+        isPause = false;
+        efAudioComp.UnPause();
+        enemyAnim.AnimationState.TimeScale = 1f;
+        playerAnim.AnimationState.TimeScale = 1f;
+        startAnim.AnimationState.TimeScale = 1f;
+    }
+
+    /// <summary>Closes the exit dialog and plays on (its "no" control).</summary>
+    public void ResumeFromExitDialog()
+    {
+        if (currentWindow == exitGroup.gameObject) ActivateWindow(exitGroup);
+        if (isPause) StopPause();
+    }
+
+    /// <summary>Going to the background mid-game opens the exit dialog and pauses, unless a full-screen ad is up or a result or the dialog is already shown.</summary>
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (!paused) return;
+        if (AdManager.Instance.preventPause) return;
+        if (gameOverGroup.gameObject.activeSelf || exitGroup.gameObject.activeSelf) return;
+        ActivateWindow(exitGroup);
+        StartPause();
+    }
+
+    /// <summary>A new game of the same kind: music, clock and figures back to the start, the prompt shown again.</summary>
+    public void Restart()
+    {
+        bgAudioComp.Stop();
+        bgAudioComp.loop = true;
+        if (bgms.Length > 0) bgAudioComp.clip = bgms[0];
+        bgAudioComp.Play();
+        gameOver = false;
+        currentTime = 0f;
+        timer = 0;
+        timerText.text = ClockText(0);
+        timerIsNew.SetActive(false);
+        scrollRoutine = StartRoutine(ScrollBackground());
+        if (IsAvoid)
+        {
+            startAnim.AnimationState.SetAnimation(0, PromptClip(Minigame.Avoid, Data.languageType), true);
+            haro.SetActive(true);
+            range = 3;
+            movingIndex = 1;
+            speed = speeds[0];
+            attackPattern.Clear();
+            ResetLanes();
+            ReleaseArrows();
+            enemyAnim.timeScale = speed;
+        }
+        else
+        {
+            startAnim.AnimationState.SetAnimation(0, PromptClip(Minigame.Running, Data.languageType), true);
+            Gauge = startValue;
+        }
+        FigureAnimationSetting();
+        CloseGameOverWindow();
+        isStart = false;
+        homeBtn?.SetActive(true);
+    }
+
+    public override void ChangeSceneButton()
+    {
+        base.ChangeSceneButton();
+        Data.sceneState = SceneState.Main;
+        Runtime.Scenes.LoadScene(LoadingScene);
+    }
+
+    public override void ClosePopup()
+    {
+        if (reviewWindow.gameObject.activeSelf && !reviewCover.raycastTarget)
+        {
+            ActivateReview();
+            return;
+        }
+        if (!isResult || (collectWindow != null && collectWindow.gameObject.activeSelf))
+        {
+            base.ClosePopup();
+            return;
+        }
+        ToggleRewardPopup();
+    }
+
+    /// <summary>Opens or closes the review window; each toggle counts one review call.</summary>
+    public void ActivateReview()
+    {
+        Data.ReviewCall();
+        StartRoutine(OptionWindowAnim(reviewBack, reviewCover, reviewWindow, !reviewWindow.gameObject.activeSelf));
+    }
+
+    public IEnumerator ScrollBackground()
+    {
+        while (true)
+        {
+            if (!isPause)
+            {
+                bool firstLeads = background_1.transform.position.X <= background_2.transform.position.X;
+                if (firstLeads) BackgroundScroll(background_1, background_2, ScrollSpeed);
+                else BackgroundScroll(background_2, background_1, ScrollSpeed);
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Moves the leading tile left by <paramref name="_speed"/>; past the wrap bound the tiles swap roles.</summary>
+    public void BackgroundScroll(GameObject _bg1, GameObject _bg2, float _speed)
+    {
+        var p = _bg1.transform.localPosition;
+        float x = Math.Clamp(p.X - _speed, -TileWrap, TileWrap);
+        if (x <= -TileWrap)
+        {
+            _bg1.transform.localPosition = new Vector3(TileSpacing, 0, 0);
+            _bg2.transform.localPosition = Vector3.Zero;
+            return;
+        }
+        _bg1.transform.localPosition = new Vector3(x, p.Y, p.Z);
+        _bg2.transform.localPosition = _bg1.transform.localPosition + new Vector3(TileSpacing, 0, 0);
+    }
+}

@@ -1,0 +1,323 @@
+using System.Numerics;
+using Morupin.Engine;
+using Morupin.Engine.Animation;
+using Morupin.Engine.Audio;
+using Morupin.Engine.Content;
+using Morupin.Engine.Rendering;
+using Morupin.Engine.Scenes;
+using Morupin.Engine.UI;
+using Morupin.Engine.World;
+using MoruScene;
+
+namespace Morupin.Scenes;
+
+/// <summary>
+/// The stand-alone minigame scene: the scrolling track in the world with the pursuer and the hero,
+/// the clock, the Run gauge or the Avoid arrows, the touch-to-start prompt over a full-screen touch
+/// panel, the result window, the reward popup and the review window.
+/// </summary>
+public static class MinigameScene
+{
+    /// <summary>Where the figures stand (world units; the camera is 9.6 wide, its centre at the origin).</summary>
+    public static readonly Vector3 EnemyAtFullGauge = new(-3.1f, -5.2f, 0);
+    public static readonly Vector3 PlayerAtFullGauge = new(2.2f, -5.2f, 0);
+    /// <summary>The tyrannosaur is drawn at 0.6 of its rig in both games; its lanes scale with it.</summary>
+    public const float EnemyScale = 0.6f;
+    public const float AvoidEnemyY = 0.9f;
+    /// <summary>The tyrannosaur's lanes and warning strips, from its rig (canvas units from its origin).</summary>
+    public static readonly float[] LaneX = { -220f, 0f, 220f };
+    public const float LaneDrop = -480f;
+
+    public static void Build(Scene scene, GameRuntime runtime)
+    {
+        var frame = new ControllerFrame<MiniGameCtrl>(runtime, "bgm_minigame", Color.FromHex("#9fe3ff"));
+        var ctrl = frame.Ctrl;
+        var content = frame.Content;
+        var data = DataManager.Instance;
+        bool avoid = data.minigameState == Minigame.Avoid;
+        ApplyTuning(ctrl, runtime);
+        ctrl.overClip = content.Clip("bgm_gameover");
+        ctrl.animClips = SoundClips(runtime, content);
+        ctrl.tapClip = content.Clip(MiniGameCtrl.TapSound);
+
+        BuildWorld(ctrl, runtime, content, avoid);
+        var root = frame.SceneRoot;
+        BuildHud(ctrl, root, content);
+        BuildTouchPanel(ctrl, root, runtime, content);
+        BuildResultWindow(ctrl, root, content);
+        BuildRewardPopup(ctrl, frame.Popups, content, runtime);
+        BuildReviewWindow(ctrl, frame.Popups, content);
+        // The exit dialog's "no" plays on.
+        var no = frame.Windows.FindPath("ExitDialog/No")?.GetComponent<Button>();
+        if (no != null)
+        {
+            no.onClick.RemoveAllListeners();
+            no.onClick.AddListener(ctrl.ResumeFromExitDialog);
+        }
+    }
+
+    private static void ApplyTuning(MiniGameCtrl ctrl, GameRuntime runtime)
+    {
+        MinigameTuning tuning;
+        try { tuning = MinigameTuning.Load(runtime.Content); }
+        catch (ContentException e)
+        {
+            runtime.Log.Error($"minigame tuning not loaded, playing with the built-in values: {e.Message}");
+            tuning = MinigameTuning.BuiltIn;
+        }
+        ctrl.startValue = tuning.startValue;
+        ctrl.addFill = tuning.addFill;
+        ctrl.targetTimes = tuning.targetTimes;
+        ctrl.decreaseValues = tuning.decreaseValues;
+        ctrl.avoidTargetTimes = tuning.avoidTargetTimes;
+        ctrl.speeds = tuning.speeds;
+        ctrl.finalLevelTime = tuning.finalLevelTime;
+    }
+
+    /// <summary>Every effect that the two figures' events name.</summary>
+    private static AudioClip[] SoundClips(GameRuntime runtime, SceneContent content)
+    {
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (var figure in new[] { "trex", "morupin" })
+        {
+            try { foreach (var e in runtime.Content.GetSkeleton(figure).Events) names.Add(e.Name); }
+            catch (ContentException e) { runtime.Log.Error($"missing figure: {e.Message}"); }
+        }
+        return names.Where(runtime.Content.HasAudioClip).Select(content.Clip).OfType<AudioClip>().ToArray();
+    }
+
+    private static void BuildWorld(MiniGameCtrl ctrl, GameRuntime runtime, SceneContent content, bool avoid)
+    {
+        ctrl.background_1 = Tile(runtime, content, "Background_1", 0f);
+        ctrl.background_2 = Tile(runtime, content, "Background_2", MiniGameCtrl.TileSpacing);
+        if (avoid)
+        {
+            var track = new GameObject(runtime, "Track").AddComponent<SpriteRenderer>();
+            track.sprite = content.Sprite("backgrounds/avoid_track");
+            track.sortingOrder = -5;
+        }
+
+        var stage = new GameObject(runtime, "Stage");
+        var enemyObject = new GameObject(runtime, "Enemy", stage.transform);
+        var enemyAnim = enemyObject.AddComponent<SkeletonAnimation>();
+        enemyAnim.Load("trex");
+        var playerObject = new GameObject(runtime, "Player", stage.transform);
+        var playerAnim = playerObject.AddComponent<SkeletonAnimation>();
+        playerAnim.Load("morupin");
+        playerAnim.sortingOrder = 1;
+        ctrl.enemy = enemyObject;
+        ctrl.player = playerObject;
+        ctrl.enemyAnim = enemyAnim;
+        ctrl.playerAnim = playerAnim;
+        ctrl.enemyPos = EnemyAtFullGauge;
+        ctrl.playerPos = PlayerAtFullGauge;
+        if (avoid) stage.transform.localPosition = new Vector3(0, AvoidEnemyY, 0);
+        enemyObject.transform.localScale = new Vector3(EnemyScale, EnemyScale, 1);
+        float unit = CanvasSpace.UnitsPerWorldUnit / EnemyScale;
+        ctrl.avoidPlayerPos = LaneX.Select(x => new Vector3(x / unit, LaneDrop / unit, 0)).ToArray();
+
+        // The hero's shadow on the track: shown only while an Avoid game can catch him.
+        var haro = new GameObject(runtime, "Haro", playerObject.transform).AddComponent<SpriteRenderer>();
+        haro.sprite = content.Sprite("effects/hero_shadow");
+        haro.sortingOrder = 0;
+        ctrl.haro = haro.gameObject;
+    }
+
+    /// <summary>One tile of the endless track: the far layer and the ground, its centre at the tile's position.</summary>
+    private static GameObject Tile(GameRuntime runtime, SceneContent content, string name, float x)
+    {
+        var tile = new GameObject(runtime, name);
+        tile.transform.localPosition = new Vector3(x, 0, 0);
+        float bottom = -CanvasSpace.WorldHeight / 2;
+        Layer(tile, content, "Far", "backgrounds/tiles/run_far", -10, bottom + 300f / CanvasSpace.UnitsPerWorldUnit);
+        Layer(tile, content, "Ground", "backgrounds/tiles/run_ground", -9, bottom);
+        return tile;
+    }
+
+    /// <summary>A picture of the tile whose bottom edge sits at <paramref name="bottomY"/>, centred across the tile.</summary>
+    private static void Layer(GameObject tile, SceneContent content, string name, string key, int order, float bottomY)
+    {
+        var layer = new GameObject(tile.Runtime, name, tile.transform).AddComponent<SpriteRenderer>();
+        layer.sprite = content.Sprite(key);
+        layer.sortingOrder = order;
+        if (layer.sprite == null) return;
+        var size = layer.Size;
+        var pivot = layer.sprite.pivot;
+        layer.transform.localPosition = new Vector3((pivot.X - 0.5f) * size.X, bottomY + pivot.Y * size.Y, 0);
+    }
+
+    private static void BuildHud(MiniGameCtrl ctrl, RectTransform root, SceneContent content)
+    {
+        var timerGroup = root.CreateRect("Timer", new Vector2(0, 430), new Vector2(300, 110));
+        var panel = timerGroup.CreateImage("Panel", content.Sprite("ui/panel_blue"), Vector2.Zero, new Vector2(300, 110));
+        panel.raycastTarget = false;
+        ctrl.timerGroup = timerGroup;
+        ctrl.timerText = timerGroup.CreateText("Clock", "", UiKit.Heading, Vector2.Zero, new Vector2(280, 100));
+        var isNew = timerGroup.CreateImage("IsNew", content.Sprite("ui/badge_new"), new Vector2(160, 45), new Vector2(110, 60));
+        isNew.raycastTarget = false;
+        ctrl.timerIsNew = isNew.gameObject;
+
+        var gaugeGroup = root.CreateRect("Gauge", new Vector2(0, 320), new Vector2(560, 64));
+        var gaugeFrame = gaugeGroup.CreateImage("Frame", content.Sprite("ui/gauge_frame"), Vector2.Zero, new Vector2(560, 64));
+        gaugeFrame.raycastTarget = false;
+        ctrl.currentGauge = Filled(gaugeGroup, "Fill", content.Sprite("ui/gauge_fill_green"), Color.White);
+        ctrl.fillGauge = Filled(gaugeGroup, "Flash", null, Color.Clear);
+        ctrl.gaugeGroup = gaugeGroup;
+
+        var data = DataManager.Instance;
+        ctrl.leftBtn = root.CreateImage("LeftArrow", data.leftBtnSprites[0], new Vector2(-230, -430), new Vector2(150, 150));
+        ctrl.leftBtn.raycastTarget = false;
+        ctrl.rightBtn = root.CreateImage("RightArrow", data.rightBtnSprites[0], new Vector2(230, -430), new Vector2(150, 150));
+        ctrl.rightBtn.raycastTarget = false;
+    }
+
+    private static Image Filled(RectTransform parent, string name, Engine.Rendering.Sprite? sprite, Color color)
+    {
+        var image = parent.CreateImage(name, sprite, Vector2.Zero, new Vector2(536, 40), color);
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Horizontal;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>The whole screen: its first press starts the game, later presses and releases are game input.</summary>
+    private static void BuildTouchPanel(MiniGameCtrl ctrl, RectTransform root, GameRuntime runtime, SceneContent content)
+    {
+        var panel = root.CreateBlocker("TouchPanel", catching: true, color: new Color(0, 0, 0, 0.25f));
+        ctrl.gameTouch = panel;
+        var trigger = panel.gameObject.AddComponent<EventTrigger>();
+        trigger.AddListener(EventTriggerType.PointerDown, d => ctrl.PressTouchPanel(d));
+        trigger.AddListener(EventTriggerType.PointerUp, _ => ctrl.PointerUpTouchPanel());
+
+        // Leaving before playing: the back key only pauses a game under way.
+        var home = root.Button(ctrl, "Home", content.Sprite("ui/btn_round"), new Vector2(300, 580), new Vector2(88, 88), ctrl.ChangeSceneButton);
+        var icon = home.transform.CreateImage("Icon", content.Sprite("ui/icon_home"), Vector2.Zero, new Vector2(56, 56));
+        icon.raycastTarget = false;
+        ctrl.homeBtn = home.gameObject;
+
+        var promptRect = root.CreateRect("StartPrompt", new Vector2(0, 40), new Vector2(640, 320));
+        var prompt = promptRect.gameObject.AddComponent<SkeletonGraphic>();
+        prompt.Load("minigame_start");
+        ctrl.startAnim = prompt;
+    }
+
+    private static void BuildResultWindow(MiniGameCtrl ctrl, RectTransform root, SceneContent content)
+    {
+        ctrl.gameOverBlock = root.CreateBlocker("GameOverBlock");
+        var window = root.Window("Result", content.Sprite("ui/window_frame"), new Vector2(640, 980));
+        ctrl.gameOverGroup = window;
+        ctrl.gameTitle = Caption(window, "Title", new Vector2(0, 400), new Vector2(520, 110));
+        var isNew = window.CreateImage("IsNew", content.Sprite("ui/badge_new"), new Vector2(210, 300), new Vector2(130, 70));
+        isNew.raycastTarget = false;
+        ctrl.isNew = isNew.gameObject;
+        ctrl.timeRecordText = window.CreateText("Time", "", UiKit.Heading, new Vector2(0, 280), new Vector2(520, 110));
+        ctrl.highScoreImage = Caption(window, "HighScoreCaption", new Vector2(-120, 170), new Vector2(260, 70));
+        ctrl.highScoreText = window.CreateText("HighScore", "", new Engine.Rendering.TextStyle { face = "title", fontSize = 44 },
+            new Vector2(140, 170), new Vector2(260, 70), UiKit.Ink);
+
+        var mission = window.CreateRect("Mission", new Vector2(0, -60), new Vector2(580, 340));
+        ctrl.resultGroup = mission.gameObject;
+        var missionPanel = mission.CreateImage("Panel", content.Sprite("ui/panel_blue"), Vector2.Zero, new Vector2(580, 340));
+        missionPanel.raycastTarget = false;
+        ctrl.rewardTitle = Caption(mission, "RewardTitle", new Vector2(0, 130), new Vector2(420, 64));
+        ctrl.missionImage = Caption(mission, "MissionKind", new Vector2(-90, 50), new Vector2(300, 60));
+        ctrl.missionText = mission.CreateText("Target", "", new Engine.Rendering.TextStyle { face = "title", fontSize = 44, outlineColor = UiKit.Ink, outlineWidth = 3 },
+            new Vector2(150, 50), new Vector2(200, 64));
+        ctrl.missionGauge = MissionGauge(mission, content);
+        ctrl.gaugeScoreText = mission.CreateText("Progress", "", new Engine.Rendering.TextStyle { face = "title", fontSize = 36, outlineColor = UiKit.Ink, outlineWidth = 3 },
+            new Vector2(-90, -100), new Vector2(200, 56));
+        ctrl.missionReward = mission.CreateImage("Reward", null, new Vector2(205, -40), new Vector2(96, 128));
+        ctrl.missionReward.preserveAspect = true;
+        ctrl.missionReward.raycastTarget = false;
+
+        window.Button(ctrl, "Restart", content.Sprite("ui/btn_orange"), new Vector2(-150, -340), new Vector2(270, 110), () =>
+        {
+            ctrl.BtnClickSound();
+            ctrl.Restart();
+        }, "common.restart");
+        window.Button(ctrl, "Home", content.Sprite("ui/btn_green"), new Vector2(150, -340), new Vector2(270, 110), ctrl.ChangeSceneButton, "common.home");
+        var board = window.Button(ctrl, "Leaderboard", content.Sprite("ui/btn_round"), new Vector2(250, 400), new Vector2(96, 96), () =>
+        {
+            ctrl.BtnClickSound();
+            ctrl.OnClickLeaderboard();
+        });
+        var icon = board.transform.CreateImage("Icon", content.Sprite("ui/icon_leaderboard"), Vector2.Zero, new Vector2(64, 64));
+        icon.raycastTarget = false;
+    }
+
+    private static Image Caption(RectTransform parent, string name, Vector2 position, Vector2 size)
+    {
+        var image = parent.CreateImage(name, null, position, size);
+        image.preserveAspect = true;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    private static Slider MissionGauge(RectTransform parent, SceneContent content)
+    {
+        var rect = parent.CreateRect("Gauge", new Vector2(-90, -40), new Vector2(340, 44));
+        var track = rect.gameObject.AddComponent<Image>();
+        track.sprite = content.Sprite("ui/slider_track");
+        track.type = ImageType.Sliced;
+        track.raycastTarget = false;
+        var area = rect.CreateStretched("FillArea");
+        area.sizeDelta = new Vector2(-12, -12);
+        var fill = area.CreateStretched("Fill");
+        var fillImage = fill.gameObject.AddComponent<Image>();
+        fillImage.sprite = content.Sprite("ui/slider_fill");
+        fillImage.type = ImageType.Sliced;
+        fillImage.raycastTarget = false;
+        var slider = rect.gameObject.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.fillRect = fill;
+        slider.minValue = 0;
+        slider.maxValue = 1;
+        return slider;
+    }
+
+    private static void BuildRewardPopup(MiniGameCtrl ctrl, RectTransform popups, SceneContent content, GameRuntime runtime)
+    {
+        var popup = popups.Window("CollectPopup", content.Sprite("ui/popup_frame"), new Vector2(560, 860));
+        ctrl.collectPopup = popup;
+        ctrl.collectPopupTitle = Caption(popup, "Title", new Vector2(0, 360), new Vector2(460, 90));
+        ctrl.collectPopupName = popup.CreateText("Name", "", UiKit.ButtonLabel, new Vector2(0, 270), new Vector2(480, 70));
+        var card = popup.CreateImage("Card", null, new Vector2(0, -10), new Vector2(360, 480));
+        card.preserveAspect = true;
+        card.raycastTarget = false;
+        ctrl.collectPopupImage = card;
+        ctrl.lockedCardSprite = content.Sprite("ui/collect_locked");
+        ctrl.collectPopupBorns = Enumerable.Range(1, 4).Select(i =>
+        {
+            var piece = card.transform.CreateImage("Piece" + i, null, Vector2.Zero, new Vector2(180, 240));
+            piece.raycastTarget = false;
+            return piece;
+        }).ToArray();
+        var gauge = popup.CreateImage("Gauge", content.Sprite("ui/gauge_fill_green"), new Vector2(0, -290), new Vector2(400, 36));
+        gauge.type = ImageType.Filled;
+        gauge.raycastTarget = false;
+        ctrl.collectPopupGauge = gauge;
+        popup.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(0, -370), new Vector2(260, 96), ctrl.ClosePopup, "common.ok");
+
+        var effectRect = popups.CreateRect("CardEffect", Vector2.Zero, new Vector2(600, 600));
+        var effect = effectRect.gameObject.AddComponent<SkeletonGraphic>();
+        try { effect.Load("effect_big_card_open"); }
+        catch (ContentException e) { runtime.Log.Error($"missing figure: {e.Message}"); }
+        ctrl.collectOpenEffect = effect;
+    }
+
+    private static void BuildReviewWindow(MiniGameCtrl ctrl, RectTransform popups, SceneContent content)
+    {
+        ctrl.reviewBack = popups.CreateBlocker("ReviewBack");
+        var window = popups.Window("Review", content.Sprite("ui/window_frame"), new Vector2(600, 520));
+        ctrl.reviewWindow = window;
+        ctrl.reviewTextImage = Caption(window, "Text", new Vector2(0, 80), new Vector2(520, 220));
+        var rate = window.Button(ctrl, "Rate", content.Sprite("ui/btn_orange"), new Vector2(-120, -160), new Vector2(240, 100), () =>
+        {
+            ctrl.TurnOnReview();
+            ctrl.ActivateReview();
+        });
+        ctrl.reviewBtnImage = Caption((RectTransform)rate.transform, "Caption", Vector2.Zero, new Vector2(210, 80));
+        window.Button(ctrl, "Later", content.Sprite("ui/btn_green"), new Vector2(130, -160), new Vector2(220, 100), ctrl.ActivateReview, "common.close");
+        ctrl.reviewCover = popups.CreateBlocker("ReviewCover");
+    }
+}

@@ -1,0 +1,101 @@
+using MoruScene;
+
+namespace Morupin.Tests.Minigames;
+
+/// <summary>
+/// Plays the stand-alone games the way a steady player would, headless: Run taps at a fixed rate;
+/// Avoid watches the tyrannosaur's marks and strikes (seen only after a human reaction time) and
+/// steps out of the lane that will be struck next. Returns the whole seconds survived.
+/// </summary>
+public static class MinigameBot
+{
+    public const float MaxSeconds = 300f;
+
+    public static int PlayRun(float tapsPerSecond, ulong seed = 3)
+    {
+        var g = new MinigameFixture(Minigame.Running, seed: seed);
+        g.TouchToStart();
+        float next = 0f, clock = 0f;
+        while (!g.Ctrl.gameOver && g.Ctrl.currentTime < MaxSeconds)
+        {
+            clock += g.Host.Step;
+            if (clock >= next)
+            {
+                next += 1f / tapsPerSecond;
+                g.Press(200);
+                g.Host.RunFrames(1);
+                g.Release(200);
+                clock += g.Host.Step;
+            }
+            g.Host.RunFrames(1);
+        }
+        return (int)g.Ctrl.currentTime;
+    }
+
+    public static int PlayAvoid(float reactionSeconds = 0.3f, ulong seed = 3)
+    {
+        var g = new MinigameFixture(Minigame.Avoid, seed: seed);
+        g.TouchToStart();
+        var ctrl = g.Ctrl;
+        // What the player has seen: lanes marked this pattern (in strike order) and strikes begun, with when.
+        var marks = new List<(int lane, float at)>();
+        int strikesBegun = 0;
+        float strikeAt = -1f;
+        string? lastClip = null;
+        float t = 0f;
+        bool pressed = false;
+        while (!ctrl.gameOver && ctrl.currentTime < MaxSeconds)
+        {
+            var clip = g.DinoClip;
+            if (clip != lastClip)
+            {
+                if (clip == MiniGameCtrl.EnemyAvoidRunClip || (clip != null && clip.StartsWith(MiniGameCtrl.EnemyTargetPrefix) && strikesBegun > 0))
+                {
+                    marks.Clear();
+                    strikesBegun = 0;
+                }
+                if (clip != null && clip.StartsWith(MiniGameCtrl.EnemyTargetPrefix))
+                    marks.Add((clip[^1] - '1', t));
+                else if (clip != null && clip.StartsWith(MiniGameCtrl.EnemyAttackPrefix))
+                {
+                    strikesBegun++;
+                    strikeAt = t;
+                }
+                lastClip = clip;
+            }
+            if (pressed)
+            {
+                g.Release(600);
+                pressed = false;
+            }
+            else if (ctrl.moveEnd)
+            {
+                int target = SafeLane(marks, strikesBegun, strikeAt, t, reactionSeconds, ctrl.movingIndex, ctrl.speed);
+                if (target != ctrl.movingIndex)
+                {
+                    g.Press(target > ctrl.movingIndex ? 600 : 100);
+                    pressed = true;
+                }
+            }
+            g.Host.RunFrames(1);
+            t += g.Host.Step;
+        }
+        return (int)ctrl.currentTime;
+    }
+
+    /// <summary>The lane to be in: out of the next lane to be struck, preferring lanes no later strike of the pattern hits.</summary>
+    private static int SafeLane(List<(int lane, float at)> marks, int strikesBegun, float strikeAt, float now, float reaction, int current, float speed)
+    {
+        var known = marks.Where(m => now - m.at >= reaction).Select(m => m.lane).ToList();
+        // A strike counts as over once its hit (0.35 s into the clip at speed 1) has been seen.
+        int done = strikesBegun;
+        if (strikesBegun > 0 && now - strikeAt < 0.35f / speed + reaction) done--;
+        var remaining = known.Skip(Math.Max(0, done)).ToList();
+        if (remaining.Count == 0) return current;
+        int danger = remaining[0];
+        if (current != danger && !remaining.Skip(1).Take(1).Contains(current)) return current;
+        var candidates = Enumerable.Range(0, 3).Where(l => l != danger).OrderBy(l => remaining.Contains(l) ? 1 : 0).ThenBy(l => Math.Abs(l - current));
+        int best = candidates.First();
+        return current == danger || !remaining.Contains(best) ? best : current;
+    }
+}

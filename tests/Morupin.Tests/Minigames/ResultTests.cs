@@ -1,0 +1,174 @@
+using CollectionDB;
+using MoruScene;
+
+namespace Morupin.Tests.Minigames;
+
+public class ResultTests
+{
+    /// <summary>A Run game played for about <paramref name="seconds"/> with a still gauge, then emptied.</summary>
+    private static void Play(MinigameFixture g, float seconds)
+    {
+        g.StillGauge(1f);
+        g.TouchToStart();
+        g.Host.RunUntil(() => g.Ctrl.currentTime >= seconds, seconds + 5f);
+        g.Ctrl.Gauge = 0f;
+        g.Host.RunFrames(1);
+        Assert.True(g.Ctrl.gameOver);
+    }
+
+    private static void WaitForWindow(MinigameFixture g) =>
+        Assert.True(g.Host.RunUntil(() => g.Ctrl.gameOverGroup.gameObject.activeSelf && g.Ctrl.gameOverGroup.localScale.X >= 1f, 5f), "result window shown");
+
+    private static void FirstRunMission(DataManager d, MissionType type, int seconds, int progress)
+    {
+        d.runMissionDatas[0].missionType = type;
+        d.runMissionDatas[0].seconds = seconds;
+        d.runMissionHighScore = progress;
+    }
+
+    [Fact]
+    public void A_completed_mission_awards_its_piece_before_the_window_and_shows_it_after_the_gauge()
+    {
+        var g = new MinigameFixture(Minigame.Running, save: d => FirstRunMission(d, MissionType.HighScore, 2, 0));
+        int writes = g.Shell.Files.WriteCount;
+        Play(g, 2.2f);
+        var data = g.Data;
+        Assert.True(data.collectDatas[1].borns[0], "the piece is awarded at once");
+        Assert.Equal(1, data.runMissionIndex);
+        Assert.True(g.Shell.Files.WriteCount > writes, "and saved");
+        Assert.False(g.Ctrl.isResult);
+        Assert.False(g.Ctrl.collectPopup!.gameObject.activeSelf);
+
+        WaitForWindow(g);
+        Assert.True(g.Ctrl.touchBlock.raycastTarget, "touches wait for the gauge");
+        Assert.False(g.Ctrl.collectPopup.gameObject.activeSelf);
+        Assert.True(g.Host.RunUntil(() => g.Ctrl.collectPopup.gameObject.activeSelf, 2f));
+        Assert.Equal(2f, g.Ctrl.missionGauge.value);
+        Assert.Equal("00:02", g.Ctrl.gaugeScoreText.text);
+        Assert.True(g.Ctrl.isMission);
+        Assert.False(g.Ctrl.touchBlock.raycastTarget);
+        Assert.True(g.Ctrl.collectPopupBorns[0].gameObject.activeSelf);
+        Assert.Equal(data.collectDatas[1].names[1], g.Ctrl.collectPopupName!.text);
+        g.Host.RunSeconds(0.5f);
+        Assert.InRange(g.Ctrl.collectPopupBorns[0].color.a, 0f, 0.99f);
+
+        g.Ctrl.ClosePopup();
+        g.Host.RunSeconds(0.3f);
+        Assert.False(g.Ctrl.collectPopup.gameObject.activeSelf);
+        Assert.False(g.Ctrl.isMission);
+        Assert.Equal(data.GetMissionText(), g.Ctrl.missionText.text);
+        Assert.Equal(data.runMissionDatas[1].seconds, g.Ctrl.missionGauge.maxValue);
+    }
+
+    [Theory]
+    [InlineData(MissionType.HighScore, 30, 5, 2, false, 5)]    // below the stored best: no gauge animation
+    [InlineData(MissionType.HighScore, 30, 2, 2, true, 2)]     // equal: the gauge runs from the progress to itself
+    [InlineData(MissionType.TotalScore, 30, 5, 2, true, 7)]    // plays add up
+    public void The_gauge_runs_only_when_the_mission_progress_was_stored(MissionType type, int target, int progress, float play, bool animated, int shown)
+    {
+        var g = new MinigameFixture(Minigame.Running, save: d => FirstRunMission(d, type, target, progress));
+        Play(g, play);
+        Assert.Equal(animated, g.Ctrl.missionGaugeRoutine != null);
+        WaitForWindow(g);
+        g.Host.RunSeconds(1.2f);
+        Assert.Equal(shown, g.Data.runMissionHighScore);
+        Assert.False(g.Ctrl.touchBlock.raycastTarget);
+        Assert.False(g.Ctrl.collectPopup!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void With_every_mission_complete_nothing_changes_and_the_mission_area_stays_hidden()
+    {
+        var g = new MinigameFixture(Minigame.Running, save: d =>
+        {
+            foreach (var m in d.runMissionDatas) m.isComplete = true;
+            d.runAllComp = true;
+            d.runMissionIndex = d.runMissionDatas.Length;
+        });
+        Assert.False(g.Ctrl.resultGroup.activeSelf);
+        Play(g, 1.5f);
+        WaitForWindow(g);
+        Assert.Null(g.Ctrl.missionGaugeRoutine);
+        Assert.False(g.Ctrl.resultGroup.activeSelf);
+        Assert.Equal(0, g.Data.runMissionHighScore);
+    }
+
+    [Fact]
+    public void A_restart_during_the_gauge_stops_it_and_shows_the_stored_progress()
+    {
+        var g = new MinigameFixture(Minigame.Running, save: d => FirstRunMission(d, MissionType.TotalScore, 60, 10));
+        Play(g, 3.1f);
+        WaitForWindow(g);
+        g.Host.RunSeconds(0.3f);
+        Assert.NotNull(g.Ctrl.missionGaugeRoutine);
+        g.Ctrl.Restart();
+        Assert.Null(g.Ctrl.missionGaugeRoutine);
+        Assert.Equal(13f, g.Ctrl.missionGauge.value);
+        Assert.Equal("00:13", g.Ctrl.gaugeScoreText.text);
+        Assert.False(g.Ctrl.isResult);
+    }
+
+    [Fact]
+    public void A_new_best_time_shows_the_marker_and_becomes_the_high_score()
+    {
+        var g = new MinigameFixture(Minigame.Running, save: d => d.runHighScore = 1);
+        Assert.Equal("00   :   01", g.Ctrl.highScoreText.text);
+        Play(g, 2.2f);
+        WaitForWindow(g);
+        Assert.True(g.Ctrl.isNew.activeSelf);
+        Assert.Equal("00   :   02", g.Ctrl.timeRecordText.text);
+        Assert.Equal("00   :   02", g.Ctrl.highScoreText.text);
+        Assert.Equal(2, g.Data.runHighScore);
+    }
+
+    [Fact]
+    public void The_third_game_over_after_thirty_seconds_asks_for_an_ad_break_and_the_counts_survive_restarts()
+    {
+        var g = new MinigameFixture(Minigame.Running);
+        int breaks = 0;
+        g.Ctrl.AdBreak += () => breaks++;
+        void Game()
+        {
+            Play(g, 0.2f);
+            WaitForWindow(g);
+            g.Ctrl.Restart();
+        }
+        Game();
+        Game();
+        Assert.True(g.Host.RunUntil(() => g.Ctrl.playTime >= 30f, 40f));
+        Game();
+        Assert.Equal(1, breaks);
+        Assert.Equal(0, g.Ctrl.chance);
+
+        // Three quick games are not enough time; the count keeps growing until the time is there too.
+        Game();
+        Game();
+        Game();
+        Assert.True(g.Ctrl.playTime < 30f);
+        Assert.Equal(1, breaks);
+        Assert.Equal(3, g.Ctrl.chance);
+        Assert.True(g.Host.RunUntil(() => g.Ctrl.playTime >= 30f, 40f));
+        Play(g, 0.2f);
+        WaitForWindow(g);
+        Assert.Equal(2, breaks);
+        Assert.Equal(0, g.Ctrl.chance);
+        Assert.InRange(g.Ctrl.playTime, 0f, 0.5f);
+    }
+
+    [Fact]
+    public void The_avoid_result_records_into_the_avoid_fields()
+    {
+        var g = new MinigameFixture(Minigame.Avoid, save: d =>
+        {
+            d.avoidMissionDatas[0].missionType = MissionType.TotalScore;
+            d.avoidMissionDatas[0].seconds = 600;
+        });
+        g.TouchToStart();
+        Assert.True(g.Host.RunUntil(() => g.Ctrl.gameOver, 60f));
+        int score = (int)g.Ctrl.currentTime;
+        WaitForWindow(g);
+        Assert.Equal(score, g.Data.avoidHighScore);
+        Assert.Equal(score, g.Data.avoidMissionHighScore);
+        Assert.Equal(0, g.Data.runHighScore);
+    }
+}

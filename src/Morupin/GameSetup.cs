@@ -15,7 +15,7 @@ public static class GameSetup
         runtime.Content.Locales = Locales.ByLanguage;
         runtime.Content.Strings.Log = runtime.Log;
         UiEventSystem.Install(runtime);
-        runtime.Scenes.Register(new SceneDefinition(0, "Main", s => ShellScenes.BuildMain(s, runtime), () => SceneArt.Of(runtime, 0)));
+        runtime.Scenes.Register(new SceneDefinition(0, "Main", s => MainScene.Build(s, runtime), () => SceneArt.Of(runtime, 0)));
         runtime.Scenes.Register(new SceneDefinition(1, "Loading", s => LoadingScene.Build(s, runtime)));
         runtime.Scenes.Register(new SceneDefinition(2, "Scenario", s => StoryScene.Build(s, runtime), () => SceneArt.Of(runtime, 2)));
         runtime.Scenes.Register(new SceneDefinition(3, "Minigame", s => MinigameScene.Build(s, runtime), () => SceneArt.Of(runtime, 3)));

@@ -2,9 +2,9 @@
 import json, os, sys
 sys.path.insert(0, os.path.dirname(__file__))
 import artkit
-import hero, dinos, backgrounds, props, ui, endings, cards, effects, promo, storyart
+import hero, dinos, backgrounds, props, ui, endings, cards, effects, promo, storyart, title
 
-MODULES = [hero, dinos, backgrounds, props, ui, endings, cards, effects, promo, storyart]
+MODULES = [hero, dinos, backgrounds, props, ui, endings, cards, effects, promo, storyart, title]
 
 def main(names):
     mods = [m for m in MODULES if not names or m.__name__ in names]

@@ -9,7 +9,8 @@ namespace Morupin.Scenes;
 
 /// <summary>
 /// What every controller scene shares, in drawing order: the scene's own content, the sound switches,
-/// the banner area, the window backdrop, the window layer with the exit dialog, the animation cover,
+/// the gallery button, the banner area, the window backdrop, the window layer with the exit dialog and
+/// the gallery, the animation cover,
 /// the popup layer and the popup cover. The controller sits on the object tagged "Ctrl".
 /// </summary>
 public sealed class ControllerFrame<T> where T : UICtrl, new()
@@ -50,6 +51,7 @@ public sealed class ControllerFrame<T> where T : UICtrl, new()
         Ctrl.coverBlock = root.CreateBlocker("CoverBlock");
         Popups = root.CreateStretched("Popups");
         Ctrl.popupBlock = root.CreateBlocker("PopupBlock");
+        GalleryWindow.Build(this, bar);
         windows.gameObject.SetActive(false);
     }
 

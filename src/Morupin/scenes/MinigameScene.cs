@@ -190,7 +190,8 @@ public static class MinigameScene
         trigger.AddListener(EventTriggerType.PointerUp, _ => ctrl.PointerUpTouchPanel());
 
         // Leaving before playing: the back key only pauses a game under way.
-        var home = root.Button(ctrl, "Home", content.Sprite("ui/btn_round"), new Vector2(300, 580), new Vector2(88, 88), ctrl.ChangeSceneButton);
+        // Beside the gallery button, which every scene keeps in the top corner.
+        var home = root.Button(ctrl, "Home", content.Sprite("ui/btn_round"), new Vector2(196, 580), new Vector2(88, 88), ctrl.ChangeSceneButton);
         var icon = home.transform.CreateImage("Icon", content.Sprite("ui/icon_home"), Vector2.Zero, new Vector2(56, 56));
         icon.raycastTarget = false;
         ctrl.homeBtn = home.gameObject;

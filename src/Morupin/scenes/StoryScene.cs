@@ -67,11 +67,10 @@ public static class StoryScene
         BuildChoices(frame, root);
         ctrl.skipBtn = SkipButton(frame, root);
         ctrl.treasureTutorial = TreasureTutorial(root, content);
-        root.Button(ctrl, "Home", content.Sprite("ui/icon_home"), new Vector2(300, 580), new Vector2(88, 88), ctrl.ChangeSceneButton);
+        root.Button(ctrl, "Home", content.Sprite("ui/icon_home"), new Vector2(204, 580), new Vector2(88, 88), ctrl.ChangeSceneButton);
 
         BuildGameOver(frame, root);
-        BuildGallerySlots(frame, endings.Length, entries.Length);
-        BuildCollectPopup(frame);
+        ctrl.completeEffect = CompleteEffect(frame);
         BuildReview(frame);
 
         // Closing the exit dialog by its button resumes the story, as the back key does.
@@ -95,10 +94,10 @@ public static class StoryScene
 
     private static Image StageBar(RectTransform root, SceneContent content)
     {
-        var frame = root.CreateImage("StageBar", content.Sprite("ui/gauge_frame"), new Vector2(40, 580), new Vector2(400, 56));
+        var frame = root.CreateImage("StageBar", content.Sprite("ui/gauge_frame"), new Vector2(0, 580), new Vector2(280, 56));
         frame.type = ImageType.Sliced;
         frame.raycastTarget = false;
-        var fill = frame.transform.CreateImage("Fill", content.Sprite("ui/gauge_fill"), Vector2.Zero, new Vector2(376, 34));
+        var fill = frame.transform.CreateImage("Fill", content.Sprite("ui/gauge_fill"), Vector2.Zero, new Vector2(256, 34));
         fill.type = ImageType.Filled;
         fill.fillMethod = FillMethod.Horizontal;
         fill.fillAmount = 0f;
@@ -195,46 +194,12 @@ public static class StoryScene
         return slider;
     }
 
-    /// <summary>The entry and ending slots of this scene's gallery, which say what is unlocked.</summary>
-    private static void BuildGallerySlots(ControllerFrame<ScenarioSceneCtrl> frame, int endingCount, int entryCount)
+    /// <summary>The burst over the card of an entry that a catch has just completed.</summary>
+    private static SkeletonGraphic CompleteEffect(ControllerFrame<ScenarioSceneCtrl> frame)
     {
-        var ctrl = frame.Ctrl;
-        var holder = frame.Windows.CreateRect("GallerySlots", Vector2.Zero, Vector2.One);
-        holder.gameObject.SetActive(false);
-        ctrl.collects = Enumerable.Range(0, entryCount).Select(i => holder.CreateImage("Collect" + i, null, Vector2.Zero)).ToArray();
-        ctrl.collectInformations = ctrl.collects.Select(_ => new Collections.Collect()).ToArray();
-        ctrl.endings = Enumerable.Range(0, endingCount).Select(i => holder.CreateImage("Ending" + i, null, Vector2.Zero)).ToArray();
-        ctrl.endingInformations = ctrl.endings.Select(_ => new Collections.Ending()).ToArray();
-    }
-
-    private static void BuildCollectPopup(ControllerFrame<ScenarioSceneCtrl> frame)
-    {
-        var ctrl = frame.Ctrl;
-        var content = frame.Content;
-        var popup = frame.Popups.Window("CollectPopup", content.Sprite("ui/popup_frame"), new Vector2(620, 820));
-        ctrl.collectPopup = popup;
-        ctrl.collectPopupTitle = popup.CreateImage("Title", null, new Vector2(0, 340), new Vector2(480, 80));
-        ctrl.collectPopupTitle.raycastTarget = false;
-        ctrl.collectPopupTitle.preserveAspect = true;
-        ctrl.collectPopupImage = popup.CreateImage("Card", null, new Vector2(0, 60), new Vector2(420, 460));
-        ctrl.collectPopupImage.raycastTarget = false;
-        ctrl.collectPopupBorns = Enumerable.Range(0, 4).Select(i =>
-        {
-            var piece = ctrl.collectPopupImage.transform.CreateImage("Piece" + i, null, Vector2.Zero);
-            piece.raycastTarget = false;
-            piece.gameObject.SetActive(false);
-            return piece;
-        }).ToArray();
-        ctrl.collectPopupName = popup.CreateText("Name", "", UiKit.Question, new Vector2(0, -210), new Vector2(520, 70), UiKit.Ink);
-        ctrl.collectPopupName.raycastTarget = false;
-        var gauge = popup.CreateImage("Gauge", content.Sprite("ui/gauge_fill"), new Vector2(0, -270), new Vector2(400, 30));
-        gauge.type = ImageType.Filled;
-        gauge.raycastTarget = false;
-        ctrl.collectPopupGauge = gauge;
-        popup.Button(ctrl, "Ok", content.Sprite("ui/btn_green"), new Vector2(0, -350), new Vector2(220, 90), ctrl.ClosePopup, "common.ok");
-        var effect = new GameObject(frame.Canvas.Runtime, "CardEffect", frame.Popups, ui: true).AddComponent<SkeletonGraphic>();
+        var effect = new GameObject(frame.Canvas.Runtime, "CardCompleteEffect", frame.Popups, ui: true).AddComponent<SkeletonGraphic>();
         effect.Load("effect_big_card_open");
-        ctrl.collectOpenEffect = effect;
+        return effect;
     }
 
     private static void BuildReview(ControllerFrame<ScenarioSceneCtrl> frame)

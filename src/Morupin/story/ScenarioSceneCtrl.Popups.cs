@@ -116,7 +116,7 @@ public sealed partial class ScenarioSceneCtrl
         yield return new WaitForSeconds(0.5f);
         int e = treasureBornList[0].treasureNum;
         float length = 0f;
-        if (collectOpenEffect is Engine.Animation.SkeletonGraphic effect && collectPopupImage != null)
+        if ((completeEffect ?? collectOpenEffect as Engine.Animation.SkeletonGraphic) is { } effect && collectPopupImage != null)
         {
             effect.transform.position = collectPopupImage.transform.position;
             length = effect.AnimationState.SetAnimation(0, "ef_bigcard_open", false)?.EndTime ?? 0f;

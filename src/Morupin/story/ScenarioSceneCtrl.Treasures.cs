@@ -112,6 +112,7 @@ public sealed partial class ScenarioSceneCtrl
         StopRoutine(TreasureRoutine);
         TreasureRoutine = null;
         Data.GetBorns(a0, a1);
+        GetCollectBorn(a0, a1);
         treasureAnim.AnimationState.SetAnimation(0, t.treasureName, false);
         foreach (var record in treasureBornList)
         {

@@ -22,6 +22,8 @@ public sealed partial class ScenarioSceneCtrl : UICtrl
     public SkeletonAnimation playerAnim = null!;
     public SkeletonAnimation treasureAnim = null!;
     public SkeletonGraphic? buttonEffect;
+    /// <summary>Plays the completion burst over a collection card (the gallery's effect figure otherwise).</summary>
+    public SkeletonGraphic? completeEffect;
     public Camera? cam;
     private TrackEntry? track;
     private float trackTime;

@@ -26,20 +26,24 @@ public class SaveWriteFailureNoticeTests
         var before = game.Files.ReadAllBytes("MoruDB.json");
         FailEveryWrite(game);
 
-        game.Tap("Canvas/TopBar/Music");
+        game.Tap("Canvas/TopBar/Settings");
+        game.Host.RunFrames(8);
+        var settings = game.Ctrl.currentWindow;
+        game.Tap("Canvas/Windows/Settings/Music");
         game.Host.RunFrames(3);
 
         Assert.True(Shown(game));
         Assert.Contains(game.Files.DataDirectory, Message(game));
         Assert.Contains("could not be saved", Message(game));
         Assert.Equal(before, game.Files.ReadAllBytes("MoruDB.json"));
-        Assert.Null(game.Ctrl.currentWindow);
+        // The notice is no window of the scene: the one open stays the current one.
+        Assert.Same(settings, game.Ctrl.currentWindow);
 
         game.Tap(Notice + "/Panel/Ok");
         game.Host.RunFrames(3);
         Assert.False(Shown(game));
 
-        game.Tap("Canvas/TopBar/Effects");
+        game.Tap("Canvas/Windows/Settings/Effects");
         game.Data.SaveEvent();
         game.Host.RunFrames(3);
         Assert.False(Shown(game));

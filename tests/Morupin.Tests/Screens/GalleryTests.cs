@@ -17,7 +17,7 @@ public class GalleryTests
     private static void TitleWithGallery(GameRuntime rt) =>
         rt.Scenes.Register(new SceneDefinition(0, "Main", s =>
         {
-            ShellScenes.BuildMain(s, rt);
+            MainScene.Build(s, rt);
             var ctrl = rt.Scenes.FindWithTag("Ctrl")!.GetComponent<UICtrl>()!;
             var window = ((RectTransform)ctrl.exitGroup.parent!).Window("Gallery", null, new Vector2(640, 1000));
             ctrl.collectWindow = window;

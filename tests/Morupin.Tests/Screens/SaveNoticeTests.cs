@@ -11,9 +11,13 @@ public class SaveNoticeTests
         var files = new MemoryFileStore();
         files.WriteBytes("MoruDB.json", System.Text.Encoding.ASCII.GetBytes("this is not a save"));
         var game = new ShellFixture(files);
-        game.Host.RunFrames(8);
+        // the fresh save plays the opening film again; the notice waits for the title
         var notice = game.Find("Canvas/Windows/SaveNotice");
+        Assert.Null(game.Ctrl.currentWindow);
+        Assert.True(game.Host.RunUntil(() => game.Ctrl.currentWindow != null, 15f));
         Assert.Same(notice, game.Ctrl.currentWindow);
+        Assert.True(((MainSceneCtrl)game.Ctrl).mainBtns.All(b => b.activeSelf));
+        game.Host.RunFrames(8);
         var message = notice.transform.Find("Message")!.gameObject.GetComponent<Morupin.Engine.UI.Text>()!.text;
         Assert.Contains("MoruDB.json.unreadable-", message);
         Assert.Contains("starts fresh", message);

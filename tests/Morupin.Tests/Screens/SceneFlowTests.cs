@@ -14,7 +14,7 @@ public class SceneFlowTests
         game.Tap("Canvas/Scene/Story");
         Assert.True(game.Ctrl.touchBlock.raycastTarget, "leaving blocks further touches");
         Assert.Equal(SceneState.Scenario, data.sceneState);
-        game.WaitForScene(1, 1f);
+        game.WaitForScene(1, 2.5f);
         Assert.NotNull(game.Runtime.Scenes.FindObjectOfType<LoadingBar>());
         game.WaitForScene(2);
         data.isRun = true; // progress made elsewhere stays in memory
@@ -43,15 +43,19 @@ public class SceneFlowTests
     public void A_locked_minigame_only_clicks_and_an_unlocked_one_loads_and_returns_through_loading()
     {
         var game = new ShellFixture();
+        game.Tap("Canvas/Scene/Minigames");
+        game.Host.RunFrames(8);
         int clicks = game.Clicks;
-        game.Tap("Canvas/Scene/Run");
+        game.Tap("Canvas/Windows/MinigameWindow/Start");
         game.Host.RunFrames(3);
         Assert.Equal(0, game.Scene);
         Assert.Equal(clicks + 1, game.Clicks);
-        Assert.True(game.Find("Canvas/Scene/Run/Lock").activeSelf);
+        Assert.True(game.Find("Canvas/Windows/MinigameWindow/Pages/Group/Run/LockShade").activeSelf);
 
         game.Data.isAvoid = true;
-        game.Tap("Canvas/Scene/Avoid");
+        game.Tap("Canvas/Windows/MinigameWindow/Next");
+        game.Host.RunFrames(25);
+        game.Tap("Canvas/Windows/MinigameWindow/Start");
         game.WaitForScene(1, 1f);
         game.WaitForScene(3);
         Assert.Equal(Minigame.Avoid, game.Data.minigameState);

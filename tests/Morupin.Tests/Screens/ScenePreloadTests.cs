@@ -62,8 +62,10 @@ public class ScenePreloadTests
     {
         var preparer = new RecordingPreparer();
         var game = new ShellFixture(afterInstall: rt => rt.Scenes.Preparer = preparer);
-        game.Tap("Canvas/TopBar/Music");
-        game.Tap("Canvas/TopBar/Effects");
+        game.Tap("Canvas/TopBar/Settings");
+        game.Host.RunFrames(8);
+        game.Tap("Canvas/Windows/Settings/Music");
+        game.Tap("Canvas/Windows/Settings/Effects");
         game.Host.RunFrames(2);
         Assert.False(game.Data.bgSound || game.Data.effectSound);
         AssertPreparedWhileLoading(game, preparer, scene);

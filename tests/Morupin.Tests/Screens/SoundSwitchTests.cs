@@ -5,17 +5,28 @@ namespace Morupin.Tests.Screens;
 
 public class SoundSwitchTests
 {
+    // On the title the switches live in the settings window.
+    private const string Switches = "Canvas/Windows/Settings";
+
+    private static ShellFixture WithSwitchesShown(MemoryFileStore? files = null)
+    {
+        var game = new ShellFixture(files);
+        game.Tap("Canvas/TopBar/Settings");
+        game.Host.RunFrames(8);
+        return game;
+    }
+
     [Fact]
     public void Effects_off_is_silent_effects_on_clicks_and_music_off_still_clicks()
     {
-        var game = new ShellFixture();
+        var game = WithSwitchesShown();
         int clicks = game.Clicks;
-        game.Tap("Canvas/TopBar/Effects");
+        game.Tap(Switches + "/Effects");
         Assert.Equal(clicks, game.Clicks);
         Assert.True(game.Ctrl.btnAudioComp.mute && game.Ctrl.efAudioComp.mute);
-        game.Tap("Canvas/TopBar/Effects");
+        game.Tap(Switches + "/Effects");
         Assert.Equal(clicks + 1, game.Clicks);
-        game.Tap("Canvas/TopBar/Music");
+        game.Tap(Switches + "/Music");
         Assert.Equal(clicks + 2, game.Clicks);
         Assert.True(game.Ctrl.bgAudioComp.mute);
     }
@@ -24,9 +35,9 @@ public class SoundSwitchTests
     public void Both_switches_survive_a_restart_with_matching_sprites_and_mutes()
     {
         var files = new MemoryFileStore();
-        var first = new ShellFixture(files);
-        first.Tap("Canvas/TopBar/Music");
-        first.Tap("Canvas/TopBar/Effects");
+        var first = WithSwitchesShown(files);
+        first.Tap(Switches + "/Music");
+        first.Tap(Switches + "/Effects");
 
         var second = new ShellFixture(files);
         var data = second.Data;
@@ -43,9 +54,9 @@ public class SoundSwitchTests
     [Fact]
     public void Pressing_a_button_greys_it_until_release()
     {
-        var game = new ShellFixture();
+        var game = WithSwitchesShown();
         var image = game.Ctrl.bgSoundBtn;
-        var at = Morupin.Engine.Hosting.InputScript.CanvasPointOf(game.Runtime, "Canvas/TopBar/Music")!.Value;
+        var at = Morupin.Engine.Hosting.InputScript.CanvasPointOf(game.Runtime, Switches + "/Music")!.Value;
         game.Host.Press(at);
         game.Host.RunFrames(1);
         Assert.Equal(Morupin.Engine.Color.Grey, image.color);

@@ -53,7 +53,7 @@ public sealed class BadInputTests
             story.Host.RunSeconds(1.5f);
             while (c.collectPopup!.gameObject.activeSelf)
             {
-                story.Host.Tap("Canvas/Popups/CollectPopup/Ok");
+                story.Host.Tap("Canvas/Popups/CollectPopup/Close");
                 story.Host.RunSeconds(0.3f);
             }
             story.Host.Tap("Canvas/Scene/GameOver/Restart");

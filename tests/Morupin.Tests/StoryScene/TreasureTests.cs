@@ -169,7 +169,7 @@ public sealed class TreasureTests
         Assert.Same(data.collectSprites[0], ctrl.collectPopupImage.sprite);
         Assert.InRange(ctrl.collectPopupBorns[1].color.a, 0f, 0.99f);
 
-        story.Host.Tap("Canvas/Popups/CollectPopup/Ok");
+        story.Host.Tap("Canvas/Popups/CollectPopup/Close");
         story.Host.RunSeconds(0.3f);
         Assert.False(ctrl.collectPopup.gameObject.activeSelf);
         Assert.Empty(ctrl.TreasureBornList);

@@ -11,9 +11,16 @@ namespace Morupin.Tests.Support;
 public sealed class ShellFixture
 {
     /// <param name="afterInstall">Changes to the installed game (for example a scene built with extra test widgets).</param>
-    public ShellFixture(MemoryFileStore? files = null, string language = "English", Action<GameRuntime>? afterInstall = null, ulong seed = 3)
+    /// <param name="introSeen">On a store without a save, first save one in which the opening film was already seen, so the title starts idle.</param>
+    public ShellFixture(MemoryFileStore? files = null, string language = "English", Action<GameRuntime>? afterInstall = null, ulong seed = 3, bool introSeen = true)
     {
         Files = files ?? new MemoryFileStore();
+        if (introSeen && !Files.Exists(DataManager.FileName))
+        {
+            var first = new ShellFixture(Files, language, introSeen: false);
+            first.Data.playIntro = false;
+            first.Data.SaveEvent();
+        }
         var services = new FakeHostServices
         {
             Device = new FakeDevice { LanguageName = language },

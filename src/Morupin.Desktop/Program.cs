@@ -157,7 +157,11 @@ public static class Program
         runtime.Content.Locales = Morupin.Locales.ByLanguage;
         if (options.IsPreview) PreviewScene.Install(runtime, options.PreviewFigure!, options.PreviewClip!);
         else if (options.Sheet == CaptionSheetScene.Name) CaptionSheetScene.Install(runtime, runtime.TextLocale);
-        else Morupin.GameSetup.Install(runtime);
+        else
+        {
+            Morupin.GameSetup.Install(runtime);
+            if (options.StoryNode is int node) runtime.SetService(new Morupin.StoryStartOptions { startNode = node });
+        }
         // Songs take a few hundred milliseconds each to synthesise; do it before they are first played.
         if (!audio.IsSilent)
             runtime.Content.PrerenderSoundsAsync().ContinueWith(t => log.Error("some sounds could not be prepared", t.Exception),

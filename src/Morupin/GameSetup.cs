@@ -17,7 +17,7 @@ public static class GameSetup
         UiEventSystem.Install(runtime);
         runtime.Scenes.Register(new SceneDefinition(0, "Main", s => MainScene.Build(s, runtime), () => SceneArt.Of(runtime, 0)));
         runtime.Scenes.Register(new SceneDefinition(1, "Loading", s => LoadingScene.Build(s, runtime)));
-        runtime.Scenes.Register(new SceneDefinition(2, "Scenario", s => ShellScenes.BuildStory(s, runtime), () => SceneArt.Of(runtime, 2)));
+        runtime.Scenes.Register(new SceneDefinition(2, "Scenario", s => StoryScene.Build(s, runtime), () => SceneArt.Of(runtime, 2)));
         runtime.Scenes.Register(new SceneDefinition(3, "Minigame", s => MinigameScene.Build(s, runtime), () => SceneArt.Of(runtime, 3)));
     }
 }

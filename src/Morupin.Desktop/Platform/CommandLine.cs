@@ -19,6 +19,7 @@ public static class CommandLine
           --screenshot PATH      save the last frame as a PNG image at PATH (exit code 3 if it cannot be)
           --input FILE           play back the scripted input in FILE
           --seed N               seed the random numbers with N (0 or more)
+          --story-node N         developer: the story starts at story node N (its index) instead of the opening
           --preview FIGURE CLIP  show the animation CLIP of the figure FIGURE
           --sheet captions       show every localised caption of the language on one screen
           --help                 show this text
@@ -110,6 +111,11 @@ public static class CommandLine
                         return CommandLineResult.Error($"--seed needs a whole number of 0 or more, got \"{values[0]}\"");
                     options = options with { Seed = seed };
                     break;
+                case "--story-node":
+                    if (!int.TryParse(values[0], NumberStyles.None, CultureInfo.InvariantCulture, out int node))
+                        return CommandLineResult.Error($"--story-node needs a story node index of 0 or more, got \"{values[0]}\"");
+                    options = options with { StoryNode = node };
+                    break;
                 case "--sheet":
                     if (values[0] != "captions")
                         return CommandLineResult.Error($"--sheet needs \"captions\", got \"{values[0]}\"");
@@ -126,7 +132,7 @@ public static class CommandLine
     }
 
     private static readonly HashSet<string> ValueFlags =
-        ["--data-dir", "--language", "--frames", "--screenshot", "--input", "--seed", "--sheet"];
+        ["--data-dir", "--language", "--frames", "--screenshot", "--input", "--seed", "--story-node", "--sheet"];
 
     private static readonly HashSet<string> Flags =
         [.. ValueFlags, "--preview", "--fullscreen", "--offscreen", "--help", "--version"];
@@ -142,6 +148,7 @@ public static class CommandLine
         "--screenshot" => "--screenshot needs a file path",
         "--input" => "--input needs a file path",
         "--seed" => "--seed needs a whole number of 0 or more",
+        "--story-node" => "--story-node needs a story node index of 0 or more",
         "--preview" => "--preview needs a figure and a clip name",
         "--sheet" => "--sheet needs \"captions\"",
         _ => $"{flag} needs a value",

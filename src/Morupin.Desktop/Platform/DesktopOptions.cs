@@ -17,6 +17,8 @@ public sealed record DesktopOptions
     /// <summary>Scripted input to play back.</summary>
     public string? InputFile { get; init; }
     public ulong? Seed { get; init; }
+    /// <summary>Developer setting: the story node the story scene starts at.</summary>
+    public int? StoryNode { get; init; }
     /// <summary>Skeleton figure shown by the content preview, with <see cref="PreviewClip"/>.</summary>
     public string? PreviewFigure { get; init; }
     public string? PreviewClip { get; init; }

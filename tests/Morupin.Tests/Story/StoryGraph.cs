@@ -8,8 +8,8 @@ namespace Morupin.Tests.Story;
 /// <summary>The real story as the story scene walks it: its tables, figures and the game's data.</summary>
 public sealed class StoryGraph
 {
-    public static readonly string[] LanguageCodes = { "kr", "us", "cn", "cnt", "fr", "gm", "it", "jp", "pt", "rs", "sp" };
-    public static readonly string[] BackToStoryClips = { "2_run_5", "2221_run_3", "2311_run_3" };
+    public static IReadOnlyList<string> LanguageCodes => StoryClipNames.LanguageCodes;
+    public static IReadOnlyList<string> BackToStoryClips => StoryClipNames.BackToStoryClips;
 
     public static StoryGraph Real { get; } = new();
 

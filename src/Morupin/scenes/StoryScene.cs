@@ -1,0 +1,226 @@
+using System.Numerics;
+using Morupin.Engine;
+using Morupin.Engine.Animation;
+using Morupin.Engine.Audio;
+using Morupin.Engine.Rendering;
+using Morupin.Engine.Scenes;
+using Morupin.Engine.UI;
+using Morupin.Engine.World;
+
+namespace Morupin.Scenes;
+
+/// <summary>
+/// The story scene: the two story figures and the treasure in the world, then over them the stage
+/// bar, the choice buttons, the minigame touch panel and skip button, the treasure tutorial, the
+/// game-over window, the collection popup and the review window.
+/// </summary>
+public static class StoryScene
+{
+    private static readonly Color Sky = Color.FromHex("#8fd3c1");
+    /// <summary>Horizontal distance between the centres of neighbouring choice buttons.</summary>
+    public static readonly Vector2 ChoiceSize = new(212, 212);
+    public static readonly Vector2 ButtonRaised = new(0, -380);
+
+    public static void Build(Scene scene, GameRuntime runtime)
+    {
+        var frame = new ControllerFrame<ScenarioSceneCtrl>(runtime, "bgm_story", Sky);
+        var ctrl = frame.Ctrl;
+        var content = frame.Content;
+        // The data manager made inside this build (a scene shown first) fills its tables only after it.
+        var data = DataManager.Instance;
+        var endings = data.endingDatas;
+        var entries = data.collectDatas;
+        if (endings.Length == 0)
+        {
+            var game = EditorData.Load(runtime.Content);
+            endings = game.Endings;
+            entries = game.Collections;
+        }
+        var tables = runtime.GetService<StoryTables>()
+            ?? StoryTables.Load(runtime.Content, endings.Length, entries.Select(c => c.borns.Length).ToArray());
+        ctrl.scenarioInfos = tables.scenarioInfos;
+        ctrl.minigameInfos = tables.minigameInfos;
+        ctrl.treasureInfos = tables.treasureInfos;
+
+        ctrl.bgms = new[] { content.Clip("bgm_story"), content.Clip("bgm_minigame") }.OfType<AudioClip>().ToArray();
+        ctrl.overClip = content.Clip("bgm_gameover");
+        ctrl.selectClip = content.Clip("choice");
+        ctrl.treasureClip = content.Clip("treasure");
+        ctrl.cam = runtime.MainCamera;
+
+        ctrl.backgroundAnim = Figure(runtime, "Background", StoryTables.BackgroundFigure, Vector3.Zero, 0);
+        ctrl.backgroundSub = Figure(runtime, "BackgroundNext", StoryTables.BackgroundFigure, new Vector3(ScenarioSceneCtrl.TileWidth, 0, 0), 0);
+        ctrl.playerAnim = Figure(runtime, "Hero", StoryTables.HeroFigure, Vector3.Zero, 10);
+        ctrl.animClips = SoundsOf(content, ctrl.playerAnim.skeletonData!);
+        var treasureHolder = new GameObject(runtime, "Treasures");
+        ctrl.treasureAnim = Figure(runtime, "Treasure", StoryTables.TreasureFigure, ScenarioSceneCtrl.OutOfView, 20, treasureHolder.transform);
+        ctrl.treasureAnim.gameObject.layer = ScenarioSceneCtrl.TreasureLayer;
+        ctrl.treasureAnim.gameObject.AddComponent<CircleCollider2D>().radius = 70f / CanvasSpace.UnitsPerWorldUnit;
+
+        var root = frame.SceneRoot;
+        ctrl.gameTouchBlock = root.CreateBlocker("TouchPanel");
+        var panel = ctrl.gameTouchBlock.gameObject.AddComponent<EventTrigger>();
+        panel.AddListener(EventTriggerType.PointerDown, ctrl.PointerDownTouchPanel);
+        panel.AddListener(EventTriggerType.PointerUp, _ => ctrl.PointerUpTouchPanel());
+
+        ctrl.stagebar = StageBar(root, content);
+        BuildChoices(frame, root);
+        ctrl.skipBtn = SkipButton(frame, root);
+        ctrl.treasureTutorial = TreasureTutorial(root, content);
+        root.Button(ctrl, "Home", content.Sprite("ui/icon_home"), new Vector2(204, 580), new Vector2(88, 88), ctrl.ChangeSceneButton);
+
+        BuildGameOver(frame, root);
+        ctrl.completeEffect = CompleteEffect(frame);
+        BuildReview(frame);
+
+        // Closing the exit dialog by its button resumes the story, as the back key does.
+        var no = frame.Windows.FindPath("ExitDialog/No")?.GetComponent<Button>();
+        no?.onClick.AddListener(() => { if (ctrl.isPause) ctrl.StopPause(); });
+    }
+
+    private static SkeletonAnimation Figure(GameRuntime runtime, string name, string figure, Vector3 position, int order, Transform? parent = null)
+    {
+        var go = new GameObject(runtime, name, parent);
+        go.transform.localPosition = position;
+        var anim = go.AddComponent<SkeletonAnimation>();
+        anim.Load(figure);
+        anim.sortingOrder = order;
+        return anim;
+    }
+
+    /// <summary>The effect sounds the hero figure's events name.</summary>
+    private static AudioClip[] SoundsOf(SceneContent content, SkeletonData figure) =>
+        figure.Events.Select(e => e.Name).Distinct().Select(content.Clip).OfType<AudioClip>().ToArray();
+
+    private static Image StageBar(RectTransform root, SceneContent content)
+    {
+        var frame = root.CreateImage("StageBar", content.Sprite("ui/gauge_frame"), new Vector2(0, 580), new Vector2(280, 56));
+        frame.type = ImageType.Sliced;
+        frame.raycastTarget = false;
+        var fill = frame.transform.CreateImage("Fill", content.Sprite("ui/gauge_fill"), Vector2.Zero, new Vector2(256, 34));
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        fill.raycastTarget = false;
+        return fill;
+    }
+
+    private static void BuildChoices(ControllerFrame<ScenarioSceneCtrl> frame, RectTransform root)
+    {
+        var ctrl = frame.Ctrl;
+        var group = root.CreateRect("Choices", ButtonRaised, new Vector2(CanvasSpace.Width, 260));
+        ctrl.btnGroup = group;
+        var slots = new Image[3];
+        for (int i = 0; i < slots.Length; i++)
+        {
+            int slot = i;
+            var button = group.Button(ctrl, "Choice" + i, null, new Vector2((i - 1) * ctrl.choiceSpacing, 0), ChoiceSize, () => ctrl.SelectChoiceButton(slot));
+            slots[i] = (Image)button.targetGraphic!;
+            slots[i].raycastTarget = false;
+            slots[i].preserveAspect = true;
+            button.gameObject.SetActive(false);
+        }
+        ctrl.buttons = slots;
+        var effect = new GameObject(frame.Canvas.Runtime, "ButtonEffect", group, ui: true).AddComponent<SkeletonGraphic>();
+        effect.Load("effect_button");
+        ctrl.buttonEffect = effect;
+    }
+
+    private static RectTransform SkipButton(ControllerFrame<ScenarioSceneCtrl> frame, RectTransform root)
+    {
+        var ctrl = frame.Ctrl;
+        var button = root.Button(ctrl, "Skip", frame.Content.Sprite("ui/btn_blue"), new Vector2(220, -420), new Vector2(240, 100), ctrl.ClickSkipBtn, "scenario.skip");
+        button.gameObject.SetActive(false);
+        return (RectTransform)button.transform;
+    }
+
+    private static GameObject TreasureTutorial(RectTransform root, SceneContent content)
+    {
+        var card = root.CreateImage("TreasureTutorial", content.Sprite("ui/panel_blue"), new Vector2(0, 420), new Vector2(560, 130));
+        card.raycastTarget = false;
+        card.transform.Label("Text", "scenario.treasure.tutorial", UiKit.Question, Vector2.Zero, new Vector2(520, 110), Color.White);
+        card.gameObject.SetActive(false);
+        return card.gameObject;
+    }
+
+    private static void BuildGameOver(ControllerFrame<ScenarioSceneCtrl> frame, RectTransform root)
+    {
+        var ctrl = frame.Ctrl;
+        var content = frame.Content;
+        ctrl.gameOverBlock = root.CreateBlocker("GameOverBlock");
+        var window = root.Window("GameOver", content.Sprite("ui/window_frame"), new Vector2(640, 960));
+        ctrl.gameOverGroup = window;
+        window.WindowTitle("scenario.gameover.title");
+        ctrl.endingImage = window.CreateImage("Ending", null, new Vector2(0, 180), new Vector2(520, 390));
+        ctrl.endingImage.raycastTarget = false;
+        ctrl.endingImage.preserveAspect = true;
+        ctrl.endingTextImage = window.CreateImage("Caption", null, new Vector2(0, -60), new Vector2(520, 80));
+        ctrl.endingTextImage.raycastTarget = false;
+        ctrl.endingTextImage.preserveAspect = true;
+        var badge = window.CreateImage("New", content.Sprite("ui/badge_new"), new Vector2(230, 350), new Vector2(110, 110));
+        badge.raycastTarget = false;
+        ctrl.endingIsNew = badge.gameObject;
+        ctrl.gameOverFill = PercentSlider(window, content, out ctrl.gameOverPercentageText);
+
+        window.Button(ctrl, "Restart", content.Sprite("ui/btn_green"), new Vector2(-140, -290), new Vector2(250, 100), ctrl.RestartScenario, "scenario.restart");
+        window.Button(ctrl, "Home", content.Sprite("ui/btn_blue"), new Vector2(140, -290), new Vector2(250, 100), ctrl.ChangeSceneButton, "common.home");
+        // Offered at most once per run, under the two ways that are always there.
+        var slip = window.Button(ctrl, "TimeSlip", content.Sprite("ui/btn_orange"), new Vector2(0, -400), new Vector2(300, 90), ctrl.ReturnBranchPoint, "scenario.timeslip");
+        ctrl.timeSlipBtn = slip.gameObject;
+        slip.gameObject.SetActive(false);
+    }
+
+    private static Slider PercentSlider(RectTransform window, SceneContent content, out Text label)
+    {
+        var bar = window.CreateRect("Percentage", new Vector2(-40, -160), new Vector2(420, 48));
+        var back = bar.gameObject.AddComponent<Image>();
+        back.sprite = content.Sprite("ui/gauge_frame");
+        back.type = ImageType.Sliced;
+        back.raycastTarget = false;
+        var area = bar.CreateStretched("FillArea");
+        area.sizeDelta = new Vector2(-20, -20);
+        var fill = area.CreateStretched("Fill");
+        var fillImage = fill.gameObject.AddComponent<Image>();
+        fillImage.sprite = content.Sprite("ui/gauge_fill");
+        fillImage.type = ImageType.Sliced;
+        fillImage.raycastTarget = false;
+        var slider = bar.gameObject.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.fillRect = fill;
+        slider.minValue = 0;
+        slider.maxValue = 100;
+        label = window.CreateText("PercentText", "", UiKit.ButtonLabel, new Vector2(230, -160), new Vector2(130, 60), Color.White);
+        label.raycastTarget = false;
+        return slider;
+    }
+
+    /// <summary>The burst over the card of an entry that a catch has just completed.</summary>
+    private static SkeletonGraphic CompleteEffect(ControllerFrame<ScenarioSceneCtrl> frame)
+    {
+        var effect = new GameObject(frame.Canvas.Runtime, "CardCompleteEffect", frame.Popups, ui: true).AddComponent<SkeletonGraphic>();
+        effect.Load("effect_big_card_open");
+        return effect;
+    }
+
+    private static void BuildReview(ControllerFrame<ScenarioSceneCtrl> frame)
+    {
+        var ctrl = frame.Ctrl;
+        var content = frame.Content;
+        var root = frame.Canvas.transform;
+        ctrl.reviewBack = root.CreateBlocker("ReviewBack");
+        var window = root.Window("Review", content.Sprite("ui/popup_frame"), new Vector2(600, 440));
+        ctrl.reviewWindow = window;
+        ctrl.reviewTextImage = window.CreateImage("Question", null, new Vector2(0, 70), new Vector2(520, 180));
+        ctrl.reviewTextImage.raycastTarget = false;
+        ctrl.reviewTextImage.preserveAspect = true;
+        var rate = window.Button(ctrl, "Rate", null, new Vector2(-120, -120), new Vector2(230, 96), () =>
+        {
+            ctrl.TurnOnReview();
+            ctrl.ActivateReview();
+        });
+        ctrl.reviewBtnImage = (Image)rate.targetGraphic!;
+        ctrl.reviewBtnImage.preserveAspect = true;
+        window.Button(ctrl, "Later", content.Sprite("ui/btn_green"), new Vector2(130, -120), new Vector2(230, 96), ctrl.ActivateReview, "scenario.review.later");
+        ctrl.reviewCover = root.CreateBlocker("ReviewCover");
+    }
+}

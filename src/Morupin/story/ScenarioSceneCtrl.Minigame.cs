@@ -1,0 +1,161 @@
+using System.Collections;
+using System.Numerics;
+using Morupin.Engine;
+using Morupin.Engine.Animation;
+using Morupin.Engine.Rendering;
+using Morupin.Engine.UI;
+using MoruScene;
+
+namespace Morupin;
+
+/// <summary>Minigame intros, the wait for the first touch, the hand-over to the game and the scrolling ground.</summary>
+public sealed partial class ScenarioSceneCtrl
+{
+    /// <summary>Width of a scrolling tile and where the second one joins it (they overlap by 0.01).</summary>
+    public const float TileWidth = CanvasSpace.WorldWidth, TileJoin = CanvasSpace.WorldWidth - 0.01f;
+    /// <summary>Scroll step per frame (the game runs at 60 frames per second).</summary>
+    public const float ScrollStep = 0.3f;
+
+    public void StartMinigameAnims(string[] _animNames, bool _ready)
+    {
+        int n = _animNames.Length;
+        if (n > 0)
+        {
+            backgroundAnim.AnimationState.SetAnimation(0, _animNames[0], false);
+            track = playerAnim.AnimationState.SetAnimation(0, _animNames[0], false);
+            trackTime = track?.EndTime ?? 0f;
+        }
+        if (!_ready)
+        {
+            StartRoutine(SetBox_Minigame(trackTime, false));
+            return;
+        }
+        currentRoutine = StartRoutine(ScrollBackground(trackTime));
+        StartRoutine(SetBox_Minigame(trackTime, true));
+        var language = Data.languageType;
+        for (int i = 1; i < n; i++)
+        {
+            var name = StoryClipNames.Localised(_animNames[i], i, n, language);
+            if (i == n - 1)
+            {
+                track = playerAnim.AnimationState.AddAnimation(0, name, true, 0f);
+                continue;
+            }
+            track = playerAnim.AnimationState.AddAnimation(0, name, false, 0f);
+            trackTime += track?.EndTime ?? 0f;
+        }
+        StartRoutine(ActivateSkip());
+        activateTouchRoutine = StartRoutine(ActivateTouch(trackTime));
+    }
+
+    public IEnumerator SetBox_Minigame(float _wait, bool _invisible)
+    {
+        yield return TimePause(_wait);
+        if (_invisible) btnGroup.localPosition = startPoint;
+        else StartRoutine(BtnGroupAnimation());
+    }
+
+    public IEnumerator ActivateTouch(float _wait)
+    {
+        yield return TimePause(_wait);
+        gameTouchBlock.raycastTarget = true;
+        activateTouchRoutine = null;
+    }
+
+    /// <summary>Seconds of an intro before the skip offer: Run and Avoid games.</summary>
+    public const float RunSkipDelay = 5.5f, AvoidSkipDelay = 7f;
+
+    public IEnumerator ActivateSkip()
+    {
+        var state = Data.minigameState;
+        if (state == Minigame.Running) yield return TimePause(RunSkipDelay);
+        else if (state == Minigame.Avoid) yield return TimePause(AvoidSkipDelay);
+        if (RewardedAdReady) skipBtn.gameObject.SetActive(true);
+    }
+
+    public void ClickSkipBtn()
+    {
+        BtnClickSound();
+        Ads?.ShowAfterPurchaseRewardAd();
+    }
+
+    /// <summary>First touch on the panel: the game's own handler, or without a game the pass a skip gives.</summary>
+    public void PointerDownTouchPanel(PointerEventData _data)
+    {
+        if (minigameCtrl != null)
+        {
+            minigameCtrl.PointerDownTouchPanel(_data);
+            return;
+        }
+        if (!gameTouchBlock.raycastTarget) return;
+        gameTouchBlock.raycastTarget = false;
+        skipBtn.gameObject.SetActive(false);
+        BtnClickSound();
+        StartRoutine(SkipMinigame(true));
+    }
+
+    public void PointerUpTouchPanel() => minigameCtrl?.PointerUpTouchPanel();
+
+    public void StartMinigame()
+    {
+        if (minigameIndex < 0 || minigameIndex >= minigameInfos.Length) return;
+        var ready = minigameInfos[minigameIndex];
+        if (ready.nextFlags.Length == 0) return;
+        int game = FindMinigameNode(ready.nextFlags[0]);
+        if (game < 0) return;
+        minigameIndex = game;
+        var node = minigameInfos[game];
+        if (node.animNames.Length == 0)
+        {
+            Data.minigameState = Minigame.Avoid;
+            if (minigameCtrl == null) return;
+            StartRoutine(minigameCtrl.StartAvoidGame());
+            minigameCtrl.EnemyPatternSetting();
+            return;
+        }
+        playerAnim.AnimationState.SetAnimation(0, node.animNames[0], true);
+        Data.minigameState = Minigame.Running;
+        if (minigameCtrl != null) StartRoutine(minigameCtrl.StartRunGame());
+    }
+
+    public IEnumerator ScrollBackground(float _wait)
+    {
+        yield return TimePause(_wait);
+        backgroundAnim.AnimationState.SetAnimation(0, "game_bg1_1", false);
+        backgroundSub.AnimationState.SetAnimation(0, "game_bg1_2", false);
+        while (true)
+        {
+            if (!isPause)
+            {
+                var a = backgroundAnim.transform;
+                var b = backgroundSub.transform;
+                if (a.position.X <= b.position.X) BackgroundScroll(a, b);
+                else BackgroundScroll(b, a);
+            }
+            yield return null;
+        }
+    }
+
+    /// <summary>Moves the leading tile by one step; past its width it jumps behind the other.</summary>
+    public static void BackgroundScroll(Transform _bg1, Transform _bg2)
+    {
+        var p = _bg1.localPosition;
+        float x = Math.Clamp(p.X - ScrollStep, -TileWidth, TileWidth);
+        if (x <= -TileWidth)
+        {
+            _bg1.localPosition = new Vector3(TileJoin, 0, 0);
+            _bg2.localPosition = Vector3.Zero;
+            return;
+        }
+        _bg1.localPosition = new Vector3(x, p.Y, p.Z);
+        _bg2.localPosition = _bg1.localPosition + new Vector3(TileJoin, 0, 0);
+    }
+
+    public void ResetBgPosition()
+    {
+        backgroundAnim.transform.localPosition = Vector3.Zero;
+        backgroundSub.transform.localPosition = new Vector3(TileWidth, 0, 0);
+    }
+
+    public void BackGroundRoutineStoper() => StopRoutine(currentRoutine);
+}

@@ -1,0 +1,116 @@
+using System.Numerics;
+using Morupin.Engine;
+using Morupin.Engine.Content;
+using Morupin.Engine.Rendering;
+using Morupin.Engine.UI;
+using Morupin.Tests.Support;
+using MoruScene;
+using Scenario;
+
+namespace Morupin.Tests.StoryScene;
+
+/// <summary>Advertising as the story sees it: ready or not; a shown ad earns its reward at once, routed by what is on screen.</summary>
+public sealed class FakeStoryAds : IStoryAdvertising
+{
+    public bool ready;
+    public int shown, interstitialChances;
+    public Func<ScenarioSceneCtrl>? ctrl;
+
+    public bool IsRewardedReady => ready;
+    public void CallAds() => interstitialChances++;
+
+    public void ShowAfterPurchaseRewardAd()
+    {
+        if (!ready || ctrl == null) return;
+        shown++;
+        var story = ctrl();
+        if (story.skipBtn.gameObject.activeSelf)
+        {
+            story.skipBtn.gameObject.SetActive(false);
+            story.StartRoutine(story.SkipMinigame(true));
+        }
+        else if (story.timeSlipCount) story.RewardReturn();
+    }
+}
+
+/// <summary>The real story scene, headless, on the real tables or on a small story made for a rule.</summary>
+public sealed class StorySceneFixture
+{
+    public const string A = "s0_workshop", B = "s0_warp", C = "s0_arrive";
+
+    public ShellFixture Game { get; }
+    public FakeStoryAds Ads { get; } = new();
+
+    public StorySceneFixture(StoryTables? tables = null, bool adReady = false, Action<DataManager>? data = null, string language = "English",
+        Action<Morupin.Engine.GameRuntime>? runtime = null)
+    {
+        Ads.ready = adReady;
+        Game = new ShellFixture(language: language, afterInstall: rt =>
+        {
+            if (tables != null) rt.SetService(tables);
+            rt.SetService<IStoryAdvertising>(Ads);
+            runtime?.Invoke(rt);
+        });
+        Ads.ctrl = () => Ctrl;
+        data?.Invoke(Game.Data);
+        Game.Data.sceneState = SceneState.Scenario;
+        Game.Runtime.Scenes.LoadScene(2);
+        Game.WaitForScene(2);
+        Game.Host.RunFrames(1);
+    }
+
+    public ScenarioSceneCtrl Ctrl => (ScenarioSceneCtrl)Game.Ctrl;
+    public Morupin.Engine.Hosting.HeadlessHost Host => Game.Host;
+
+    public static float Length(string clip) => StoryLengths.Hero.FindAnimation(clip)!.Duration;
+
+    public bool ButtonsTouchable => Ctrl.buttons.Any(b => b.gameObject.activeInHierarchy && b.raycastTarget);
+
+    /// <summary>Runs until the choice buttons take touches.</summary>
+    public void WaitForChoices(float timeout = 40f) => Assert.True(Host.RunUntil(() => ButtonsTouchable, timeout), "the choices never rose");
+
+    public void WaitForGameOver(float timeout = 40f) =>
+        Assert.True(Host.RunUntil(() => Ctrl.IsResult && Ctrl.gameOverGroup.gameObject.activeSelf && !Ctrl.touchBlock.raycastTarget, timeout), "no game-over window");
+
+    public void Choose(int slot) => Host.Tap($"Canvas/Scene/Choices/Choice{slot}");
+
+    public int Sounds(string name) => Game.Audio.AudibleCount(name);
+
+    private static class StoryLengths
+    {
+        public static readonly Morupin.Engine.Animation.SkeletonData Hero = RepoContent.Library().GetSkeleton(StoryTables.HeroFigure);
+    }
+
+    // ---- small stories ----
+
+    private static readonly ContentLibrary Content = RepoContent.Library();
+    private static Sprite Face(string name) => Content.GetSprite("choices/" + name);
+
+    public static ScenarioInfo Node(int flag, string[] clips, int[] next, int ending = -1) => new()
+    {
+        name = "n" + flag,
+        flag = flag,
+        animNames = clips,
+        nextFlags = next,
+        btnImages = next.Select((_, i) => (Sprite?)Face(i == 0 ? "forest" : i == 1 ? "lake" : "cliffs")).ToArray(),
+        selecImages = next.Select(_ => (Sprite?)null).ToArray(),
+        clear = ending < 0,
+        endingNum = Math.Max(0, ending),
+    };
+
+    public static StoryTables Tables(ScenarioInfo[] nodes, MinigameInfo[]? games = null, TreasureInfo[]? treasures = null) => new()
+    {
+        scenarioInfos = nodes,
+        minigameInfos = games ?? Array.Empty<MinigameInfo>(),
+        treasureInfos = treasures ?? Array.Empty<TreasureInfo>(),
+    };
+
+    public static TreasureInfo Treasure(string clip, string name, int entry, int piece, float wait = 0.2f, float open = 3f) => new()
+    {
+        animName = clip,
+        treasureName = name,
+        waitTime = wait,
+        address = new[] { entry, piece },
+        movement = new TreasureMovement { openTime = open, speed = 4f, startPos = new Vector2(-1, 1), targetPos = new Vector2(-1, 1) },
+    };
+}

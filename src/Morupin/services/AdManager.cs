@@ -9,7 +9,7 @@ namespace Morupin;
 /// interstitial pattern with its cooldown and review prompt, and the rewards paid by what is on
 /// screen. Every callback of the ad and consent services is handed to the main thread.
 /// </summary>
-public sealed partial class AdManager : Singleton<AdManager>
+public sealed partial class AdManager : Singleton<AdManager>, IStoryAdvertising
 {
     /// <summary>Counter of the interstitial pattern.</summary>
     public int intersAd;

@@ -4,7 +4,7 @@ namespace Morupin;
 /// What the story scene asks of advertising: whether a rewarded ad is ready, showing one (its
 /// reward comes back through <see cref="ScenarioSceneCtrl.SkipMinigame"/> or
 /// <see cref="ScenarioSceneCtrl.RewardReturn"/>), and the interstitial opportunity of a game over.
-/// Registered as a runtime service; without it no ad is ever ready.
+/// The ad manager answers it; a runtime service of this type takes its place (tests).
 /// </summary>
 public interface IStoryAdvertising
 {

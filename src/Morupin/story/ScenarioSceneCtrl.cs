@@ -14,8 +14,11 @@ namespace Morupin;
 /// choices, runs the minigame intros, the game over with its time slip, and the treasures. The
 /// scene builder sets the references; the tables come from content/story.
 /// </summary>
-public sealed partial class ScenarioSceneCtrl : UICtrl
+public sealed partial class ScenarioSceneCtrl : UICtrl, IStoryRewardTarget, IReviewPrompt
 {
+    GameObject? IStoryRewardTarget.SkipButton => skipBtn != null ? skipBtn.gameObject : null;
+    bool IStoryRewardTarget.TimeSlipOffered => timeSlipCount;
+
     private IStoryMinigame? minigameCtrl;
     public SkeletonAnimation backgroundAnim = null!;
     public SkeletonAnimation backgroundSub = null!;
@@ -83,7 +86,7 @@ public sealed partial class ScenarioSceneCtrl : UICtrl
     /// <summary>Layer of the treasure's collider, the only one the catch test casts against.</summary>
     public const int TreasureLayer = 8;
 
-    private IStoryAdvertising? Ads => Runtime.GetService<IStoryAdvertising>();
+    private IStoryAdvertising? Ads => Runtime.GetService<IStoryAdvertising>() ?? AdManager.Instance;
     private bool RewardedAdReady => Ads?.IsRewardedReady ?? false;
 
     // What tests and the ad manager read of the run.

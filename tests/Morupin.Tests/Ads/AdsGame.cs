@@ -34,10 +34,14 @@ public sealed class AdsGame
     public void PastCooldown() => Host.RunSeconds(AdManager.Cooldown + 1);
 
     /// <summary>Loads the story scene and gives its controller object the story's reward side.</summary>
+    /// <summary>
+    /// A new scene whose controller stands in for the story's: the title's controller has no story or
+    /// review side of its own, so the fake's is the one the ad manager finds.
+    /// </summary>
     public FakeStory EnterStory()
     {
         Shell.Data.sceneState = SceneState.Scenario;
-        Runtime.Scenes.LoadScene(2);
+        Runtime.Scenes.LoadScene(0);
         Host.RunFrames(2);
         var story = Shell.Ctrl.gameObject.AddComponent<FakeStory>();
         var skip = new GameObject(Runtime, "SkipBtn", ui: true);

@@ -75,18 +75,22 @@ internal sealed class TextLayout
         int start = 0;
         while (start < p.Length)
         {
-            int i = start, lastBreak = -1, lastNameBreak = -1;
+            int i = start, lastBreak = -1, lastNameBreak = -1, lastGoodBreak = -1;
             while (i < p.Length)
             {
                 int next = i + (char.IsSurrogatePair(p, i) ? 2 : 1);
                 if (i > start && measure.Width(p[start..next].TrimEnd(), size) > width) break;
                 i = next;
                 if (i >= p.Length) break;
-                if (CanBreakBetween(p[i - 1], p[i])) lastBreak = i;
+                if (CanBreakBetween(p[i - 1], p[i]))
+                {
+                    lastBreak = i;
+                    if (!AfterOneLetterWord(p, i)) lastGoodBreak = i;
+                }
                 else if (IsNameBreak(p, i)) lastNameBreak = i;
             }
             if (i >= p.Length) { lines.Add(p[start..].TrimEnd()); return; }
-            int cut = ChooseCut(p, start, i, lastBreak, lastNameBreak, width, size, measure);
+            int cut = ChooseCut(p, start, i, lastBreak, lastGoodBreak, lastNameBreak, width, size, measure);
             lines.Add(p[start..cut].TrimEnd());
             start = cut;
             while (start < p.Length && p[start] == ' ') start++;
@@ -98,8 +102,10 @@ internal sealed class TextLayout
     /// inside a word too long for any line, at its last slash, hyphen, underscore or dot; only when
     /// nothing else is left, between two characters, still keeping closing marks and opening brackets in place.
     /// </summary>
-    private static int ChooseCut(string p, int start, int overflow, int lastBreak, int lastNameBreak, float width, float size, ITextMeasurer measure)
+    private static int ChooseCut(string p, int start, int overflow, int lastBreak, int lastGoodBreak, int lastNameBreak, float width, float size, ITextMeasurer measure)
     {
+        if (lastBreak > lastGoodBreak && lastGoodBreak > start
+            && measure.Width(p[lastGoodBreak..lastBreak] + WordAt(p, lastBreak), size) <= width) return lastGoodBreak;
         if (lastBreak > start && measure.Width(WordAt(p, lastBreak), size) <= width) return lastBreak;
         if (lastNameBreak > start && lastNameBreak > lastBreak) return lastNameBreak;
         if (lastBreak > start) return lastBreak;
@@ -107,6 +113,13 @@ internal sealed class TextLayout
             if (!char.IsLowSurrogate(p[c]) && !NoBreakBefore(p[c]) && !NoBreakAfter(p[c - 1])) return c;
         return overflow;
     }
+
+    /// <summary>
+    /// A break right after a one-letter word ("о", "в", "y", "a"): such a word goes down with the word it
+    /// belongs to, as Russian typesetting requires and other languages read better with.
+    /// </summary>
+    private static bool AfterOneLetterWord(string p, int i) =>
+        i >= 2 && p[i - 1] == ' ' && char.IsLetter(p[i - 2]) && (i == 2 || p[i - 3] == ' ' || NoBreakAfter(p[i - 3]));
 
     /// <summary>The text from <paramref name="from"/> up to the next break opportunity.</summary>
     private static string WordAt(string p, int from)

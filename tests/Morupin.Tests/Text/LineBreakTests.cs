@@ -36,6 +36,10 @@ public class LineBreakTests
         { "「はい」と言った。", 4, "「はい」|と言っ|た。" },
         { "保存しました」。次へ", 6, "保存しまし|た」。次へ" },
         { "ゲーム々しい", 3, "ゲー|ム々し|い" },
+        // A one-letter word goes down with the next word when that still fits
+        { "рассказывает о других играх", 16, "рассказывает|о других играх" },
+        { "кот и пёс в доме", 8, "кот|и пёс|в доме" },
+        { "a Mini-jeux b", 10, "a|Mini-jeux|b" },                          // it does not fit: the plain break stands
         // Korean: at spaces only
         { "저장 파일을 읽을 수 없었어요", 9, "저장 파일을 읽을|수 없었어요" },
     };

@@ -87,6 +87,6 @@ public sealed partial class MiniGameCtrl : UICtrl, IReviewPrompt
     {
         playTime += Time.deltaTime;
         TapFillStep();
-        if (Runtime.Input.backKeyDown) BackKey();
+        if (Runtime.Input.backKeyDown && !BackKeyTakenByOverlay()) BackKey();
     }
 }

@@ -38,7 +38,7 @@ public sealed partial class ScenarioSceneCtrl
 
     protected override void Update()
     {
-        bool back = Runtime.Input.backKeyDown;
+        bool back = Runtime.Input.backKeyDown && !BackKeyTakenByOverlay();
         if (!isResult)
         {
             if (back)

@@ -113,6 +113,8 @@ public sealed partial class MainSceneCtrl : UICtrl
     {
         // Once the scene is being left the gate holds every touch; the back key must not open the exit dialog either.
         if (!Runtime.Input.backKeyDown || leaving) return;
+        // The consent dialog can come up over the film: the key is its own then, not a skip.
+        if (BackKeyTakenByOverlay()) return;
         if (introRoutine != null)
         {
             BtnClickSound();

@@ -109,22 +109,27 @@ public abstract partial class UICtrl : Behaviour
         foreach (var share in shareBtns) share.sprite = data.shareBtnSprites[l];
     }
 
-    /// <summary>Back key: close the lost-save notice, else the popup, else the window, else open the exit dialog.</summary>
-    protected override void Update()
+    /// <summary>
+    /// What covers every scene takes the back key first: an ad or the ad consent dialog, then the
+    /// failed-save notice. True when one of them took it; every scene's back key asks this first.
+    /// </summary>
+    protected bool BackKeyTakenByOverlay()
     {
-        if (!Runtime.Input.backKeyDown) return;
-        // An ad or the ad consent dialog covers the scene: the back key is theirs.
         var adScreens = AdManager.Instance.screens;
         if (adScreens != null && adScreens.IsCovering)
         {
             adScreens.Back();
-            return;
+            return true;
         }
-        if (SaveNoticeShown)
-        {
-            CloseSaveFailedNotice();
-            return;
-        }
+        if (!SaveNoticeShown) return false;
+        CloseSaveFailedNotice();
+        return true;
+    }
+
+    /// <summary>Back key: what covers the scene, else the popup, else the window, else open the exit dialog.</summary>
+    protected override void Update()
+    {
+        if (!Runtime.Input.backKeyDown || BackKeyTakenByOverlay()) return;
         if (currentWindow != null && currentPopup == null)
         {
             ActivateWindow((RectTransform)currentWindow.transform);

@@ -71,6 +71,29 @@ public class SaveWriteFailureNoticeTests
         Assert.False(game.Find("Canvas/Windows/ExitDialog").activeSelf);
     }
 
+    [Theory]
+    [InlineData(SceneState.Scenario)]
+    [InlineData(SceneState.Minigame)]
+    public void In_the_story_and_the_minigame_the_back_key_closes_only_the_notice_too(SceneState scene)
+    {
+        var game = new ShellFixture();
+        game.Host.RunFrames(3);
+        game.Data.sceneState = scene;
+        game.Data.minigameState = Minigame.Running;
+        game.Runtime.Scenes.LoadScene((int)scene);
+        game.WaitForScene((int)scene);
+        game.Host.RunFrames(2);
+        FailEveryWrite(game);
+        game.Data.SaveEvent();
+        game.Host.RunFrames(2);
+        Assert.True(Shown(game));
+
+        game.Host.Back();
+        game.Host.RunFrames(3);
+        Assert.False(Shown(game));
+        Assert.False(game.Ctrl.exitGroup.gameObject.activeInHierarchy, "the exit dialog stays closed");
+    }
+
     [Fact]
     public void A_failure_in_another_scene_is_told_there_and_one_during_loading_at_the_next_scene()
     {

@@ -19,6 +19,8 @@ LOCALES = ['ko', 'en', 'zh-Hans', 'zh-Hant', 'fr', 'de', 'it', 'ja', 'pt', 'ru',
 CODES = ['kr', 'us', 'cn', 'cnt', 'fr', 'gm', 'it', 'jp', 'pt', 'rs', 'sp']
 EASE = [0.42, 0, 0.58, 1]
 SHAKE_STEP = 0.05
+SHAKE_AMPLITUDE = 9
+SCREEN_W, SCREEN_H = 720, 1280
 UNITS_PER_WORLD_UNIT = 75
 
 
@@ -669,14 +671,20 @@ def camera(out, c):
     pan = [a for k, a in c.camera if k == 'pan']
     rise = [a for k, a in c.camera if k == 'rise']
     shake = [a for k, a in c.camera if k == 'shake']
-    if zoom:
-        z0, z1 = zoom[-1]
+    z0, z1 = zoom[-1] if zoom else (1, 1)
+    # a pan, rise or shake must never uncover the edge of a place picture (they are exactly one
+    # screen large): the camera zooms in by as much as the move needs
+    x0, x1 = pan[-1] if pan else (0, 0)
+    y0, y1 = rise[-1] if rise else (0, 0)
+    jolt = SHAKE_AMPLITUDE if shake else 0
+    need = 1 + max((max(abs(x0), abs(x1)) + jolt) / (SCREEN_W / 2), (max(abs(y0), abs(y1)) + jolt) / (SCREEN_H / 2))
+    need = math.ceil(need * 100 - 1e-9) / 100  # keys keep two decimals
+    if zoom or need > 1:
+        z0, z1 = max(z0, need), max(z1, need)
         tr = out.bone('camera', 'scale')
         tr.add(xy_key(0, z0, z0))
         tr.add(xy_key(c.length, z1, z1))
     if pan or rise or shake:
-        x0, x1 = pan[-1] if pan else (0, 0)
-        y0, y1 = rise[-1] if rise else (0, 0)
         at = lambda t: (x0 + (x1 - x0) * t / c.length, y0 + (y1 - y0) * t / c.length)
         tr = out.bone('camera', 'translate')
         tr.add(xy_key(0, *at(0)))
@@ -687,7 +695,7 @@ def camera(out, c):
             for i in range(n + 1):
                 t = s0 + i * SHAKE_STEP
                 x, y = at(t)
-                d = 0 if i in (0, n) else (9 if i % 2 else -9) * (1 - i / n)
+                d = 0 if i in (0, n) else (SHAKE_AMPLITUDE if i % 2 else -SHAKE_AMPLITUDE) * (1 - i / n)
                 tr.add(dict(time=t, x=round(x + d, 2), y=round(y - d * 0.6, 2), curve='linear'))
         tr.add(xy_key(c.length, *at(c.length)))
 

@@ -213,13 +213,15 @@ public static class StoryScene
         ctrl.reviewTextImage = window.CreateImage("Question", null, new Vector2(0, 70), new Vector2(520, 180));
         ctrl.reviewTextImage.raycastTarget = false;
         ctrl.reviewTextImage.preserveAspect = true;
-        var rate = window.Button(ctrl, "Rate", null, new Vector2(-120, -120), new Vector2(230, 96), () =>
+        // The localised face sits on a button plate, as in the minigame scene, so it reads as a button.
+        var rate = window.Button(ctrl, "Rate", content.Sprite("ui/btn_orange"), new Vector2(-120, -120), new Vector2(230, 96), () =>
         {
             ctrl.TurnOnReview();
             ctrl.ActivateReview();
         });
-        ctrl.reviewBtnImage = (Image)rate.targetGraphic!;
+        ctrl.reviewBtnImage = ((RectTransform)rate.transform).CreateImage("Caption", null, Vector2.Zero, new Vector2(200, 76));
         ctrl.reviewBtnImage.preserveAspect = true;
+        ctrl.reviewBtnImage.raycastTarget = false;
         window.Button(ctrl, "Later", content.Sprite("ui/btn_green"), new Vector2(130, -120), new Vector2(230, 96), ctrl.ActivateReview, "scenario.review.later");
         ctrl.reviewCover = root.CreateBlocker("ReviewCover");
     }

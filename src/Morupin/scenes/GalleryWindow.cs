@@ -153,7 +153,8 @@ public static class GalleryWindow
             Badge(content, t, new Vector2(66, 100));
             var open = t.Button(ctrl, "Open", content.Sprite("ui/btn_green"), new Vector2(0, -66), new Vector2(164, 88), () => ctrl.OpenCollect(index));
             open.gameObject.tag = UICtrl.RewardTag;
-            open.transform.Label("Label", "gallery.unlockWithAd", OpenLabel, new Vector2(0, 4), new Vector2(144, 64));
+            // kept clear of the button's rounded ends, where long words would touch the outline
+            open.transform.Label("Label", "gallery.unlockWithAd", OpenLabel, new Vector2(0, 4), new Vector2(128, 62));
             thumbs[i] = thumb;
         }
         ctrl.collects = thumbs;

@@ -242,11 +242,16 @@ public class GameServicesButtonTests
         else Assert.NotEqual(strings.Get("services.signInFailed", "en"), told);
     }
 
-    [Fact]
-    public void A_profile_that_could_not_be_read_at_start_is_told_once_without_a_press()
+    [Theory]
+    [InlineData(false, "Couldn't open your records")]
+    [InlineData(true, "It was kept as gameservices.json.unreadable-")]
+    public void A_profile_that_could_not_be_read_at_start_is_told_once_without_a_press(bool garbled, string told)
     {
-        var game = new ServicesGame(signedIn: true, profileFiles: f => new UnreadableProfile(f));
+        var files = new MemoryFileStore();
+        if (garbled) files.WriteBytes(LocalGameServicesClient.FileName, System.Text.Encoding.UTF8.GetBytes("{ not json"));
+        var game = new ServicesGame(signedIn: true, files: files, profileFiles: garbled ? null : f => new UnreadableProfile(f));
         Assert.True(game.Shown("GameServicesScreens/Notice"));
+        Assert.Contains(told, game.TextAt("GameServicesScreens/Notice/Text"));
         Assert.True(game.Host.RunUntil(() => !game.Shown("GameServicesScreens/Notice"), 15f));
         game.Shell.Runtime.Scenes.LoadScene(0);
         game.Host.RunFrames(5);
@@ -302,5 +307,33 @@ public class RecordsNotSavedTests
         game.Host.RunFrames(1);
         Assert.False(game.Shown("GameServicesScreens/Notice"));
         Assert.Equal(30, game.Data.runHighScore);
+    }
+}
+
+public class AchievementsListTests
+{
+    [Fact]
+    public void Dragging_the_list_brings_the_collection_entries_at_its_foot_into_view()
+    {
+        var game = new ServicesGame();
+        game.Manager.ShowAchieve();
+        game.Host.RunFrames(2);
+        var list = game.Screens.achievementsList;
+        Assert.Equal(1f, list.verticalNormalizedPosition, 3);
+
+        for (int drag = 0; drag < 4; drag++)
+        {
+            game.Host.Press(new System.Numerics.Vector2(360, 400));
+            game.Host.RunFrames(1);
+            for (float y = 400; y <= 1000; y += 40)
+            {
+                game.Host.Move(new System.Numerics.Vector2(360, y));
+                game.Host.RunFrames(1);
+            }
+            game.Host.Release(new System.Numerics.Vector2(360, 1000));
+            game.Host.RunFrames(30);
+        }
+        Assert.Equal(0f, list.verticalNormalizedPosition, 2);
+        Assert.True(game.Screens.IsShowing);
     }
 }

@@ -51,6 +51,7 @@ public static class MainScene
         skip.gameObject.SetActive(false);
 
         SettingsWindow(frame);
+        AchievementsButton(frame);
         ctrl.exitText = ctrl.exitGroup.Find("Question")?.gameObject.GetComponent<Text>();
         ctrl.saveNotice = SaveNotice(frame);
     }
@@ -87,6 +88,12 @@ public static class MainScene
         title.raycastTarget = false;
         ctrl.titleImage = title;
         window.Button(ctrl, "Close", content.Sprite("ui/icon_close"), new Vector2(290, 430), new Vector2(84, 84), () => ctrl.ActivateWindow(window));
+        var board = window.Button(ctrl, "Leaderboard", content.Sprite("ui/btn_round"), new Vector2(-290, 430), new Vector2(84, 84), () =>
+        {
+            ctrl.BtnClickSound();
+            ctrl.OnClickLeaderboard();
+        });
+        board.transform.CreateImage("Icon", content.Sprite("ui/icon_leaderboard"), Vector2.Zero, new Vector2(60, 60)).raycastTarget = false;
 
         var view = window.CreateRect("Pages", new Vector2(0, 30), new Vector2(MainSceneCtrl.PageStride, 700));
         view.gameObject.AddComponent<RectMask>();
@@ -198,7 +205,7 @@ public static class MainScene
     {
         var ctrl = frame.Ctrl;
         var content = frame.Content;
-        var window = frame.Windows.Window("Settings", content.Sprite("ui/window_frame"), new Vector2(620, 800));
+        var window = frame.Windows.Window("Settings", content.Sprite("ui/window_frame"), new Vector2(620, 900));
         window.WindowTitle("settings.title");
         var topBar = ctrl.bgSoundBtn.transform.parent!;
         var corner = ((RectTransform)ctrl.bgSoundBtn.transform).anchoredPosition;
@@ -209,15 +216,33 @@ public static class MainScene
             ctrl.ActivateWindow(window);
             ctrl.OnIntroPlayButton();
         }, "settings.replayIntro");
-        var where = window.CreateText("SaveLocation", "", SaveLocationText, new Vector2(0, -160), new Vector2(540, 120), UiKit.Ink);
+        window.Button(ctrl, "PrivacyOptions", content.Sprite("ui/btn_blue"), new Vector2(0, -140), new Vector2(460, 100), () =>
+        {
+            ctrl.BtnClickSound();
+            AdManager.Instance.ShowPrivacyOptions();
+        }, "settings.privacyOptions");
+        var where = window.CreateText("SaveLocation", "", SaveLocationText, new Vector2(0, -270), new Vector2(540, 120), UiKit.Ink);
         where.raycastTarget = false;
         where.gameObject.AddComponent<LocalizedLabel>().fromData = d =>
             frame.Canvas.Runtime.Content.Strings.Format("settings.saveLocation", Locales.Of(d.languageType),
                 Path.Combine(frame.Canvas.Runtime.Files.DataDirectory, DataManager.FileName));
-        window.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(0, -300), new Vector2(240, 96), () => ctrl.ActivateWindow(window), "common.close");
+        window.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(0, -380), new Vector2(240, 96), () => ctrl.ActivateWindow(window), "common.close");
 
         var open = topBar.Button(ctrl, "Settings", content.Sprite("ui/btn_round"), corner, new Vector2(88, 88), () => ctrl.ActivateWindow(window));
         open.transform.CreateImage("Icon", content.Sprite("ui/icon_settings"), new Vector2(0, 4), new Vector2(56, 56)).raycastTarget = false;
+    }
+
+    /// <summary>The achievements button sits in the top bar beside the gallery's.</summary>
+    private static void AchievementsButton(ControllerFrame<MainSceneCtrl> frame)
+    {
+        var ctrl = frame.Ctrl;
+        var topBar = frame.Canvas.transform.Find("TopBar")!;
+        var button = topBar.Button(ctrl, "Achievements", frame.Content.Sprite("ui/btn_round"), new Vector2(196, 580), new Vector2(88, 88), () =>
+        {
+            ctrl.BtnClickSound();
+            ctrl.ShowAchievementAll();
+        });
+        button.transform.CreateImage("Icon", frame.Content.Sprite("ui/icon_achievements"), new Vector2(0, 4), new Vector2(56, 56)).raycastTarget = false;
     }
 
     private static readonly TextStyle SaveLocationText = new() { face = "body", fontSize = 26 };

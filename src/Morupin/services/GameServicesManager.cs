@@ -11,6 +11,15 @@ public sealed class GameServicesManager : Singleton<GameServicesManager>
 
     private IGameServicesClient? subscribed;
     private bool missingLogged;
+    /// <summary>The game's own leaderboard and achievement screens, for a client that draws none.</summary>
+    public GameServicesScreens? screens;
+
+    protected override void OnCreated()
+    {
+        if (isDuplicate || Runtime.GetService<IGameServicesClient>() is not IGameDrawnServices drawn) return;
+        screens = GameServicesScreens.Create(Runtime);
+        drawn.UseScreens(screens);
+    }
 
     private IGameServicesClient? Client
     {

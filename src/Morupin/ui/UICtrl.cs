@@ -110,8 +110,9 @@ public abstract partial class UICtrl : Behaviour
     }
 
     /// <summary>
-    /// What covers every scene takes the back key first: an ad or the ad consent dialog, then the
-    /// failed-save notice. True when one of them took it; every scene's back key asks this first.
+    /// What covers every scene takes the back key first: an ad or the ad consent dialog, then a
+    /// leaderboard or the achievements, then the failed-save notice. True when one of them took it;
+    /// every scene's back key asks this first.
     /// </summary>
     protected bool BackKeyTakenByOverlay()
     {
@@ -121,6 +122,7 @@ public abstract partial class UICtrl : Behaviour
             adScreens.Back();
             return true;
         }
+        if (GameServicesManager.Instance.screens?.Back() == true) return true;
         if (!SaveNoticeShown) return false;
         CloseSaveFailedNotice();
         return true;

@@ -60,4 +60,24 @@ public class SettingsWindowTests
         Assert.Contains(System.IO.Path.Combine(game.Files.DataDirectory, DataManager.FileName), text);
         Assert.DoesNotContain("{0}", text);
     }
+
+    [Fact]
+    public void The_privacy_button_reopens_the_ad_choice_and_the_new_answer_is_remembered()
+    {
+        var game = new Morupin.Tests.Ads.HouseAdsGame(storedConsent: Morupin.Desktop.Services.HouseAdNetwork.Declined);
+        Assert.False(game.Screens.consentDialog.activeSelf);
+        game.Host.Tap("Canvas/TopBar/Settings");
+        game.Host.RunFrames(AnimationFrames);
+        int clicks = game.Shell.Clicks;
+
+        game.Host.Tap(Window + "/PrivacyOptions");
+        game.Host.RunFrames(2);
+        Assert.True(game.Screens.consentDialog.activeSelf);
+        Assert.True(game.Shell.Clicks > clicks);
+        game.Accept();
+
+        Assert.Equal(Morupin.Desktop.Services.HouseAdNetwork.Accepted, game.Host.Preferences.GetInt(Morupin.Desktop.Services.HouseAdNetwork.ConsentKey));
+        Assert.True(game.Ads.isAdServiceReady);
+        Assert.Same(game.Shell.Find(Window), game.Shell.Ctrl.currentWindow);
+    }
 }

@@ -35,9 +35,10 @@ public static class MainScene
         root.CreateImage("TimeMachine", content.Sprite("props/time_machine"), TimeMachineAt, new Vector2(288, 256)).raycastTarget = false;
         ctrl.mainAnim = Figure(root, "Morupin", "title_morupin", new Vector2(-90, -350), 1.35f);
         ctrl.titlePanel = TitlePanel(ctrl, root);
-        var story = root.Button(ctrl, "Story", content.Sprite("ui/btn_orange"), new Vector2(0, -440), new Vector2(380, 124), ctrl.ChangeSceneButton, "menu.story");
+        // side by side, clear of the banner strip along the bottom edge
+        var story = root.Button(ctrl, "Story", content.Sprite("ui/btn_orange"), new Vector2(-172, -440), new Vector2(324, 124), ctrl.ChangeSceneButton, "menu.story");
         var selector = MinigameWindow(frame);
-        var games = root.Button(ctrl, "Minigames", content.Sprite("ui/btn_blue"), new Vector2(0, -574), new Vector2(380, 110), () =>
+        var games = root.Button(ctrl, "Minigames", content.Sprite("ui/btn_blue"), new Vector2(172, -440), new Vector2(324, 124), () =>
         {
             ctrl.ResetMinigameGroup();
             ctrl.ActivateWindow(selector);

@@ -82,8 +82,8 @@ public static class StoryScene
 
     /// <summary>Where the story's figures stand (canvas units below the centre), so the minigame's hero runs on the same ground.</summary>
     public const float StoryGround = -370f;
-    /// <summary>World x of the Avoid arrows and their height, near the bottom corners.</summary>
-    public static readonly Vector2 ArrowPoint = new(230f, -540f);
+    /// <summary>Where the Avoid arrows sit (canvas units from the centre): in the lower corners, clear of the banner.</summary>
+    public static readonly Vector2 ArrowPoint = new(270f, -450f);
 
     /// <summary>
     /// The in-story minigame on the controller's object: its gauge over the story, and its own

@@ -256,6 +256,11 @@ public sealed class StoryMinigameTests
             Assert.Equal(new[] { "Avoid_GameClear" }, story.Game.Analytics.Events.Where(e => e.StartsWith("Avoid_")));
             Assert.Equal("2221_run_4_" + mini.movingIndex, story.Ctrl.playerAnim.CurrentClipName);
             Assert.Equal(Vector3.Zero, story.Ctrl.playerAnim.transform.localPosition);
+            // The story's hero goes on from the lane the minigame's hero stood in.
+            var lane = mini.playerAnim.transform.parent!.position + mini.avoidPlayerPos[mini.movingIndex];
+            var hero = story.Ctrl.playerAnim.GetBonePosition("hero");
+            Assert.InRange(hero.X - lane.X, -0.1f, 0.1f);
+            Assert.InRange(hero.Y - lane.Y, -0.1f, 0.1f);
             Assert.Equal(ScenarioSceneCtrl.OutOfView, mini.playerAnim.transform.localPosition);
             Assert.Equal(ScenarioSceneCtrl.OutOfView, mini.enemyAnim.transform.localPosition);
             story.WaitForChoices();

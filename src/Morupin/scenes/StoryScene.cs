@@ -51,7 +51,7 @@ public static class StoryScene
 
         ctrl.backgroundAnim = Figure(runtime, "Background", StoryTables.BackgroundFigure, Vector3.Zero, 0);
         ctrl.backgroundSub = Figure(runtime, "BackgroundNext", StoryTables.BackgroundFigure, new Vector3(ScenarioSceneCtrl.TileWidth, 0, 0), 0);
-        ctrl.playerAnim = Figure(runtime, "Hero", StoryTables.HeroFigure, Vector3.Zero, 10);
+        ctrl.playerAnim = Figure(runtime, "Hero", StoryTables.HeroFigure, Vector3.Zero, HeroOrder);
         ctrl.animClips = SoundsOf(content, ctrl.playerAnim.skeletonData!);
         var treasureHolder = new GameObject(runtime, "Treasures");
         ctrl.treasureAnim = Figure(runtime, "Treasure", StoryTables.TreasureFigure, ScenarioSceneCtrl.OutOfView, 20, treasureHolder.transform);
@@ -80,6 +80,9 @@ public static class StoryScene
         no?.onClick.AddListener(() => { if (ctrl.isPause) ctrl.StopPause(); });
     }
 
+    /// <summary>Drawing order of the story's hero; the minigame's figures draw just over it, the treasure over all.</summary>
+    private const int HeroOrder = 10;
+
     /// <summary>Where the story's figures stand (canvas units below the centre), so the minigame's hero runs on the same ground.</summary>
     public const float StoryGround = -370f;
     /// <summary>Where the Avoid arrows sit (canvas units from the centre): in the lower corners, clear of the banner.</summary>
@@ -102,14 +105,14 @@ public static class StoryScene
         float ground = StoryGround / CanvasSpace.UnitsPerWorldUnit;
         var stage = new GameObject(runtime, "MinigameStage");
         stage.transform.localPosition = new Vector3(0, ground - MinigameScene.LaneDrop / unit, 0);
-        mini.enemyAnim = Figure(runtime, "MinigameEnemy", "trex", ScenarioSceneCtrl.OutOfView, 11, stage.transform);
+        mini.enemyAnim = Figure(runtime, "MinigameEnemy", "trex", ScenarioSceneCtrl.OutOfView, HeroOrder + 1, stage.transform);
         mini.enemyAnim.transform.localScale = new Vector3(MinigameScene.EnemyScale, MinigameScene.EnemyScale, 1);
-        mini.playerAnim = Figure(runtime, "MinigameHero", "morupin", ScenarioSceneCtrl.OutOfView, 13, stage.transform);
+        mini.playerAnim = Figure(runtime, "MinigameHero", "morupin", ScenarioSceneCtrl.OutOfView, HeroOrder + 3, stage.transform);
         mini.avoidPlayerPos = MinigameScene.LaneX.Select(x => new Vector3(x / unit, MinigameScene.LaneDrop / unit, 0)).ToArray();
         // The hero's shadow: shown only while an Avoid game can catch him.
         var haro = new GameObject(runtime, "Haro", mini.playerAnim.transform).AddComponent<SpriteRenderer>();
         haro.sprite = content.Sprite("effects/hero_shadow");
-        haro.sortingOrder = 12;
+        haro.sortingOrder = HeroOrder + 2;
         haro.gameObject.SetActive(false);
         mini.haro = haro.gameObject;
         mini.leftBtn = Arrow(runtime, "LeftArrow", -1);
@@ -154,7 +157,7 @@ public static class StoryScene
     {
         var arrow = new GameObject(runtime, name).AddComponent<SpriteRenderer>();
         arrow.transform.localPosition = new Vector3(side * ArrowPoint.X, ArrowPoint.Y, 0) / CanvasSpace.UnitsPerWorldUnit;
-        arrow.sortingOrder = 14;
+        arrow.sortingOrder = HeroOrder + 4;
         return arrow;
     }
 

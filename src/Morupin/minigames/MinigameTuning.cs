@@ -6,7 +6,7 @@ namespace Morupin;
 /// <summary>
 /// The numbers that make the two minigames feel as they do (content/data/minigames.json): the Run
 /// gauge's start, fill per tap and drain levels, and the Avoid speed levels and the time after
-/// which a pattern may strike all three lanes.
+/// which a pattern may strike all three lanes. The story's games have their own copy of them.
 /// </summary>
 public sealed class MinigameTuning
 {
@@ -32,13 +32,35 @@ public sealed class MinigameTuning
         finalLevelTime = 50f,
     };
 
-    public static MinigameTuning Load(ContentLibrary content)
+    /// <summary>Playable story values for a build whose tuning file is missing or broken.</summary>
+    public static MinigameTuning StoryBuiltIn => new()
+    {
+        startValue = 0.3f,
+        addFill = 0.025f,
+        targetTimes = new[] { 0, 5, 10, 20, 30 },
+        decreaseValues = new[] { 0.0012f, 0.0014f, 0.0016f, 0.0022f, 0.003f },
+        avoidTargetTimes = new[] { 0f },
+        speeds = new[] { 1f },
+        finalLevelTime = 10f,
+    };
+
+    /// <summary>The stand-alone games' values.</summary>
+    public static MinigameTuning Load(ContentLibrary content) => Load(content, null);
+
+    /// <summary>The story's own copy of the values, in the file's "story" section.</summary>
+    public static MinigameTuning LoadStory(ContentLibrary content) => Load(content, StorySection);
+
+    public const string StorySection = "story";
+
+    private static MinigameTuning Load(ContentLibrary content, string? section)
     {
         try
         {
             using var doc = JsonDocument.Parse(content.ReadText(Path));
-            var run = Section(doc.RootElement, "run");
-            var avoid = Section(doc.RootElement, "avoid");
+            var root = section == null ? doc.RootElement : Section(doc.RootElement, section, "");
+            string at = section == null ? "" : section + ".";
+            var run = Section(root, "run", at);
+            var avoid = Section(root, "avoid", at);
             var tuning = new MinigameTuning
             {
                 startValue = Number(run, "startValue"),
@@ -49,7 +71,7 @@ public sealed class MinigameTuning
                 speeds = Numbers(avoid, "speeds"),
                 finalLevelTime = Number(avoid, "finalLevelTime"),
             };
-            tuning.Check();
+            tuning.Check(at);
             return tuning;
         }
         catch (JsonException e)
@@ -58,20 +80,20 @@ public sealed class MinigameTuning
         }
     }
 
-    private void Check()
+    private void Check(string at)
     {
-        if (startValue is < 0 or > 1) throw Fault("run.startValue must be within 0..1");
-        if (addFill <= 0) throw Fault("run.addFill must be above 0");
+        if (startValue is < 0 or > 1) throw Fault(at + "run.startValue must be within 0..1");
+        if (addFill <= 0) throw Fault(at + "run.addFill must be above 0");
         // Each drain level belongs to one listed second; a missing level would be read past the end.
-        if (decreaseValues.Length < targetTimes.Length) throw Fault("run.decreaseValues needs an entry for every target time");
-        if (decreaseValues.Any(d => d < 0)) throw Fault("run.decreaseValues must not be negative");
-        if (speeds.Length == 0 || speeds.Length < avoidTargetTimes.Length) throw Fault("avoid.speeds needs an entry for every target time, and at least one");
-        if (speeds.Any(s => s <= 0)) throw Fault("avoid.speeds must be above 0");
+        if (decreaseValues.Length < targetTimes.Length) throw Fault(at + "run.decreaseValues needs an entry for every target time");
+        if (decreaseValues.Any(d => d < 0)) throw Fault(at + "run.decreaseValues must not be negative");
+        if (speeds.Length == 0 || speeds.Length < avoidTargetTimes.Length) throw Fault(at + "avoid.speeds needs an entry for every target time, and at least one");
+        if (speeds.Any(s => s <= 0)) throw Fault(at + "avoid.speeds must be above 0");
     }
 
-    private static JsonElement Section(JsonElement root, string name) =>
+    private static JsonElement Section(JsonElement root, string name, string at) =>
         root.ValueKind == JsonValueKind.Object && root.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Object
-            ? e : throw Fault($"missing section \"{name}\"");
+            ? e : throw Fault($"missing section \"{at}{name}\"");
 
     private static float Number(JsonElement section, string name) =>
         section.TryGetProperty(name, out var e) && e.ValueKind == JsonValueKind.Number ? e.GetSingle() : throw Fault($"missing number \"{name}\"");

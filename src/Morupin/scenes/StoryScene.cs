@@ -2,6 +2,7 @@ using System.Numerics;
 using Morupin.Engine;
 using Morupin.Engine.Animation;
 using Morupin.Engine.Audio;
+using Morupin.Engine.Content;
 using Morupin.Engine.Rendering;
 using Morupin.Engine.Scenes;
 using Morupin.Engine.UI;
@@ -50,7 +51,7 @@ public static class StoryScene
 
         ctrl.backgroundAnim = Figure(runtime, "Background", StoryTables.BackgroundFigure, Vector3.Zero, 0);
         ctrl.backgroundSub = Figure(runtime, "BackgroundNext", StoryTables.BackgroundFigure, new Vector3(ScenarioSceneCtrl.TileWidth, 0, 0), 0);
-        ctrl.playerAnim = Figure(runtime, "Hero", StoryTables.HeroFigure, Vector3.Zero, 10);
+        ctrl.playerAnim = Figure(runtime, "Hero", StoryTables.HeroFigure, Vector3.Zero, HeroOrder);
         ctrl.animClips = SoundsOf(content, ctrl.playerAnim.skeletonData!);
         var treasureHolder = new GameObject(runtime, "Treasures");
         ctrl.treasureAnim = Figure(runtime, "Treasure", StoryTables.TreasureFigure, ScenarioSceneCtrl.OutOfView, 20, treasureHolder.transform);
@@ -58,10 +59,11 @@ public static class StoryScene
         ctrl.treasureAnim.gameObject.AddComponent<CircleCollider2D>().radius = 70f / CanvasSpace.UnitsPerWorldUnit;
 
         var root = frame.SceneRoot;
+        var minigame = BuildMinigame(frame, runtime);
         ctrl.gameTouchBlock = root.CreateBlocker("TouchPanel");
         var panel = ctrl.gameTouchBlock.gameObject.AddComponent<EventTrigger>();
-        panel.AddListener(EventTriggerType.PointerDown, ctrl.PointerDownTouchPanel);
-        panel.AddListener(EventTriggerType.PointerUp, _ => ctrl.PointerUpTouchPanel());
+        panel.AddListener(EventTriggerType.PointerDown, minigame.PointerDownTouchPanel);
+        panel.AddListener(EventTriggerType.PointerUp, _ => minigame.PointerUpTouchPanel());
 
         ctrl.stagebar = StageBar(root, content);
         BuildChoices(frame, root);
@@ -76,6 +78,96 @@ public static class StoryScene
         // Closing the exit dialog by its button resumes the story, as the back key does.
         var no = frame.Windows.FindPath("ExitDialog/No")?.GetComponent<Button>();
         no?.onClick.AddListener(() => { if (ctrl.isPause) ctrl.StopPause(); });
+    }
+
+    /// <summary>Drawing order of the story's hero; the minigame's figures draw just over it, the treasure over all.</summary>
+    private const int HeroOrder = 10;
+
+    /// <summary>Where the story's figures stand (canvas units below the centre), so the minigame's hero runs on the same ground.</summary>
+    public const float StoryGround = -370f;
+    /// <summary>Where the Avoid arrows sit (canvas units from the centre): in the lower corners, clear of the banner.</summary>
+    public static readonly Vector2 ArrowPoint = new(270f, -450f);
+
+    /// <summary>
+    /// The in-story minigame on the controller's object: its gauge over the story, and its own
+    /// tyrannosaur and hero drawn as in the stand-alone Avoid game, kept out of view until a game.
+    /// </summary>
+    private static ScenarioMinigame BuildMinigame(ControllerFrame<ScenarioSceneCtrl> frame, GameRuntime runtime)
+    {
+        var ctrl = frame.Ctrl;
+        var content = frame.Content;
+        var mini = ctrl.gameObject.AddComponent<ScenarioMinigame>();
+        ApplyTuning(mini, runtime);
+        mini.tapClip = content.Clip(MiniGameCtrl.TapSound);
+
+        // The tyrannosaur's lanes come from its rig; the stage puts the hero's lanes on the story's ground.
+        float unit = CanvasSpace.UnitsPerWorldUnit / MinigameScene.EnemyScale;
+        float ground = StoryGround / CanvasSpace.UnitsPerWorldUnit;
+        var stage = new GameObject(runtime, "MinigameStage");
+        stage.transform.localPosition = new Vector3(0, ground - MinigameScene.LaneDrop / unit, 0);
+        mini.enemyAnim = Figure(runtime, "MinigameEnemy", "trex", ScenarioSceneCtrl.OutOfView, HeroOrder + 1, stage.transform);
+        mini.enemyAnim.transform.localScale = new Vector3(MinigameScene.EnemyScale, MinigameScene.EnemyScale, 1);
+        mini.playerAnim = Figure(runtime, "MinigameHero", "morupin", ScenarioSceneCtrl.OutOfView, HeroOrder + 3, stage.transform);
+        mini.avoidPlayerPos = MinigameScene.LaneX.Select(x => new Vector3(x / unit, MinigameScene.LaneDrop / unit, 0)).ToArray();
+        // The hero's shadow: shown only while an Avoid game can catch him.
+        var haro = new GameObject(runtime, "Haro", mini.playerAnim.transform).AddComponent<SpriteRenderer>();
+        haro.sprite = content.Sprite("effects/hero_shadow");
+        haro.sortingOrder = HeroOrder + 2;
+        haro.gameObject.SetActive(false);
+        mini.haro = haro.gameObject;
+        mini.leftBtn = Arrow(runtime, "LeftArrow", -1);
+        mini.rightBtn = Arrow(runtime, "RightArrow", 1);
+        // Not every event of the rigs sounds (the strike's hit is only a mark for the catch).
+        var heard = mini.enemyAnim.skeletonData!.Events.Concat(mini.playerAnim.skeletonData!.Events).Select(e => e.Name)
+            .Where(runtime.Content.HasAudioClip).Select(content.Clip).OfType<AudioClip>();
+        ctrl.animClips = ctrl.animClips.Concat(heard).DistinctBy(c => c.name).ToArray();
+
+        var gaugeGroup = frame.SceneRoot.CreateRect("Gauge", new Vector2(0, 480), new Vector2(560, 64));
+        var gaugeFrame = gaugeGroup.CreateImage("Frame", content.Sprite("ui/gauge_frame"), Vector2.Zero, new Vector2(560, 64));
+        gaugeFrame.type = ImageType.Sliced;
+        gaugeFrame.raycastTarget = false;
+        mini.currentGauge = Filled(gaugeGroup, "Fill", content.Sprite("ui/gauge_fill_green"), Color.White);
+        mini.fillGauge = Filled(gaugeGroup, "Flash", null, Color.Clear);
+        gaugeGroup.gameObject.SetActive(false);
+        mini.gaugeGroup = gaugeGroup;
+        return mini;
+    }
+
+    private static void ApplyTuning(ScenarioMinigame mini, GameRuntime runtime)
+    {
+        MinigameTuning tuning;
+        try { tuning = MinigameTuning.LoadStory(runtime.Content); }
+        catch (ContentException e)
+        {
+            runtime.Log.Error($"story minigame tuning not loaded, playing with the built-in values: {e.Message}");
+            tuning = MinigameTuning.StoryBuiltIn;
+        }
+        mini.startValue = tuning.startValue;
+        mini.addFill = tuning.addFill;
+        mini.targetTimes = tuning.targetTimes;
+        mini.decreaseValues = tuning.decreaseValues;
+        mini.avoidTargetTimes = tuning.avoidTargetTimes;
+        mini.speeds = tuning.speeds;
+        mini.speed = tuning.speeds[0];
+        mini.finalLevelTime = tuning.finalLevelTime;
+    }
+
+    /// <summary>A lane arrow drawn in the world; its sprite (released or pressed) is set when a game starts.</summary>
+    private static SpriteRenderer Arrow(GameRuntime runtime, string name, int side)
+    {
+        var arrow = new GameObject(runtime, name).AddComponent<SpriteRenderer>();
+        arrow.transform.localPosition = new Vector3(side * ArrowPoint.X, ArrowPoint.Y, 0) / CanvasSpace.UnitsPerWorldUnit;
+        arrow.sortingOrder = HeroOrder + 4;
+        return arrow;
+    }
+
+    private static Image Filled(RectTransform parent, string name, Engine.Rendering.Sprite? sprite, Color color)
+    {
+        var image = parent.CreateImage(name, sprite, Vector2.Zero, new Vector2(536, 40), color);
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Horizontal;
+        image.raycastTarget = false;
+        return image;
     }
 
     private static SkeletonAnimation Figure(GameRuntime runtime, string name, string figure, Vector3 position, int order, Transform? parent = null)

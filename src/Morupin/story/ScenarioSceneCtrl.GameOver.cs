@@ -247,10 +247,15 @@ public sealed partial class ScenarioSceneCtrl
             StopRoutine(currentRoutine);
             ResetBgPosition();
         }
-        else if (data.minigameState == Minigame.Running)
+        else
         {
-            yield return TimePause(0.5f);
-            StopRoutine(currentRoutine);
+            if (data.minigameState == Minigame.Running)
+            {
+                yield return TimePause(0.5f);
+                StopRoutine(currentRoutine);
+            }
+            // The story goes on after a lost game too: its pictures back in place, not where the scroll stopped.
+            ResetBgPosition();
         }
         var node = minigameInfos[minigameIndex];
         if (node.nextFlags.Length == 0) yield break;

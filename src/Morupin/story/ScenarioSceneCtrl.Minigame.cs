@@ -65,12 +65,14 @@ public sealed partial class ScenarioSceneCtrl
     /// <summary>Seconds of an intro before the skip offer: Run and Avoid games.</summary>
     public const float RunSkipDelay = 5.5f, AvoidSkipDelay = 7f;
 
+    /// <summary>Offers the skip only while the intro still waits for its game: over a game under way it would pass that game and leave it running.</summary>
     public IEnumerator ActivateSkip()
     {
+        int ready = minigameIndex;
         var state = Data.minigameState;
         if (state == Minigame.Running) yield return TimePause(RunSkipDelay);
         else if (state == Minigame.Avoid) yield return TimePause(AvoidSkipDelay);
-        if (RewardedAdReady) skipBtn.gameObject.SetActive(true);
+        if (minigameIndex == ready && RewardedAdReady) skipBtn.gameObject.SetActive(true);
     }
 
     public void ClickSkipBtn()
@@ -78,23 +80,6 @@ public sealed partial class ScenarioSceneCtrl
         BtnClickSound();
         Ads?.ShowAfterPurchaseRewardAd();
     }
-
-    /// <summary>First touch on the panel: the game's own handler, or without a game the pass a skip gives.</summary>
-    public void PointerDownTouchPanel(PointerEventData _data)
-    {
-        if (minigameCtrl != null)
-        {
-            minigameCtrl.PointerDownTouchPanel(_data);
-            return;
-        }
-        if (!gameTouchBlock.raycastTarget) return;
-        gameTouchBlock.raycastTarget = false;
-        skipBtn.gameObject.SetActive(false);
-        BtnClickSound();
-        StartRoutine(SkipMinigame(true));
-    }
-
-    public void PointerUpTouchPanel() => minigameCtrl?.PointerUpTouchPanel();
 
     public void StartMinigame()
     {

@@ -8,7 +8,7 @@ namespace Morupin;
 /// <summary>Start, frame step (back key, treasure catch), pause, the app sent away, review window, leaving.</summary>
 public sealed partial class ScenarioSceneCtrl
 {
-    protected override void OnEnable() => minigameCtrl ??= gameObject.GetComponent<IStoryMinigame>();
+    protected override void OnEnable() => minigameCtrl ??= gameObject.GetComponent<ScenarioMinigame>();
 
     protected override void Start()
     {

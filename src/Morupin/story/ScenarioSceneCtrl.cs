@@ -19,7 +19,7 @@ public sealed partial class ScenarioSceneCtrl : UICtrl, IStoryRewardTarget, IRev
     GameObject? IStoryRewardTarget.SkipButton => skipBtn != null ? skipBtn.gameObject : null;
     bool IStoryRewardTarget.TimeSlipOffered => timeSlipCount;
 
-    private IStoryMinigame? minigameCtrl;
+    private ScenarioMinigame? minigameCtrl;
     public SkeletonAnimation backgroundAnim = null!;
     public SkeletonAnimation backgroundSub = null!;
     public SkeletonAnimation playerAnim = null!;
@@ -97,5 +97,5 @@ public sealed partial class ScenarioSceneCtrl : UICtrl, IStoryRewardTarget, IRev
     public bool IsTreasureOn => isTreasureOn;
     public int TreasureIndex => treasureIndex;
     public IReadOnlyList<TreasureBorn> TreasureBornList => treasureBornList;
-    public IStoryMinigame? MinigameCtrl => minigameCtrl;
+    public ScenarioMinigame? MinigameCtrl => minigameCtrl;
 }

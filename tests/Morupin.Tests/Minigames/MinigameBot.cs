@@ -84,7 +84,7 @@ public static class MinigameBot
     }
 
     /// <summary>The lane to be in: out of the next lane to be struck, preferring lanes no later strike of the pattern hits.</summary>
-    private static int SafeLane(List<(int lane, float at)> marks, int strikesBegun, float strikeAt, float now, float reaction, int current, float speed)
+    internal static int SafeLane(List<(int lane, float at)> marks, int strikesBegun, float strikeAt, float now, float reaction, int current, float speed)
     {
         var known = marks.Where(m => now - m.at >= reaction).Select(m => m.lane).ToList();
         // A strike counts as over once its hit (0.35 s into the clip at speed 1) has been seen.

@@ -139,7 +139,7 @@ public sealed class PlaybackTests
     }
 
     [Fact]
-    public void Touches_during_an_intro_do_nothing_and_the_first_touch_after_it_passes_the_game_on_its_won_path()
+    public void Touches_during_an_intro_do_nothing_and_the_first_touch_after_it_starts_the_game()
     {
         var story = new StorySceneFixture(RunStory(new[] { "2_run_1", "2_run_2_t_1_kr", "2_run_2_t_2_kr" }));
         story.WaitForChoices();
@@ -148,9 +148,7 @@ public sealed class PlaybackTests
         story.Host.RunFrames(2);
         Assert.Equal(0, story.Ctrl.MinigameIndex);
         Assert.True(story.Host.RunUntil(() => story.Ctrl.gameTouchBlock.raycastTarget, 20f));
-        story.Host.Tap(360, 640);
-        story.Host.Tap(360, 640);
-        story.Host.RunFrames(1);
+        Assert.True(new StoryMinigamePlayer(story).Play());
         Assert.Equal(2, story.Ctrl.MinigameIndex);
         Assert.Equal("2_run_4", story.Ctrl.playerAnim.CurrentClipName);
         story.WaitForChoices();

@@ -2,7 +2,7 @@ using Morupin.Tests.Story;
 
 namespace Morupin.Tests.StoryScene;
 
-/// <summary>The real story walked through the real scene: choices by button, minigames passed on their won path.</summary>
+/// <summary>The real story walked through the real scene: choices by button, minigames won by a steady player.</summary>
 public sealed class RealRouteTests
 {
     private static StoryGraph Graph => StoryGraph.Real;
@@ -38,7 +38,7 @@ public sealed class RealRouteTests
             if (ctrl.IsResult) return Array.IndexOf(story.Game.Data.endingSprites, ctrl.endingImage.sprite);
             if (ctrl.gameTouchBlock.raycastTarget)
             {
-                story.Host.Tap(360, 640);
+                Assert.True(new StoryMinigamePlayer(story).Play(), $"lost the game after node {ctrl.scenarioIndex}");
                 continue;
             }
             int shown = ctrl.buttons.Count(b => b.gameObject.activeSelf);

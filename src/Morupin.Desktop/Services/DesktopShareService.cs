@@ -19,15 +19,33 @@ public sealed class DesktopShareService : IShareService
     private readonly ILog log;
     private readonly IClipboard clipboard;
     private readonly Action<Action> runInBackground;
+    private readonly object gate = new();
+    private Task pending = Task.CompletedTask;
 
-    /// <param name="runInBackground">Where encoding and writing run, off the frame (tests run them at once).</param>
+    /// <param name="runInBackground">Where encoding and writing run; by default one after another on a worker, off the frame.</param>
     public DesktopShareService(string pictureFolder, ILocalClock clock, ILog log, IClipboard clipboard, Action<Action>? runInBackground = null)
     {
         PictureFolder = pictureFolder;
         this.clock = clock;
         this.log = log;
         this.clipboard = clipboard;
-        this.runInBackground = runInBackground ?? (work => Task.Run(work));
+        this.runInBackground = runInBackground ?? Queue;
+    }
+
+    private void Queue(Action work)
+    {
+        lock (gate) pending = pending.ContinueWith(_ => work(), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+    }
+
+    /// <summary>
+    /// Waits for pictures still being written (at quit, so a screenshot taken just before is kept);
+    /// false when they did not finish in time.
+    /// </summary>
+    public bool WaitForPending(TimeSpan timeout)
+    {
+        Task last;
+        lock (gate) last = pending;
+        return last.Wait(timeout);
     }
 
     public string? PictureFolder { get; }

@@ -2,6 +2,7 @@ using Morupin.Desktop.Services;
 using Morupin.Engine.Rendering;
 using Morupin.Engine.Testing;
 using Morupin.Platform;
+using Morupin.Tests.Support;
 using SkiaSharp;
 
 namespace Morupin.Tests.Desktop.Platform;
@@ -135,5 +136,28 @@ public class DesktopShareTests
         var folder = PicturesFolder.Resolve(name => env.GetValueOrDefault(name), "/data/morupin2",
             path => existing.Contains(path), path => path == dirsFile ? userDirs : null);
         Assert.Equal(chosen, folder);
+    }
+
+    [Fact]
+    public void The_share_button_of_the_running_game_writes_the_drawn_frame_even_when_the_game_quits_right_after()
+    {
+        using var temp = new TempFolder();
+        string script = temp["input.txt"];
+        // the game quits two frames after the tap, while the picture may still be being written
+        File.WriteAllText(script, "20 tap Canvas/TopBar/Share\n");
+        string data = DesktopProcess.TempDir();
+        // ads already declined, so no consent dialog comes up over the title
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"adsConsent\":2}");
+        string shots = temp["shots"];
+        var env = new Dictionary<string, string> { ["ALSOFT_DRIVERS"] = "null", ["XDG_PICTURES_DIR"] = shots };
+
+        var r = DesktopProcess.Run(env, "--offscreen", "--frames", "23", "--input", script, "--data-dir", data);
+
+        Assert.True(r.exitCode == 0, r.stderr);
+        Assert.True(Directory.Exists(shots), r.stdout + r.stderr);
+        var file = Assert.Single(Directory.GetFileSystemEntries(shots));
+        Assert.Matches(@"/screenshot-\d{8}-\d{6}\.png$", file);
+        using var bitmap = SKBitmap.Decode(file);
+        Assert.Equal((720, 1280), (bitmap.Width, bitmap.Height));
     }
 }

@@ -18,6 +18,8 @@ public static class Program
     public const int StartFailedExitCode = 1;
     /// <summary>Exit code when the game ran but the screenshot it was asked for could not be written.</summary>
     public const int ScreenshotFailedExitCode = 3;
+    /// <summary>How long closing waits for a shared screenshot still being written.</summary>
+    private static readonly TimeSpan ShareFlushTimeout = TimeSpan.FromSeconds(10);
 
     public static int Main(string[] args)
     {
@@ -128,6 +130,7 @@ public static class Program
         var device = new DesktopDevice(language, new NetworkReachability(), log);
         var audio = MonoGameAudioBackend.Open(log);
         var hostControl = new DesktopHostControl();
+        var extra = DesktopGameServices.Create(files, clock, log);
         var runtime = new GameRuntime(new HostServices
         {
             Host = hostControl,
@@ -139,7 +142,7 @@ public static class Program
             Random = new SeededRandom(options.Seed ?? BitConverter.ToUInt64(RandomNumberGenerator.GetBytes(8))),
             Audio = audio,
             Content = new DirectoryContentSource(contentDir),
-            Extra = DesktopGameServices.Create(files, clock, log),
+            Extra = extra,
         });
 
         var settings = new HostSettings
@@ -172,6 +175,8 @@ public static class Program
         game.WindowSizeChanged += (w, h) => { device.ScreenWidth = w; device.ScreenHeight = h; };
         device.KeepAwakeHandler = awake => SdlWindowServices.SetScreenSaverAllowed(!awake);
         game.Run();
+        if (extra.GetValueOrDefault(typeof(Morupin.Platform.IShareService)) is DesktopShareService share && !share.WaitForPending(ShareFlushTimeout))
+            log.Warn("a screenshot was still being written when the game closed");
         (audio as IDisposable)?.Dispose();
         return game.ScreenshotFailed ? ScreenshotFailedExitCode : 0;
     }

@@ -476,10 +476,30 @@ def minigame_start():
                 attachments={'title': title, 'touch': touch}, events={}, animations=anims)
 
 
+# ---------------------------------------------------------------- Cross-promotion banner
+
+PROMO_GAMES = ('hoptail', 'morupin1', 'fizzbloom')
+PROMO_SCALE = 0.75
+
+
+def promo_banner(game):
+    """The banner of a promoted game: it swings in from the right, overshoots a little and settles."""
+    bones = [dict(name='root'), dict(name='banner', parent='root')]
+    slots = [dict(name='banner', bone='banner', attachment='banner')]
+    attachments = {'banner': {'banner': dict(sprite='promo/%s_banner' % game, scaleX=PROMO_SCALE, scaleY=PROMO_SCALE)}}
+    anim = dict(duration=0.7, bones={'banner': {
+        'translate': tkeys([(0, 620, 0), (0.45, -18, 0), (0.7, 0, 0)], [0, 0, 0.58, 1]),
+        'rotate': keys([(0, -6), (0.45, 2), (0.7, 0)]),
+    }}, events=[dict(time=0, name='whoosh')])
+    return dict(skeleton=dict(name='promo_' + game, size=[540, 90]), bones=bones, slots=slots, attachments=attachments,
+                events={'whoosh': {}}, animations={'promo_enter': anim})
+
+
 def main():
     os.makedirs(OUT, exist_ok=True)
     figures = {'morupin': morupin(), 'trex': trex(), 'treasure': treasure(), 'minigame_start': minigame_start()}
     figures.update(effects())
+    figures.update({'promo_' + g: promo_banner(g) for g in PROMO_GAMES})
     for name, data in figures.items():
         with open(os.path.join(OUT, name + '.json'), 'w') as fh:
             json.dump(data, fh, indent=1, ensure_ascii=False)

@@ -95,6 +95,15 @@ def icon_share(s):
         solid(s, circle_d(x, y, 10))
 
 
+def icon_invite(s):
+    """A chain link: the invitation copies the game's link."""
+    s.open('rotate(-40 36 36)')
+    for x in (6, 32):
+        s.line(rrect_d(x, 25, 34, 22, 11), INK, 12)
+        s.line(rrect_d(x, 25, 34, 22, 11), WHITE, 5)
+    s.close()
+
+
 def icon_gallery(s):
     solid(s, rrect_d(10, 14, 52, 44, 8))
     s.path('M16 52 L30 34 L40 44 L48 36 L56 52Z', UI_GREEN, INK, 4)
@@ -182,7 +191,7 @@ def icon_arrow(s, direction, pressed):
 ICONS = {
     'icon_music_on': lambda s: icon_note(s, False), 'icon_music_off': lambda s: icon_note(s, True),
     'icon_effects_on': lambda s: icon_speaker(s, False), 'icon_effects_off': lambda s: icon_speaker(s, True),
-    'icon_share': icon_share, 'icon_gallery': icon_gallery, 'icon_settings': icon_settings,
+    'icon_share': icon_share, 'icon_invite': icon_invite, 'icon_gallery': icon_gallery, 'icon_settings': icon_settings,
     'icon_leaderboard': icon_leaderboard, 'icon_achievements': icon_achievements, 'icon_home': icon_home,
     'icon_restart': icon_restart, 'icon_pause': icon_pause, 'icon_play': icon_play, 'icon_close': icon_close,
     'icon_time_slip': icon_time_slip, 'icon_back': icon_back,

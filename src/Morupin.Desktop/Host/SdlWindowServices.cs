@@ -20,7 +20,7 @@ public static unsafe class SdlWindowServices
         return 0;
     }
 
-    private static nint Export(string name) =>
+    internal static nint Export(string name) =>
         library != 0 && NativeLibrary.TryGetExport(library, name, out var f) ? f : 0;
 
     /// <summary>Sets the window icon from straight-alpha RGBA pixels.</summary>

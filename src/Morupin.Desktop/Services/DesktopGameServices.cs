@@ -1,3 +1,4 @@
+using Morupin.Desktop.Host;
 using Morupin.Engine.Platform;
 using Morupin.Platform;
 
@@ -24,6 +25,7 @@ public static class DesktopGameServices
             [typeof(ILocalNotificationService)] = new DesktopNotificationService(files, clock, log),
             [typeof(IAdService)] = ads,
             [typeof(IConsentService)] = ads,
+            [typeof(IShareService)] = new DesktopShareService(PicturesFolder.Resolve(files.DataDirectory), clock, log, new SdlClipboard()),
         };
     }
 }

@@ -14,5 +14,7 @@ public sealed class FakeDevice : IDevice
     public bool KeepScreenAwake { get; private set; }
     public List<string> OpenedUrls { get; } = new();
     public void SetKeepScreenAwake(bool awake) => KeepScreenAwake = awake;
-    public bool OpenUrl(string url) { OpenedUrls.Add(url); return true; }
+    /// <summary>What <see cref="OpenUrl"/> answers (the URL is recorded either way).</summary>
+    public bool OpenUrlSucceeds { get; set; } = true;
+    public bool OpenUrl(string url) { OpenedUrls.Add(url); return OpenUrlSucceeds; }
 }

@@ -78,6 +78,7 @@ public static class GalleryWindow
             ctrl.ActivateWindow(window);
             ctrl.CloseCollectionWindow();
         }, "common.close");
+        SharingButtons.ShareWithCaption(window, ctrl, content, new Vector2(226, -480), new Vector2(160, 80));
 
         var button = topBar.Button(ctrl, "Gallery", content.Sprite("ui/btn_round"), new Vector2(300, 580), new Vector2(88, 88), () =>
         {

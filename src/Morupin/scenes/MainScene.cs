@@ -44,6 +44,7 @@ public static class MainScene
             ctrl.ActivateWindow(selector);
         }, "title.minigames");
         ctrl.mainBtns = new[] { story.gameObject, games.gameObject };
+        SharingButtons.Title(frame, (RectTransform)frame.Canvas.transform.Find("TopBar")!);
 
         ctrl.introAnim_b = Figure(root, "IntroBack", "intro_back", Vector2.Zero, 1f);
         ctrl.introAnim_f = Figure(root, "IntroFront", "intro_front", Vector2.Zero, 1f);
@@ -206,28 +207,29 @@ public static class MainScene
     {
         var ctrl = frame.Ctrl;
         var content = frame.Content;
-        var window = frame.Windows.Window("Settings", content.Sprite("ui/window_frame"), new Vector2(620, 900));
+        var window = frame.Windows.Window("Settings", content.Sprite("ui/window_frame"), new Vector2(620, 1000));
         window.WindowTitle("settings.title");
         var topBar = ctrl.bgSoundBtn.transform.parent!;
         var corner = ((RectTransform)ctrl.bgSoundBtn.transform).anchoredPosition;
-        Row(window, ctrl.bgSoundBtn, "settings.music", 230);
-        Row(window, ctrl.effectSoundBtn, "settings.sound", 110);
-        window.Button(ctrl, "ReplayIntro", content.Sprite("ui/btn_blue"), new Vector2(0, -20), new Vector2(460, 100), () =>
+        Row(window, ctrl.bgSoundBtn, "settings.music", 290);
+        Row(window, ctrl.effectSoundBtn, "settings.sound", 170);
+        window.Button(ctrl, "ReplayIntro", content.Sprite("ui/btn_blue"), new Vector2(0, 50), new Vector2(460, 100), () =>
         {
             ctrl.ActivateWindow(window);
             ctrl.OnIntroPlayButton();
         }, "settings.replayIntro");
-        window.Button(ctrl, "PrivacyOptions", content.Sprite("ui/btn_blue"), new Vector2(0, -140), new Vector2(460, 100), () =>
+        window.Button(ctrl, "PrivacyOptions", content.Sprite("ui/btn_blue"), new Vector2(0, -70), new Vector2(460, 100), () =>
         {
             ctrl.BtnClickSound();
             AdManager.Instance.ShowPrivacyOptions();
         }, "settings.privacyOptions");
-        var where = window.CreateText("SaveLocation", "", SaveLocationText, new Vector2(0, -270), new Vector2(540, 120), UiKit.Ink);
+        var where = window.CreateText("SaveLocation", "", SaveLocationText, new Vector2(0, -195), new Vector2(540, 110), UiKit.Ink);
         where.raycastTarget = false;
         where.gameObject.AddComponent<LocalizedLabel>().fromData = d =>
             frame.Canvas.Runtime.Content.Strings.Format("settings.saveLocation", Locales.Of(d.languageType),
                 Path.Combine(frame.Canvas.Runtime.Files.DataDirectory, DataManager.FileName));
-        window.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(0, -380), new Vector2(240, 96), () => ctrl.ActivateWindow(window), "common.close");
+        SharingButtons.ScreenshotFolderLine(window, frame.Canvas.Runtime, new Vector2(0, -300), new Vector2(540, 90));
+        window.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(0, -415), new Vector2(240, 96), () => ctrl.ActivateWindow(window), "common.close");
 
         var open = topBar.Button(ctrl, "Settings", content.Sprite("ui/btn_round"), corner, new Vector2(88, 88), () => ctrl.ActivateWindow(window));
         open.transform.CreateImage("Icon", content.Sprite("ui/icon_settings"), new Vector2(0, 4), new Vector2(56, 56)).raycastTarget = false;

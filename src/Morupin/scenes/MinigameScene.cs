@@ -243,7 +243,8 @@ public static class MinigameScene
             ctrl.OnClickLeaderboard();
         });
         var icon = board.transform.CreateImage("Icon", content.Sprite("ui/icon_leaderboard"), Vector2.Zero, new Vector2(64, 64));
-        icon.raycastTarget = false;
+        icon.raycastTarget = false; SharingButtons.Share(window, ctrl, content, new Vector2(-250, 400));
+        SharingButtons.Banner(window, ctrl, content, new Vector2(0, -440));
     }
 
     private static Image Caption(RectTransform parent, string name, Vector2 position, Vector2 size)

@@ -49,11 +49,13 @@ public static class SceneArt
         var images = new List<Image>();
         var sprites = new List<SpriteRenderer>();
         var figures = new List<SkeletonFigure>();
+        var held = new List<IHeldPictures>();
         foreach (var root in host.Runtime.Scenes.AllRoots())
         {
             root.GetComponentsInChildren(images, includeInactive: true);
             root.GetComponentsInChildren(sprites, includeInactive: true);
             root.GetComponentsInChildren(figures, includeInactive: true);
+            root.GetComponentsInChildren(held, includeInactive: true);
         }
         foreach (var image in images) if (image.sprite != null) keys.Add(image.sprite.key);
         foreach (var sprite in sprites) if (sprite.sprite != null) keys.Add(sprite.sprite.key);
@@ -63,7 +65,26 @@ public static class SceneArt
                 foreach (var slot in data.Slots)
                     foreach (var attachment in slot.Attachments.Values)
                         if (attachment is RegionAttachment region) keys.Add(region.SpriteKey);
+        foreach (var holder in held)
+        {
+            foreach (var sprite in holder.HeldSprites) if (sprite != null) keys.Add(sprite.key);
+            foreach (var figure in holder.HeldFigures) AddFigure(host.Runtime, figure, keys);
+        }
         return keys.ToArray();
+    }
+
+    private static void AddFigure(GameRuntime runtime, string figure, SortedSet<string> keys)
+    {
+        try
+        {
+            foreach (var slot in runtime.Content.GetSkeleton(figure).Slots)
+                foreach (var attachment in slot.Attachments.Values)
+                    if (attachment is RegionAttachment region) keys.Add(region.SpriteKey);
+        }
+        catch (ContentException e)
+        {
+            runtime.Log.Error($"missing figure: {e.Message}");
+        }
     }
 
     // The switches and unlocks shown are saved at once, so the file says what the player sees.

@@ -257,6 +257,7 @@ public static class StoryScene
         window.Button(ctrl, "Restart", content.Sprite("ui/btn_green"), new Vector2(-140, -290), new Vector2(250, 100), ctrl.RestartScenario, "scenario.restart");
         window.Button(ctrl, "Home", content.Sprite("ui/btn_blue"), new Vector2(140, -290), new Vector2(250, 100), ctrl.ChangeSceneButton, "common.home");
         // Offered at most once per run, under the two ways that are always there.
+        SharingButtons.Share(window, ctrl, content, new Vector2(250, -400));
         var slip = window.Button(ctrl, "TimeSlip", content.Sprite("ui/btn_orange"), new Vector2(0, -400), new Vector2(300, 90), ctrl.ReturnBranchPoint, "scenario.timeslip");
         ctrl.timeSlipBtn = slip.gameObject;
         slip.gameObject.SetActive(false);

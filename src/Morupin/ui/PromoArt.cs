@@ -12,6 +12,12 @@ public static class PromoArt
 
     public static string Banner(CrossType game) => "promo/" + Folder(game) + "_banner";
     public static string Poster(CrossType game) => "promo/" + Folder(game) + "_poster";
+    public static string Icon(CrossType game) => "promo/" + Folder(game) + "_icon";
+    /// <summary>The animated banner's figure and its entrance clip.</summary>
+    public static string BannerFigure(CrossType game) => "promo_" + Folder(game);
+    public const string BannerClip = "promo_enter";
+    /// <summary>The game's name as a caption picture drawn in one locale.</summary>
+    public static string Title(CrossType game, string locale) => "text:promo" + game + "@" + locale;
     public static string NameKey(CrossType game) => "promo." + Folder(game) + ".name";
     public static string TaglineKey(CrossType game) => "promo." + Folder(game) + ".tagline";
     /// <summary>The build setting holding the game's store package id.</summary>

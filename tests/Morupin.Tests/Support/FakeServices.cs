@@ -1,3 +1,4 @@
+using Morupin.Engine.Rendering;
 using Morupin.Platform;
 
 namespace Morupin.Tests.Support;
@@ -48,17 +49,40 @@ public sealed class FakeNotifications : ILocalNotificationService
     public void Schedule(NotificationContent content, TimeSpan delay) => Scheduled.Add((content, delay));
 }
 
+/// <summary>Keeps what it is asked to share and answers with <see cref="Answer"/> (success when null).</summary>
+public sealed class FakeShare : IShareService
+{
+    public string? PictureFolder { get; set; } = "/home/player/Pictures";
+    public List<(FramePicture picture, string fileName, string message, string subject)> Pictures { get; } = new();
+    public List<(string link, string subject)> Links { get; } = new();
+    public ShareResult? Answer { get; set; }
+
+    public void SharePicture(FramePicture picture, string fileName, string message, string subject, Action<ShareResult> done)
+    {
+        Pictures.Add((picture, fileName, message, subject));
+        done(Answer ?? new ShareResult(ShareOutcome.Shared, $"{PictureFolder}/{fileName}-1.png"));
+    }
+
+    public void ShareLink(string link, string subject, Action<ShareResult> done)
+    {
+        Links.Add((link, subject));
+        done(Answer ?? new ShareResult(ShareOutcome.Shared, link));
+    }
+}
+
 /// <summary>The game's own platform services as fakes, ready to be given to a headless host.</summary>
 public sealed class GameServiceFakes
 {
     public FakeAnalytics Analytics { get; } = new();
     public FakeGameServices GameServices { get; } = new();
     public FakeNotifications Notifications { get; } = new();
+    public FakeShare Share { get; } = new();
 
     public Dictionary<Type, object> ByInterface() => new()
     {
         [typeof(IAnalyticsService)] = Analytics,
         [typeof(IGameServicesClient)] = GameServices,
         [typeof(ILocalNotificationService)] = Notifications,
+        [typeof(IShareService)] = Share,
     };
 }

@@ -22,6 +22,7 @@ public sealed class GameFixture
     public FakeAnalytics Analytics => fakes.Analytics;
     public FakeGameServices GameServices => fakes.GameServices;
     public FakeNotifications Notifications => fakes.Notifications;
+    public FakeShare Share => fakes.Share;
     public MemoryLog Log => Host.Log;
     public GameRuntime Runtime => Host.Runtime;
 

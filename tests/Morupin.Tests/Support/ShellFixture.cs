@@ -43,6 +43,7 @@ public sealed class ShellFixture
     public FakeAnalytics Analytics => fakes.Analytics;
     public FakeGameServices GameServices => fakes.GameServices;
     public FakeNotifications Notifications => fakes.Notifications;
+    public FakeShare Share => fakes.Share;
     public GameRuntime Runtime => Host.Runtime;
     public DataManager Data => Singleton<DataManager>.InstanceIn(Runtime);
     public int Scene => Runtime.Scenes.ActiveScene!.buildIndex;

@@ -253,7 +253,7 @@ public static class GalleryWindow
         {
             var p = picture.transform.CreateImage($"Piece{j + 1}", null, Vector2.Zero, CardSize / 2);
             p.raycastTarget = false;
-            p.gameObject.SetActive(false);
+            frame.HideAtStart(p.gameObject);
             return p;
         }).ToArray();
         var gauge = popup.CreateImage("Gauge", content.Sprite("ui/gauge_fill"), new Vector2(0, -230), new Vector2(360, 34));

@@ -175,7 +175,7 @@ public static class StoryScene
         shine.preserveAspect = true;
         face.gameObject.AddComponent<TimeSlipGlitter>();
         ctrl.timeSlipBtn = slip.gameObject;
-        slip.gameObject.SetActive(false);
+        frame.HideAtStart(slip.gameObject);
     }
 
     private static Slider PercentSlider(RectTransform window, SceneContent content, out Text label)

@@ -75,6 +75,20 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// A pulsing highlight over the button (its child 0) until the preference <paramref name="key"/>
+    /// is 1, as the promoted-game buttons keep it once opened.
+    /// </summary>
+    public static Button WithGlitter(this Button button, string key, Sprite? highlight)
+    {
+        var size = ((RectTransform)button.transform).rect.size;
+        var shine = button.transform.CreateImage("Glitter", highlight, Vector2.Zero, size, new Color(1, 1, 1, 0));
+        shine.raycastTarget = false;
+        shine.transform.SetAsFirstSibling();
+        button.gameObject.AddComponent<Glitter>().key = key;
+        return button;
+    }
+
     /// <summary>A label showing a string-table text in the player's language.</summary>
     public static Text Label(this Transform parent, string name, string key, TextStyle style, Vector2 position, Vector2 size, Color? color = null)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morupin.Engine;
 using Morupin.Engine.UI;
+using Morupin.Scenes;
 using Morupin.Tests.UI;
 
 namespace Morupin.Tests.Behaviours;
@@ -90,5 +91,23 @@ public class GlitterTests
         Assert.Equal(0.5f, f.Alpha, 1);
         f.Seconds(0.5f);
         Assert.Equal(1f, f.Alpha, 1);
+    }
+
+    [Fact]
+    public void A_button_given_a_glitter_pulses_its_highlight_over_the_picture_until_used()
+    {
+        var s = new UiTestScene();
+        var button = s.Root.CreateButton("OpenHoptail", null, Vector2.Zero, new Vector2(88, 88));
+        button.transform.CreateImage("Icon", null, Vector2.Zero, new Vector2(56, 56));
+        button.WithGlitter("two", null);
+        var shine = button.transform.GetChild(0).gameObject.GetComponent<Image>()!;
+        Assert.Equal("Glitter", shine.gameObject.name);
+        Assert.False(shine.raycastTarget);
+        s.host.RunFrames(2);
+        s.host.RunSeconds(0.5f);
+        Assert.Equal(0.5f, shine.color.a, 1);
+        s.host.Preferences.SetInt("two", 1);
+        s.host.RunFrames(1);
+        Assert.False(shine.gameObject.activeSelf);
     }
 }

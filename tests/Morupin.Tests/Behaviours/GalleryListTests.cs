@@ -72,6 +72,31 @@ public class GalleryListTests
     }
 
     [Fact]
+    public void A_finger_put_down_on_a_thumbnail_of_a_gliding_list_stops_it_there()
+    {
+        var game = GameWithEnding3();
+        var list = List(game, Endings);
+        // a quick flick: the list glides on after the release
+        var from = Centre(game, Endings + "/View/List/Ending8");
+        game.Host.Press(from);
+        game.Host.RunFrames(1);
+        for (int i = 1; i <= 3; i++)
+        {
+            game.Host.Move(from + new Vector2(0, 20 * i));
+            game.Host.RunFrames(1);
+        }
+        game.Host.Release(from + new Vector2(0, 60));
+        game.Host.RunFrames(2);
+        Assert.True(list.velocity.Y > 0, "gliding");
+
+        game.Host.Press(Centre(game, Endings + "/View/List/Ending5"));
+        game.Host.RunFrames(2);
+        float held = list.verticalNormalizedPosition;
+        game.Host.RunFrames(20);
+        Assert.Equal(held, list.verticalNormalizedPosition, 4);
+    }
+
+    [Fact]
     public void A_drag_that_starts_on_an_open_button_scrolls_the_collection_and_asks_for_no_advertisement()
     {
         var game = GameWithEnding3();

@@ -266,6 +266,10 @@ def build():
     for pressed in (False, True):
         s = Svg(120, 120, 'round button'); round_button(s, 120, UI_BLUE, UI_BLUE_SH, pressed)
         s.save('ui/btn_round' + ('_pressed' if pressed else ''))
+    # the shimmer over a button the player has not tried yet: a warm ring of light at its rim
+    s = Svg(120, 120, 'round glow')
+    s.path(circle_d(60, 60, 60), s.radial([(0, GOLD_HI, 0), (0.62, GOLD_HI, 0), (0.82, GOLD_HI, 0.95), (0.9, WHITE, 0.8), (1, GOLD_HI, 0)]))
+    s.save('ui/glow_round')
     for on in (True, False):
         s = Svg(150, 80, 'toggle'); toggle(s, on); s.save('ui/toggle_' + ('on' if on else 'off'))
     s = Svg(400, 40, 'slider track')

@@ -194,8 +194,22 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         viewBounds = view.rect;
         if (content == null) { contentMin = contentMax = Vector2.Zero; return; }
         Span<Vector2> corners = stackalloc Vector2[4];
-        content.GetWorldCorners(corners);
-        if (!Matrix3x2.Invert(view.WorldMatrix, out var toView)) { contentMin = contentMax = Vector2.Zero; return; }
+        Matrix3x2 toView;
+        if (ContentToView(content, view, out var relative))
+        {
+            // through the transforms in between: the view keeps its layout while a window around it opens from scale 0
+            var r = content.rect;
+            corners[0] = new Vector2(r.xMin, r.yMin);
+            corners[1] = new Vector2(r.xMin, r.yMax);
+            corners[2] = new Vector2(r.xMax, r.yMax);
+            corners[3] = new Vector2(r.xMax, r.yMin);
+            toView = relative;
+        }
+        else
+        {
+            content.GetWorldCorners(corners);
+            if (!Matrix3x2.Invert(view.WorldMatrix, out toView)) { contentMin = contentMax = Vector2.Zero; return; }
+        }
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);
         for (int i = 0; i < 4; i++)
@@ -211,6 +225,18 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         if (excess.Y > 0) { center.Y -= excess.Y * (content.pivot.Y - 0.5f); size.Y = viewBounds.height; }
         contentMin = center - size / 2;
         contentMax = center + size / 2;
+    }
+
+    /// <summary>The content's space mapped into the view's, when the content lies inside the view.</summary>
+    private static bool ContentToView(Transform content, Transform view, out Matrix3x2 toView)
+    {
+        toView = Matrix3x2.Identity;
+        for (Transform? t = content; t != null; t = t.parent)
+        {
+            if (t == view) return true;
+            toView *= t.LocalMatrix;
+        }
+        return false;
     }
 
     /// <summary>How far the content, moved by <paramref name="delta"/>, would have to move back to sit inside the view.</summary>

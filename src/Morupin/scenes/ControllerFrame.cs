@@ -33,6 +33,7 @@ public sealed class ControllerFrame<T> where T : UICtrl, new()
         Ctrl.collectCompClip = Content.Clip("collect_complete");
 
         Canvas = Canvas.Create(runtime, "Canvas");
+        startHidden = Canvas.gameObject.AddComponent<DefaultSetting>();
         var root = Canvas.transform;
         SceneRoot = root.CreateStretched("Scene");
 
@@ -54,6 +55,11 @@ public sealed class ControllerFrame<T> where T : UICtrl, new()
         GalleryWindow.Build(this, bar);
         windows.gameObject.SetActive(false);
     }
+
+    private readonly DefaultSetting startHidden;
+
+    /// <summary>Objects built shown, so that they wake with the scene, and hidden when it starts.</summary>
+    public void HideAtStart(params GameObject[] objects) => startHidden.groups = startHidden.groups.Concat(objects).ToArray();
 
     public T Ctrl { get; }
     public SceneContent Content { get; }

@@ -19,8 +19,15 @@ public static class GalleryWindow
     public const int EntryCount = 5;
     /// <summary>The card pictures' own size; pieces are its quarters.</summary>
     private static readonly Vector2 CardSize = new(360, 480);
-    private static readonly Vector2 EndingThumb = new(140, 140);
-    private static readonly Vector2 EntryThumb = new(170, 226);
+    private static readonly Vector2 EndingThumb = new(168, 168);
+    private static readonly Vector2 EntryThumb = new(216, 288);
+    /// <summary>Distance between neighbouring thumbnails: three endings or two entries a row.</summary>
+    private const float EndingStride = 184f;
+    private static readonly Vector2 EntryStride = new(272, 350);
+    /// <summary>The pages' size; each list scrolls in its left part, its slider stands at the right edge.</summary>
+    private static readonly Vector2 PageSize = new(620, 640);
+    private const float ListWidth = 560f;
+    private const float ScrollbarWidth = 40f;
 
     private static readonly TextStyle Number = new() { face = "title", fontSize = 34, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 4 };
     private static readonly TextStyle OpenLabel = new() { face = "title", fontSize = 24, lineSpacing = 1f, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 2 };
@@ -35,8 +42,8 @@ public static class GalleryWindow
         ctrl.collectWindow = window;
         window.WindowTitle("menu.gallery");
 
-        var endingsPage = window.CreateRect("EndingsPage", new Vector2(0, 10), new Vector2(620, 640));
-        var collectionPage = window.CreateRect("CollectionPage", new Vector2(0, 10), new Vector2(620, 640));
+        var endingsPage = window.CreateRect("EndingsPage", new Vector2(0, 10), PageSize);
+        var collectionPage = window.CreateRect("CollectionPage", new Vector2(0, 10), PageSize);
         var activeTab = content.Sprite("ui/tab_active");
         var inactiveTab = content.Sprite("ui/tab_inactive");
         Button endingsTab = null!, collectionTab = null!;
@@ -56,8 +63,8 @@ public static class GalleryWindow
         ctrl.endingPoint = Badge(content, endingsTab.transform, new Vector2(124, 30));
         ctrl.collectPoint = Badge(content, collectionTab.transform, new Vector2(124, 30));
 
-        BuildEndings(frame, endingsPage);
-        BuildEntries(frame, collectionPage);
+        BuildEndings(frame, ScrollList(frame, endingsPage, EndingRows * EndingStride + 16));
+        BuildEntries(frame, ScrollList(frame, collectionPage, EntryRows * EntryStride.Y + 10));
 
         var bar = window.CreateImage("Completion", content.Sprite("ui/slider_track"), new Vector2(-60, -390), new Vector2(420, 40));
         bar.raycastTarget = false;
@@ -96,6 +103,50 @@ public static class GalleryWindow
         return window;
     }
 
+    private const int EndingColumns = 3;
+    private const int EndingRows = (EndingCount + EndingColumns - 1) / EndingColumns;
+    private const int EntryRows = (EntryCount + 1) / 2;
+
+    /// <summary>
+    /// A masked view with a list of <paramref name="height"/> that scrolls up and down, pinned at its
+    /// top, and the slider beside it that shows how far it is scrolled. The list's buttons find the
+    /// scroll view on the list itself.
+    /// </summary>
+    private static RectTransform ScrollList<T>(ControllerFrame<T> frame, RectTransform page, float height) where T : UICtrl, new()
+    {
+        var content = frame.Content;
+        var view = page.CreateRect("View", new Vector2((ListWidth - PageSize.X) / 2, 0), new Vector2(ListWidth, PageSize.Y));
+        view.gameObject.AddComponent<RectMask>();
+        var list = view.CreateRect("List", Vector2.Zero, new Vector2(ListWidth, height));
+        list.anchorMin = list.anchorMax = list.pivot = new Vector2(0.5f, 1f);
+        list.anchoredPosition = Vector2.Zero;
+        // catches drags that start between the thumbnails
+        list.gameObject.AddComponent<Image>().color = Color.Clear;
+        var scroll = list.gameObject.AddComponent<ScrollRect>();
+        scroll.content = list;
+        scroll.viewport = view;
+        scroll.horizontal = false;
+
+        var track = page.CreateImage("Scrollbar", content.Sprite("ui/slider_track"), new Vector2((PageSize.X - ScrollbarWidth) / 2, 0), new Vector2(ScrollbarWidth, PageSize.Y - 40));
+        track.raycastTarget = false;
+        var handleArea = track.transform.CreateStretched("HandleArea");
+        handleArea.sizeDelta = new Vector2(0, -ScrollbarWidth);
+        var handle = handleArea.CreateImage("Handle", content.Sprite("ui/slider_handle"), Vector2.Zero, new Vector2(ScrollbarWidth + 4, ScrollbarWidth + 4));
+        handle.raycastTarget = false;
+        var slider = track.gameObject.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.direction = SliderDirection.BottomToTop;
+        slider.handleRect = handle.rectTransform;
+        slider.value = 1f;
+        var follower = track.gameObject.AddComponent<ScrollInteraction>();
+        follower.slider = slider;
+        follower.scroll = scroll;
+        return list;
+    }
+
+    /// <summary>Where a thumbnail of a list sits, from the list's top edge down.</summary>
+    private static Vector2 InList(RectTransform list, float x, float fromTop) => new(x, list.rect.height / 2 - fromTop);
+
     private static GameObject Badge(SceneContent content, Transform parent, Vector2 at)
     {
         var badge = parent.CreateImage("New", content.Sprite("ui/badge_new"), at, new Vector2(64, 52));
@@ -104,7 +155,7 @@ public static class GalleryWindow
         return badge.gameObject;
     }
 
-    private static void BuildEndings<T>(ControllerFrame<T> frame, RectTransform page) where T : UICtrl, new()
+    private static void BuildEndings<T>(ControllerFrame<T> frame, RectTransform list) where T : UICtrl, new()
     {
         var ctrl = frame.Ctrl;
         var content = frame.Content;
@@ -112,12 +163,14 @@ public static class GalleryWindow
         for (int i = 0; i < EndingCount; i++)
         {
             int index = i;
-            var at = new Vector2(-228 + 152 * (i % 4), 240 - 156 * (i / 4));
-            var button = page.Button(ctrl, $"Ending{i + 1}", content.Sprite("ui/ending_locked"), at, EndingThumb, () => ctrl.ActivateEndingPopup(index));
+            var at = InList(list, EndingStride * (i % EndingColumns - 1), 8 + EndingStride / 2 + EndingStride * (i / EndingColumns));
+            var button = list.ScrollListButton<ButtonEvents>(ctrl, $"Ending{i + 1}", content.Sprite("ui/ending_locked"), at, EndingThumb, () => ctrl.ActivateEndingPopup(index));
+            // locked until the gallery tags it "Unlock"
+            button.gameObject.tag = ButtonAnimation.LockTag;
             var thumb = (Image)button.targetGraphic!;
             thumb.preserveAspect = true;
-            Badge(content, thumb.transform, new Vector2(50, 56));
-            var number = thumb.transform.CreateText("Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Number, new Vector2(36, -44), new Vector2(60, 44), Color.White);
+            Badge(content, thumb.transform, EndingThumb / 2 - new Vector2(20, 14));
+            var number = thumb.transform.CreateText("Number", (i + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), Number, new Vector2(EndingThumb.X / 2 - 34, 22 - EndingThumb.Y / 2), new Vector2(60, 44), Color.White);
             number.raycastTarget = false;
             thumbs[i] = thumb;
         }
@@ -125,7 +178,7 @@ public static class GalleryWindow
         ctrl.endingInformations = thumbs.Select(_ => new Ending()).ToArray();
     }
 
-    private static void BuildEntries<T>(ControllerFrame<T> frame, RectTransform page) where T : UICtrl, new()
+    private static void BuildEntries<T>(ControllerFrame<T> frame, RectTransform list) where T : UICtrl, new()
     {
         var ctrl = frame.Ctrl;
         var content = frame.Content;
@@ -135,8 +188,12 @@ public static class GalleryWindow
         for (int i = 0; i < EntryCount; i++)
         {
             int index = i;
-            var at = i < 3 ? new Vector2(-200 + 200 * i, 160) : new Vector2(-100 + 200 * (i - 3), -150);
-            var button = page.Button(ctrl, $"Collect{i + 1}", content.Sprite("ui/collect_locked"), at, EntryThumb, () => ctrl.ActivateCollectPopup(index));
+            // two a row; a last one alone stands in the middle
+            bool alone = i == EntryCount - 1 && EntryCount % 2 == 1;
+            float x = alone ? 0 : (i % 2 == 0 ? -EntryStride.X / 2 : EntryStride.X / 2);
+            var at = InList(list, x, 10 + EntryThumb.Y / 2 + EntryStride.Y * (i / 2));
+            var button = list.ScrollListButton<ButtonEvents>(ctrl, $"Collect{i + 1}", content.Sprite("ui/collect_locked"), at, EntryThumb, () => ctrl.ActivateCollectPopup(index));
+            button.gameObject.tag = ButtonAnimation.LockTag;
             var thumb = (Image)button.targetGraphic!;
             var t = thumb.transform;
             for (int j = 0; j < 4; j++)
@@ -145,17 +202,18 @@ public static class GalleryWindow
                 var p = t.CreateImage($"Piece{j + 1}", content.Sprite($"collection/piece_{i + 1:00}_{j + 1}"), offset, piece);
                 p.raycastTarget = false;
             }
-            var gauge = t.CreateImage("Gauge", content.Sprite("ui/gauge_fill"), new Vector2(0, -136), new Vector2(160, 26));
+            float below = -EntryThumb.Y / 2 - 26;
+            var gauge = t.CreateImage("Gauge", content.Sprite("ui/gauge_fill"), new Vector2(0, below), new Vector2(196, 30));
             gauge.raycastTarget = false;
             gauge.type = ImageType.Filled;
             gauge.fillMethod = FillMethod.Horizontal;
-            var gaugeFrame = t.CreateImage("GaugeFrame", content.Sprite("ui/gauge_frame"), new Vector2(0, -136), new Vector2(168, 34));
+            var gaugeFrame = t.CreateImage("GaugeFrame", content.Sprite("ui/gauge_frame"), new Vector2(0, below), new Vector2(206, 40));
             gaugeFrame.raycastTarget = false;
-            Badge(content, t, new Vector2(66, 100));
-            var open = t.Button(ctrl, "Open", content.Sprite("ui/btn_green"), new Vector2(0, -66), new Vector2(164, 88), () => ctrl.OpenCollect(index));
+            Badge(content, t, EntryThumb / 2 - new Vector2(42, 44));
+            var open = t.ScrollListButton<ButtonEvnets2>(ctrl, "Open", content.Sprite("ui/btn_green"), new Vector2(0, -EntryThumb.Y / 2 + 80), new Vector2(184, 96), () => ctrl.OpenCollect(index));
             open.gameObject.tag = UICtrl.RewardTag;
             // kept clear of the button's rounded ends, where long words would touch the outline
-            open.transform.Label("Label", "gallery.unlockWithAd", OpenLabel, new Vector2(0, 4), new Vector2(128, 62));
+            open.transform.Label("Label", "gallery.unlockWithAd", OpenLabel, new Vector2(0, 4), new Vector2(148, 66));
             thumbs[i] = thumb;
         }
         ctrl.collects = thumbs;
@@ -197,7 +255,7 @@ public static class GalleryWindow
         {
             var p = picture.transform.CreateImage($"Piece{j + 1}", null, Vector2.Zero, CardSize / 2);
             p.raycastTarget = false;
-            p.gameObject.SetActive(false);
+            frame.HideAtStart(p.gameObject);
             return p;
         }).ToArray();
         var gauge = popup.CreateImage("Gauge", content.Sprite("ui/gauge_fill"), new Vector2(0, -230), new Vector2(360, 34));

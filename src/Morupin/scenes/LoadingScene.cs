@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morupin.Engine;
+using Morupin.Engine.Animation;
 using Morupin.Engine.Rendering;
 using Morupin.Engine.Scenes;
 using Morupin.Engine.UI;
@@ -11,6 +12,9 @@ namespace Morupin.Scenes;
 public static class LoadingScene
 {
     public const int HintCount = 6;
+    private const string RunnerFigure = "morupin";
+    private const string RunnerClip = "run";
+    private const float RunnerScale = 0.55f;
 
     public static void Build(Scene scene, GameRuntime runtime)
     {
@@ -45,8 +49,12 @@ public static class LoadingScene
         slider.maxValue = 1;
         slider.value = 0;
 
-        var runner = root.CreateImage("Runner", content.Sprite("hero/morupin_run"), new Vector2(0, 66), new Vector2(120, 150));
-        runner.raycastTarget = false;
+        // Morupin's own run cycle, feet on the bar's top edge
+        var runner = root.CreateRect("Runner", new Vector2(0, -8), new Vector2(240, 300));
+        runner.pivot = new Vector2(0.5f, 0f);
+        runner.localScale = new Vector3(RunnerScale, RunnerScale, 1);
+        runner.gameObject.AddComponent<SkeletonGraphic>();
+        runner.gameObject.AddComponent<Animator>().controller = new AnimatorController(RunnerFigure, RunnerClip);
         var banner = root.CreateRect("Banner", new Vector2(0, -584), new Vector2(CanvasSpace.Width, 112));
 
         var music = new GameObject(runtime, "Music");
@@ -55,7 +63,7 @@ public static class LoadingScene
 
         var bar = new GameObject(runtime, "LoadingBar").AddComponent<LoadingBar>();
         bar.bar = slider;
-        bar.runner = runner.rectTransform;
+        bar.runner = runner;
         bar.handle = handle;
         bar.bannerImg = banner.gameObject;
     }

@@ -22,8 +22,10 @@ public static class SharingButtons
         // columns under the corner buttons: the logo hangs between them
         Share(topBar, ctrl, content, new Vector2(300, 476));
         Round(topBar, ctrl, content, "Invite", "ui/icon_invite", new Vector2(300, 372), ctrl.InviteAndroid);
-        Promo(topBar, ctrl, content, "OpenHoptail", CrossType.Hoptail, new Vector2(-300, 476), RoundSize, ctrl.OpenHoptail);
-        Promo(topBar, ctrl, content, "OpenMoruPin1", CrossType.Morupin1, new Vector2(-300, 372), RoundSize, ctrl.OpenMoruPin1);
+        // both shimmer until the player has opened them once
+        var glow = content.Sprite("ui/glow_round");
+        Promo(topBar, ctrl, content, "OpenHoptail", CrossType.Hoptail, new Vector2(-300, 476), RoundSize, ctrl.OpenHoptail).WithGlitter(UICtrl.KEY_HOPTAIL_OPENED, glow);
+        Promo(topBar, ctrl, content, "OpenMoruPin1", CrossType.Morupin1, new Vector2(-300, 372), RoundSize, ctrl.OpenMoruPin1).WithGlitter(UICtrl.KEY_MORUPIN1_OPENED, glow);
 
         var root = frame.SceneRoot;
         FixCross_Main fix = null!;

@@ -258,9 +258,17 @@ public static class StoryScene
         window.Button(ctrl, "Home", content.Sprite("ui/btn_blue"), new Vector2(140, -290), new Vector2(250, 100), ctrl.ChangeSceneButton, "common.home");
         // Offered at most once per run, under the two ways that are always there.
         SharingButtons.Share(window, ctrl, content, new Vector2(250, -400));
-        var slip = window.Button(ctrl, "TimeSlip", content.Sprite("ui/btn_orange"), new Vector2(0, -400), new Vector2(300, 90), ctrl.ReturnBranchPoint, "scenario.timeslip");
+        var slip = window.Button(ctrl, "TimeSlip", content.Sprite("ui/btn_orange"), new Vector2(0, -400), new Vector2(300, 90), ctrl.ReturnBranchPoint);
+        // the caption and its pulsing highlight are pictures in the player's language
+        var face = slip.transform.CreateImage("Face", null, Vector2.Zero, new Vector2(276, 74));
+        face.raycastTarget = false;
+        face.preserveAspect = true;
+        var shine = face.transform.CreateImage("Glitter", null, Vector2.Zero, new Vector2(276, 74), new Color(1, 1, 1, 0));
+        shine.raycastTarget = false;
+        shine.preserveAspect = true;
+        face.gameObject.AddComponent<TimeSlipGlitter>();
         ctrl.timeSlipBtn = slip.gameObject;
-        slip.gameObject.SetActive(false);
+        frame.HideAtStart(slip.gameObject);
     }
 
     private static Slider PercentSlider(RectTransform window, SceneContent content, out Text label)

@@ -23,17 +23,69 @@ public static class UiKit
     private const float HeaderBandHeight = 64f;
     private const float HeaderSideMargin = 44f;
 
-    /// <summary>A button that turns grey while held (the controller's press colours) and runs <paramref name="onClick"/>.</summary>
+    /// <summary>A button that turns grey and shrinks while held (the controller's press colours) and runs <paramref name="onClick"/>.</summary>
     /// <summary><paramref name="labelKey"/> is a key of the string table, shown in the player's language.</summary>
     public static Button Button(this Transform parent, UICtrl ctrl, string name, Sprite? sprite, Vector2 position, Vector2 size, Action onClick, string? labelKey = null)
     {
         var button = parent.CreateButton(name, sprite, position, size, onClick);
+        return Dress(button, ctrl, size, labelKey);
+    }
+
+    /// <summary>
+    /// A button inside a scroll list: a drag that starts on it scrolls the list and does not click.
+    /// <typeparamref name="TDrag"/> says where the list's scroll view is.
+    /// </summary>
+    public static Button ScrollListButton<TDrag>(this Transform parent, UICtrl ctrl, string name, Sprite? sprite, Vector2 position, Vector2 size, Action onClick, string? labelKey = null)
+        where TDrag : DragAwareButton, new()
+    {
+        var image = parent.CreateImage(name, sprite, position, size);
+        // before the button, so the drag-aware click runs first and is the only one
+        var dragAware = image.gameObject.AddComponent<TDrag>();
+        var button = image.gameObject.AddComponent<Button>();
+        button.targetGraphic = image;
+        button.onClick.AddListener(onClick);
+        dragAware.AddListener(EventTriggerType.PointerClick, _ =>
+        {
+            if (button.interactable) button.onClick.Invoke();
+        });
+        return Dress(button, ctrl, size, labelKey);
+    }
+
+    private static Button Dress(Button button, UICtrl ctrl, Vector2 size, string? labelKey)
+    {
         button.tintOnPress = false;
         var image = (Image)button.targetGraphic!;
         var trigger = button.gameObject.AddComponent<EventTrigger>();
         trigger.AddListener(EventTriggerType.PointerDown, _ => ctrl.Button_GrayColor(image));
         trigger.AddListener(EventTriggerType.PointerUp, _ => ctrl.Button_WhiteColor(image));
+        WithPressAnimation(button, trigger);
         if (labelKey != null) button.transform.Label("Label", labelKey, ButtonLabel, Vector2.Zero, size - new Vector2(24, 16));
+        return button;
+    }
+
+    /// <summary>Shrinks the button while it is held (not when tagged "Lock"); <paramref name="trigger"/> carries the binding when given.</summary>
+    public static Button WithPressAnimation(this Button button, EventTrigger? trigger = null)
+    {
+        var go = button.gameObject;
+        var animation = go.AddComponent<ButtonAnimation>();
+        var rect = (RectTransform)button.transform;
+        trigger ??= go.AddComponent<EventTrigger>();
+        trigger.AddListener(EventTriggerType.PointerDown, _ => animation.OnPointerDown(rect));
+        trigger.AddListener(EventTriggerType.PointerUp, _ => animation.OnPointerUp(rect));
+        return button;
+    }
+
+    /// <summary>
+    /// A pulsing highlight over the button (its child 0) until the preference <paramref name="key"/>
+    /// is 1, as the promoted-game buttons keep it once opened.
+    /// </summary>
+    public static Button WithGlitter(this Button button, string key, Sprite? highlight)
+    {
+        var size = ((RectTransform)button.transform).rect.size;
+        var shine = button.transform.CreateImage("Glitter", highlight, Vector2.Zero, size, new Color(1, 1, 1, 0));
+        shine.raycastTarget = false;
+        shine.transform.SetAsFirstSibling();
+        button.gameObject.AddComponent<Glitter>().key = key;
         return button;
     }
 

@@ -32,6 +32,7 @@ public sealed partial class AdScreens
         screens.clickClip = content.Clip("click");
 
         var strip = root.CreateButton("Banner", null, BannerCentre, BannerSize, screens.ClickBanner);
+        strip.WithPressAnimation();
         screens.bannerImage = (Image)strip.targetGraphic!;
         strip.transform.Label("AdLabel", "ad.label", AdLabel, new Vector2(-280, 38), new Vector2(150, 30), Color.White);
         screens.bannerName = strip.transform.CreateText("Tagline", "", BannerText, new Vector2(60, 0), new Vector2(540, 90), Color.White);
@@ -56,6 +57,7 @@ public sealed partial class AdScreens
         var cover = root.CreateBlocker("FullScreenAd", catching: true, color: new Color(0.08f, 0.06f, 0.12f, 1f));
         var t = cover.transform;
         var poster = t.CreateButton("Poster", null, new Vector2(0, 60), new Vector2(560, 840), screens.OpenPromotedGame);
+        poster.WithPressAnimation();
         screens.poster = (Image)poster.targetGraphic!;
         t.Label("AdLabel", "ad.label", AdLabel, new Vector2(-300, 600), new Vector2(100, 40), Color.White);
         screens.posterName = t.CreateText("Name", "", UiKit.Heading, new Vector2(0, -420), new Vector2(660, 80));
@@ -63,8 +65,10 @@ public sealed partial class AdScreens
         screens.posterTagline = t.CreateText("Tagline", "", Tagline, new Vector2(0, -490), new Vector2(640, 70), Color.White);
         screens.posterTagline.raycastTarget = false;
         t.CreateButton("Get", content.Sprite("ui/btn_green"), new Vector2(-150, -570), new Vector2(240, 90), screens.OpenPromotedGame)
+            .WithPressAnimation()
             .transform.Label("Label", "ad.get", UiKit.ButtonLabel, Vector2.Zero, new Vector2(216, 74));
         t.CreateButton("Close", content.Sprite("ui/btn_orange"), new Vector2(150, -570), new Vector2(240, 90), screens.CloseFullScreen)
+            .WithPressAnimation()
             .transform.Label("Label", "ad.close", UiKit.ButtonLabel, Vector2.Zero, new Vector2(216, 74));
         screens.countdownText = t.CreateText("Countdown", "", UiKit.Question, new Vector2(0, 560), new Vector2(420, 60), Color.White);
         screens.countdownText.raycastTarget = false;
@@ -81,8 +85,10 @@ public sealed partial class AdScreens
         dialog.WindowTitle("consent.title");
         dialog.Label("Body", "consent.body", UiKit.WindowText, new Vector2(0, 40), new Vector2(560, 340), UiKit.Ink);
         dialog.CreateButton("Decline", content.Sprite("ui/btn_orange"), new Vector2(-140, -220), new Vector2(250, 96), () => screens.ChooseConsent(false))
+            .WithPressAnimation()
             .transform.Label("Label", "consent.decline", UiKit.ButtonLabel, Vector2.Zero, new Vector2(226, 80));
         dialog.CreateButton("Accept", content.Sprite("ui/btn_green"), new Vector2(140, -220), new Vector2(250, 96), () => screens.ChooseConsent(true))
+            .WithPressAnimation()
             .transform.Label("Label", "consent.accept", UiKit.ButtonLabel, Vector2.Zero, new Vector2(226, 80));
         backdrop.gameObject.SetActive(false);
         return backdrop.gameObject;

@@ -35,6 +35,7 @@ public sealed partial class MainSceneCtrl
         }
         runLock.SetActive(!data.isRun);
         avoidLock.SetActive(!data.isAvoid);
+        TagStartButton();
         runMissionCompImage.gameObject.SetActive(data.runAllComp);
         avoidMissionCompImage.gameObject.SetActive(data.avoidAllComp);
     }
@@ -80,5 +81,16 @@ public sealed partial class MainSceneCtrl
         for (int i = 0; i < indicators.Length; i++)
             if (i != _index) indicators[i].isOn = false;
         if (_index < indicators.Length) indicators[_index].isOn = true;
+        TagStartButton();
+    }
+
+    /// <summary>The start button of a locked page gives no press feedback: it only clicks.</summary>
+    private void TagStartButton()
+    {
+        var start = minigameStartBtn?.transform.parent?.gameObject;
+        if (start == null) return;
+        var data = Data;
+        bool unlocked = (Minigame)indicatorIndex == Minigame.Avoid ? data.isAvoid : data.isRun;
+        start.tag = unlocked ? "Untagged" : ButtonAnimation.LockTag;
     }
 }

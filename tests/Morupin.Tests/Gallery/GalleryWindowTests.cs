@@ -82,7 +82,7 @@ public class GalleryWindowTests
         Assert.Null(ctrl.currentPopup);
         Assert.Equal(clicks, game.Clicks);
 
-        game.Tap(Window + "/EndingsPage/Ending3");
+        game.Tap(Window + "/EndingsPage/View/List/Ending3");
         game.Host.RunFrames(AnimationFrames);
         Assert.Same(ctrl.endingPopup!.gameObject, ctrl.currentPopup);
         Assert.Equal(game.Data.endingTexts[(int)game.Data.languageType] + "3", ctrl.endingPopupName!.text);
@@ -146,7 +146,7 @@ public class GalleryWindowTests
         Assert.False(adScreens.notice.activeSelf);
         Assert.Equal(clicks, game.Clicks);
 
-        game.Tap(Window + "/CollectionPage/Collect3/Open");
+        game.Tap(Window + "/CollectionPage/View/List/Collect3/Open");
         Assert.True(adScreens.notice.activeSelf);
         Assert.Equal(2, ctrl.RewardIndex);
         Assert.Equal(clicks + 1, game.Clicks);

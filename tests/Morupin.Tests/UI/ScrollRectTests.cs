@@ -23,6 +23,24 @@ public class ScrollRectTests
         Assert.True(list.scroll.velocity.LengthSquared() < 1e-10f);
     }
 
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.25f)]
+    public void A_view_scaled_to_nothing_keeps_its_positions(float position)
+    {
+        // a window opening from scale 0 shows its list where it was set
+        var s = new UiTestScene();
+        var list = new ScrollFixture(s);
+        list.scroll.verticalNormalizedPosition = 0.5f;
+        var view = list.scroll.transform;
+        view.localScale = new Vector3(0, 0, 1);
+        list.scroll.verticalNormalizedPosition = position;
+        Assert.Equal(position, list.scroll.verticalNormalizedPosition, 4);
+        view.localScale = Vector3.One;
+        Assert.Equal(position, list.scroll.verticalNormalizedPosition, 4);
+        Assert.Equal(840f + 800f * (1 - position), list.ContentTop, 3);
+    }
+
     [Fact]
     public void A_list_shorter_than_its_view_stays_pinned_by_its_pivot()
     {

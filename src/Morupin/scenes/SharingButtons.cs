@@ -29,10 +29,10 @@ public static class SharingButtons
 
         var root = frame.SceneRoot;
         FixCross_Main fix = null!;
-        var fixButton = Promo(root, ctrl, content, "FixCross", CrossType.Morupin1, new Vector2(-284, -300), PromoSize, () => fix.Download());
+        var fixButton = Promo(root, ctrl, content, "FixCross", CrossType.Morupin1, new Vector2(-290, -40), PromoSize, () => fix.Download());
         fix = fixButton.gameObject.AddComponent<FixCross_Main>();
         RandomCross_Main random = null!;
-        var randomButton = Promo(root, ctrl, content, "RandomCross", CrossType.Hoptail, new Vector2(284, -300), PromoSize, () => random.Download());
+        var randomButton = Promo(root, ctrl, content, "RandomCross", CrossType.Hoptail, new Vector2(290, -40), PromoSize, () => random.Download());
         random = randomButton.gameObject.AddComponent<RandomCross_Main>();
         random.crossSprites = Enum.GetValues<CrossType>().Select(g => content.Sprite(PromoArt.Icon(g))).ToArray();
     }
@@ -72,6 +72,8 @@ public static class SharingButtons
         var hit = rect.CreateButton("Open", null, Vector2.Zero, BannerSize, banner.Download);
         ((Image)hit.targetGraphic!).color = new Color(0, 0, 0, 0);
         hit.tintOnPress = false;
+        // the hit area is invisible, so the banner itself answers the press
+        hit.WithPressAnimation(shrinking: rect);
         return banner;
     }
 

@@ -63,12 +63,15 @@ public static class UiKit
         return button;
     }
 
-    /// <summary>Shrinks the button while it is held (not when tagged "Lock"); <paramref name="trigger"/> carries the binding when given.</summary>
-    public static Button WithPressAnimation(this Button button, EventTrigger? trigger = null)
+    /// <summary>
+    /// Shrinks the button (or <paramref name="shrinking"/>, the picture it lies over) while it is held,
+    /// not when tagged "Lock"; <paramref name="trigger"/> carries the binding when given.
+    /// </summary>
+    public static Button WithPressAnimation(this Button button, EventTrigger? trigger = null, RectTransform? shrinking = null)
     {
         var go = button.gameObject;
         var animation = go.AddComponent<ButtonAnimation>();
-        var rect = (RectTransform)button.transform;
+        var rect = shrinking ?? (RectTransform)button.transform;
         trigger ??= go.AddComponent<EventTrigger>();
         trigger.AddListener(EventTriggerType.PointerDown, _ => animation.OnPointerDown(rect));
         trigger.AddListener(EventTriggerType.PointerUp, _ => animation.OnPointerUp(rect));

@@ -146,7 +146,7 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
     private Vector2? TouchFor(NavKey key)
     {
         for (int i = bindings.Count - 1; i >= 0; i--)
-            if (bindings[i].PointFor(key) is { } at) return at;
+            if (bindings[i].PointFor(key, raycaster) is { } at) return at;
         return null;
     }
 

@@ -59,7 +59,8 @@ public sealed class InputScript
                     { list.Add(new Step(frame, action, new Vector2(x, y), null, i + 1)); break; }
                     throw new FormatException($"{Where()}: {action} needs \"X Y\" in canvas units or an object path");
                 case "key" or "keydown" or "keyup":
-                    if (parts.Length != 3 || !Enum.TryParse<NavKey>(parts[2], ignoreCase: true, out var key) || !Enum.IsDefined(key))
+                    // Names only: Enum.TryParse would also take "7" as the seventh key.
+                    if (parts.Length != 3 || !char.IsLetter(parts[2][0]) || !Enum.TryParse<NavKey>(parts[2], ignoreCase: true, out var key))
                         throw new FormatException($"{Where()}: {action} needs one key name ({string.Join(", ", Enum.GetNames<NavKey>())})");
                     list.Add(new Step(frame, action, null, null, i + 1, key));
                     break;

@@ -57,6 +57,7 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
     public static KeyFocus Install(GameRuntime runtime, UiRaycaster raycaster)
     {
         var focus = new KeyFocus(runtime, raycaster);
+        runtime.Scenes.SceneLoaded += _ => focus.Forget();
         runtime.NavigationHandler = focus;
         runtime.Draw.Overlays.Add(focus);
         runtime.SetService(focus);
@@ -67,6 +68,14 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
     public Selectable? Focused => shown ? focused : null;
 
     public static int KeyTouchPointerId(NavKey key) => FocusPointerId - 1 - (int)key;
+
+    /// <summary>A new scene starts with the focus hidden; the first key shows it on the button nearest the middle.</summary>
+    private void Forget()
+    {
+        shown = false;
+        focused = remembered = null;
+        lastCentre = null;
+    }
 
     internal void Register(KeyTouch binding)
     {
@@ -276,29 +285,54 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
     {
         if (!shown || focused == null || !focused.isActiveAndEnabled || focused.transform is not RectTransform rt) return;
         var b = BoundsOf(rt);
-        float g = ringGap, w = ringWidth;
-        var outer = new RectF(b.x - g - w, b.y - g - w, b.width + 2 * (g + w), b.height + 2 * (g + w));
-        DrawFrame(renderer, Grow(outer, 2f), w + 4f, ringEdge);
-        DrawFrame(renderer, outer, w, ringColor);
+        // Round like the game's pill buttons, a rounded square on icons.
+        float radius = MathF.Min(MathF.Min(b.width, b.height) / 2, 44f) + ringGap;
+        var inner = new RectF(b.x - ringGap, b.y - ringGap, b.width + 2 * ringGap, b.height + 2 * ringGap);
+        DrawRing(renderer, Grow(inner, -2f), radius - 2f, ringWidth + 6f, ringEdge);
+        DrawRing(renderer, inner, radius, ringWidth, ringColor);
     }
 
     private static RectF Grow(RectF r, float by) => new(r.x - by, r.y - by, r.width + 2 * by, r.height + 2 * by);
 
-    /// <summary>Four bars with the corners left open a little, which reads as a rounded outline.</summary>
-    private static void DrawFrame(IRenderer renderer, RectF r, float w, Color color)
+    private const int ArcSteps = 8;
+    private readonly Vector2[] quad = new Vector2[4];
+    private readonly Vector2[] quadUv = new Vector2[4];
+
+    /// <summary>An outline of <paramref name="width"/> outside a rounded rectangle, as quads along its edge.</summary>
+    private void DrawRing(IRenderer renderer, RectF r, float radius, float width, Color color)
     {
-        var uv = new RectF(0, 0, 1, 1);
+        radius = Math.Clamp(radius, 0f, MathF.Min(r.width, r.height) / 2);
         var m = Matrix3x2.Identity;
-        float corner = w * 0.75f;
-        renderer.DrawSprite(null, uv, new RectF(r.x + corner, r.y, r.width - 2 * corner, w), m, color);
-        renderer.DrawSprite(null, uv, new RectF(r.x + corner, r.y + r.height - w, r.width - 2 * corner, w), m, color);
-        renderer.DrawSprite(null, uv, new RectF(r.x, r.y + corner, w, r.height - 2 * corner), m, color);
-        renderer.DrawSprite(null, uv, new RectF(r.x + r.width - w, r.y + corner, w, r.height - 2 * corner), m, color);
-        // Corner pieces set in by half a bar round the outline off.
-        float half = w / 2;
-        renderer.DrawSprite(null, uv, new RectF(r.x + half, r.y + half, corner, corner), m, color);
-        renderer.DrawSprite(null, uv, new RectF(r.x + r.width - half - corner, r.y + half, corner, corner), m, color);
-        renderer.DrawSprite(null, uv, new RectF(r.x + half, r.y + r.height - half - corner, corner, corner), m, color);
-        renderer.DrawSprite(null, uv, new RectF(r.x + r.width - half - corner, r.y + r.height - half - corner, corner, corner), m, color);
+        Span<Vector2> centres = stackalloc Vector2[]
+        {
+            new(r.x + r.width - radius, r.y + r.height - radius),
+            new(r.x + radius, r.y + r.height - radius),
+            new(r.x + radius, r.y + radius),
+            new(r.x + r.width - radius, r.y + radius),
+        };
+        Vector2 prevIn = default, prevOut = default, firstIn = default, firstOut = default;
+        bool first = true;
+        for (int c = 0; c < 4; c++)
+        {
+            for (int i = 0; i <= ArcSteps; i++)
+            {
+                float a = (c + i / (float)ArcSteps) * MathF.PI / 2;
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                var pin = centres[c] + dir * radius;
+                var pout = centres[c] + dir * (radius + width);
+                if (first) { firstIn = pin; firstOut = pout; first = false; }
+                else Segment(renderer, prevIn, prevOut, pout, pin, m, color);
+                prevIn = pin;
+                prevOut = pout;
+            }
+        }
+        Segment(renderer, prevIn, prevOut, firstOut, firstIn, m, color);
+    }
+
+    private void Segment(IRenderer renderer, Vector2 a, Vector2 b, Vector2 c, Vector2 d, in Matrix3x2 m, Color color)
+    {
+        if (Vector2.DistanceSquared(a, d) < 1e-6f && Vector2.DistanceSquared(b, c) < 1e-6f) return;
+        quad[0] = a; quad[1] = b; quad[2] = c; quad[3] = d;
+        renderer.DrawPolygon(null, quad, quadUv, m, color);
     }
 }

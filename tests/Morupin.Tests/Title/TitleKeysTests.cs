@@ -48,6 +48,8 @@ public class TitleKeysTests
         game.WaitForScene(3);
         game.Host.RunFrames(2);
         Assert.Equal(Minigame.Running, game.Data.minigameState);
+        // A new screen starts with the focus hidden, not on whatever the old one had.
+        Assert.Null(game.Host.Runtime.RequireService<KeyFocus>().Focused);
         game.Host.Key(NavKey.Tap);
         Assert.True(((MiniGameCtrl)game.Ctrl).isStart);
     }

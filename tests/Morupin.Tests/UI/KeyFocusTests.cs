@@ -149,7 +149,7 @@ public class KeyFocusTests
         b.Keys(NavKey.Down, NavKey.Right);
         b.s.host.Tap(40, 40);
         Assert.Null(b.Focused);
-        Assert.DoesNotContain(b.s.renderer.Sprites, c => c.color == b.Focus.ringColor);
+        Assert.DoesNotContain(b.s.renderer.Polygons, c => c.color == b.Focus.ringColor);
         b.Keys(NavKey.Submit);
         Assert.Equal("LowRight", b.Focused);
         Assert.Empty(b.clicks);
@@ -160,17 +160,16 @@ public class KeyFocusTests
     {
         var b = new Board();
         b.Keys(NavKey.Down);
-        var ring = b.s.renderer.Sprites.Where(c => c.color == b.Focus.ringColor).Select(c => c.CanvasRect).ToList();
+        var ring = b.s.renderer.Polygons.Where(c => c.color == b.Focus.ringColor).SelectMany(c => c.CanvasPoints).ToList();
         Assert.NotEmpty(ring);
-        var bounds = ring.Aggregate((a, r) => new RectF(
-            MathF.Min(a.xMin, r.xMin), MathF.Min(a.yMin, r.yMin),
-            MathF.Max(a.xMax, r.xMax) - MathF.Min(a.xMin, r.xMin), MathF.Max(a.yMax, r.yMax) - MathF.Min(a.yMin, r.yMin)));
-        // The button spans 280..400 by 560..640; the ring lies just outside it.
+        var bounds = new RectF(ring.Min(p => p.X), ring.Min(p => p.Y), ring.Max(p => p.X) - ring.Min(p => p.X), ring.Max(p => p.Y) - ring.Min(p => p.Y));
+        // The button spans 280..400 by 560..640; the ring lies just outside it, all round.
         Assert.InRange(bounds.xMin, 260, 280);
         Assert.InRange(bounds.xMax, 400, 420);
         Assert.InRange(bounds.yMin, 540, 560);
         Assert.InRange(bounds.yMax, 640, 660);
-        Assert.Equal(b.Focus.ringColor, b.s.renderer.Sprites.Last().color);
+        Assert.DoesNotContain(ring, p => p.X > 300 && p.X < 380 && p.Y > 570 && p.Y < 630);
+        Assert.Equal(b.Focus.ringColor, b.s.renderer.Calls.Last().color);
     }
 
     [Fact]

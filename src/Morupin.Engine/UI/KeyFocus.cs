@@ -245,6 +245,17 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
         return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 
+    private static RectF BoundsOf(RectF local, in Matrix3x2 toCanvas)
+    {
+        var a = Vector2.Transform(new Vector2(local.x, local.y), toCanvas);
+        var c = Vector2.Transform(new Vector2(local.x + local.width, local.y + local.height), toCanvas);
+        var b = Vector2.Transform(new Vector2(local.x + local.width, local.y), toCanvas);
+        var d = Vector2.Transform(new Vector2(local.x, local.y + local.height), toCanvas);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
     private void Scroll(NavigationInput navigation)
     {
         GameObject? start = navigation.HoverPosition is { } hover ? raycaster.Raycast(hover)?.gameObject : null;
@@ -284,7 +295,7 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
     public void DrawUi(IRenderer renderer)
     {
         if (!shown || focused == null || !focused.isActiveAndEnabled || focused.transform is not RectTransform rt) return;
-        var b = BoundsOf(rt);
+        var b = focused.targetGraphic is Image { sprite: not null } image && image.transform == rt ? BoundsOf(image.VisibleRect, rt.WorldMatrix) : BoundsOf(rt);
         // Round like the game's pill buttons, a rounded square on icons.
         float radius = MathF.Min(MathF.Min(b.width, b.height) / 2, 44f) + ringGap;
         var inner = new RectF(b.x - ringGap, b.y - ringGap, b.width + 2 * ringGap, b.height + 2 * ringGap);

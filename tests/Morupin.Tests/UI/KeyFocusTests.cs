@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morupin.Engine;
 using Morupin.Engine.Input;
+using Morupin.Engine.Rendering;
 using Morupin.Engine.UI;
 
 namespace Morupin.Tests.UI;
@@ -170,6 +171,20 @@ public class KeyFocusTests
         Assert.InRange(bounds.yMax, 640, 660);
         Assert.DoesNotContain(ring, p => p.X > 300 && p.X < 380 && p.Y > 570 && p.Y < 630);
         Assert.Equal(b.Focus.ringColor, b.s.renderer.Calls.Last().color);
+    }
+
+    [Fact]
+    public void The_ring_hugs_the_picture_a_button_shows_not_its_larger_touch_area()
+    {
+        var b = new Board();
+        var image = (Image)b.buttons["Low"].targetGraphic!;
+        // A 120 x 80 touch area showing a 120 x 40 picture in its middle.
+        image.sprite = new Sprite("wide", new Vector2(240, 80));
+        image.preserveAspect = true;
+        b.Keys(NavKey.Down);
+        var ring = b.s.renderer.Polygons.Where(c => c.color == b.Focus.ringColor).SelectMany(c => c.CanvasPoints).ToList();
+        Assert.InRange(ring.Min(p => p.Y), 560, 580);
+        Assert.InRange(ring.Max(p => p.Y), 620, 640);
     }
 
     [Fact]

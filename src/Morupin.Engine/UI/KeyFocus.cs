@@ -127,15 +127,29 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
             return;
         }
         foreach (var (key, dir) in Directions)
-            if (navigation.WasStepped(key) && !taken[(int)key]) Move(dir);
+            if (navigation.WasStepped(key) && !taken[(int)key] && !StepSlider(dir)) Move(dir);
         foreach (var key in PressKeys)
         {
-            if (taken[(int)key] || !navigation.WasPressed(key) || pressKey != null || focused == null) continue;
+            // A press at a slider's centre would jump it to the middle; its arrows step it instead.
+            if (taken[(int)key] || !navigation.WasPressed(key) || pressKey != null || focused == null || focused is Slider) continue;
             pressKey = key;
             pressPoint = CentreOf(focused);
             Enqueue(queue, InputEventKind.PointerDown, FocusPointerId, pressPoint);
         }
         ReleasePress(navigation, queue);
+    }
+
+    /// <summary>Arrows along a focused slider step it by a tenth (or one, for whole numbers); across it they move the focus.</summary>
+    private bool StepSlider(Vector2 dir)
+    {
+        if (focused is not Slider slider) return false;
+        bool horizontal = slider.direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        float along = horizontal ? dir.X : dir.Y;
+        if (along == 0f) return false;
+        if (slider.direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) along = -along;
+        float step = slider.wholeNumbers ? 1f : (slider.maxValue - slider.minValue) / 10f;
+        slider.value += along * step;
+        return true;
     }
 
     private bool AnyFocusKey(NavigationInput navigation)

@@ -213,6 +213,24 @@ public class KeyFocusTests
     }
 
     [Fact]
+    public void A_key_held_when_the_window_loses_focus_cancels_its_touch_rather_than_lifting_it()
+    {
+        var b = new Board();
+        var owner = new GameObject(b.s.host.Runtime, "Keys");
+        KeyTouch.Bind(owner, _ => new Vector2(340, 600), NavKey.Tap);
+        b.s.host.RunFrames(1);
+        b.s.host.PressKey(NavKey.Tap);
+        b.s.host.RunFrames(1);
+        Assert.True(b.buttons["Low"].isPressed);
+        b.s.host.Runtime.Navigation.Cancel(NavKey.Tap);
+        b.s.host.RunFrames(1);
+        Assert.Equal(TouchPhase.Canceled, b.s.host.Runtime.Input.GetTouch(0).phase);
+        b.s.host.RunFrames(1);
+        Assert.Empty(b.clicks);
+        Assert.False(b.buttons["Low"].isPressed);
+    }
+
+    [Fact]
     public void A_binding_that_gives_no_point_leaves_the_key_to_the_focus()
     {
         var b = new Board();
@@ -221,6 +239,26 @@ public class KeyFocusTests
         b.s.host.RunFrames(1);
         b.Keys(NavKey.Down, NavKey.Submit);
         Assert.Equal(new[] { "Low" }, b.clicks);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Arrows_along_a_focused_slider_step_it_and_submit_leaves_it_alone(bool wholeNumbers)
+    {
+        var b = new Board();
+        var bar = b.s.AddImage(b.s.Root, "Volume", new Vector2(360, 800), new Vector2(300, 40));
+        var slider = bar.gameObject.AddComponent<Slider>();
+        slider.maxValue = wholeNumbers ? 10 : 1;
+        slider.wholeNumbers = wholeNumbers;
+        slider.value = wholeNumbers ? 3 : 0.3f;
+        b.s.host.RunFrames(1);
+        b.Keys(NavKey.Down, NavKey.Up);
+        Assert.Equal("Volume", b.Focused);
+        b.Keys(NavKey.Right, NavKey.Right, NavKey.Left, NavKey.Submit);
+        Assert.Equal(wholeNumbers ? 4f : 0.4f, slider.value, 4);
+        b.Keys(NavKey.Up);
+        Assert.StartsWith("Top", b.Focused);
     }
 
     [Fact]

@@ -29,6 +29,10 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Action<MorupinGame>? ready;
     private readonly MouseTouchInput mouse;
+    private readonly NavigationKeys navigationKeys;
+    private readonly GamepadSticks sticks = new();
+    private readonly HashSet<NavKey> keysDown = new(), keysTapped = new();
+    private int? lastWheel;
     private readonly KeyEdge backKey = new(), fullscreenKey = new(), altEnterKey = new();
     // A key pressed and released between two polls is still seen: the window's key events latch it.
     private bool escapeTapped, f11Tapped, enterTapped;
@@ -48,6 +52,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         this.log = log;
         this.ready = ready;
         mouse = new MouseTouchInput(runtime.InputQueue);
+        navigationKeys = new NavigationKeys(runtime.Navigation);
         graphics = new GraphicsDeviceManager(this)
         {
             HardwareModeSwitch = false,
@@ -66,6 +71,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             if (e.Key == Keys.Escape) escapeTapped = true;
             else if (e.Key == Keys.F11) f11Tapped = true;
             else if (e.Key == Keys.Enter) enterTapped = true;
+            if (KeyboardMap.Of(e.Key) is { } key) keysTapped.Add(key);
         };
         windowedSize = FirstWindowSize();
         graphics.PreferredBackBufferWidth = settings.Offscreen ? settings.OffscreenWidth : windowedSize.X;
@@ -144,7 +150,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         }
 
         var box = CurrentBox();
-        PollDevices(box);
+        PollDevices(box, (float)gameTime.ElapsedGameTime.TotalSeconds);
         settings.Script?.Feed(runtime, runtime.Time.frameCount + 1);
         if (settings.Frames is int limit && runtime.Time.frameCount + 1 >= limit) runtime.Quit();
         tickPending = true;
@@ -200,17 +206,20 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         return box;
     }
 
-    private void PollDevices(in Letterbox box)
+    private void PollDevices(in Letterbox box, float seconds)
     {
         if (settings.Offscreen) return;
         bool active = IsActive;
         var ms = Mouse.GetState();
-        mouse.Update(ms.LeftButton == ButtonState.Pressed, new System.Numerics.Vector2(ms.X, ms.Y), active, box);
+        var pointer = new System.Numerics.Vector2(ms.X, ms.Y);
+        mouse.Update(ms.LeftButton == ButtonState.Pressed, pointer, active, box);
 
         var keys = Keyboard.GetState();
-        bool padBack = false;
-        try { padBack = GamePad.GetState(PlayerIndex.One).Buttons.Back == ButtonState.Pressed; }
+        GamePadState pad = default;
+        try { pad = GamePad.GetState(PlayerIndex.One); }
         catch (Exception) { /* no game controller support on this machine */ }
+        bool padBack = pad.IsConnected && (pad.Buttons.Back == ButtonState.Pressed || pad.Buttons.B == ButtonState.Pressed);
+        PollNavigation(keys, pad, ms, pointer, active, box, seconds);
         bool back = backKey.Update(active && (keys.IsKeyDown(Keys.Escape) || escapeTapped || padBack));
         if (back) runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.BackKey));
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
@@ -218,6 +227,36 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         bool altEnter = altEnterKey.Update(active && alt && (keys.IsKeyDown(Keys.Enter) || enterTapped));
         escapeTapped = f11Tapped = enterTapped = false;
         if (f11 || altEnter) ToggleFullscreen();
+    }
+
+    /// <summary>Arrows, WASD, Enter, Space, number keys, the d-pad, the sticks, A and X, the wheel and where the mouse hovers.</summary>
+    private void PollNavigation(KeyboardState keys, GamePadState pad, MouseState ms, System.Numerics.Vector2 pointer, bool active, in Letterbox box, float seconds)
+    {
+        bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
+        keysDown.Clear();
+        foreach (var k in keys.GetPressedKeys())
+            if (KeyboardMap.Of(k) is { } key) keysDown.Add(key);
+        // Alt+Enter is fullscreen, not a press.
+        if (alt) { keysDown.Remove(NavKey.Submit); keysTapped.Remove(NavKey.Submit); }
+        if (pad.IsConnected)
+        {
+            if (pad.DPad.Up == ButtonState.Pressed) keysDown.Add(NavKey.Up);
+            if (pad.DPad.Down == ButtonState.Pressed) keysDown.Add(NavKey.Down);
+            if (pad.DPad.Left == ButtonState.Pressed) keysDown.Add(NavKey.Left);
+            if (pad.DPad.Right == ButtonState.Pressed) keysDown.Add(NavKey.Right);
+            if (GamepadSticks.Direction(new System.Numerics.Vector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y)) is { } lean) keysDown.Add(lean);
+            if (pad.Buttons.A == ButtonState.Pressed) keysDown.Add(NavKey.Submit);
+            if (pad.Buttons.X == ButtonState.Pressed) keysDown.Add(NavKey.Tap);
+        }
+        navigationKeys.Update(keysDown, keysTapped, active, seconds);
+        keysTapped.Clear();
+
+        var nav = runtime.Navigation;
+        nav.Hover(active && box.ContainsWindowPoint(pointer) ? box.WindowToCanvas(pointer + new System.Numerics.Vector2(0.5f)) : null);
+        int wheel = ms.ScrollWheelValue;
+        if (active && lastWheel is int before && wheel != before) nav.Scroll((wheel - before) / 120f);
+        lastWheel = wheel;
+        if (active && pad.IsConnected && sticks.ScrollNotches(pad.ThumbSticks.Right.Y, seconds) is var notches && notches != 0) nav.Scroll(notches);
     }
 
     /// <summary>Borderless fullscreen on the current display, and back to the window size it had.</summary>

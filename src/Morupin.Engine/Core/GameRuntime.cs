@@ -41,6 +41,7 @@ public sealed class GameRuntime
         Scenes = new SceneManager(this, Log);
         Input = new InputState();
         InputQueue = new InputQueue();
+        Navigation = new NavigationInput();
         Draw = new DrawPass(this);
         setAppPaused = SetAppPaused;
         quit = Quit;
@@ -67,6 +68,10 @@ public sealed class GameRuntime
     public InputQueue InputQueue { get; }
     public DrawPass Draw { get; }
     public IPointerDispatcher? PointerDispatcher { get; set; }
+    /// <summary>Keyboard and gamepad keys the host feeds.</summary>
+    public NavigationInput Navigation { get; }
+    /// <summary>Turns navigation keys into focus moves and touches (the UI installs one).</summary>
+    public INavigationHandler? NavigationHandler { get; set; }
     /// <summary>Locale of the texts on screen ("en", "ko", "zh-Hans", ...); the renderer picks fonts by it.</summary>
     public string TextLocale { get; set; } = "en";
 
@@ -95,8 +100,9 @@ public sealed class GameRuntime
     /// <summary>
     /// One frame, always in this order:
     /// 1. clock: advance game time by one fixed step (scaled by the time scale);
-    /// 2. input: main-thread actions posted by services, then queued device events become this frame's
-    ///    touches, back key and app pause/resume/quit, then pointer events go to the UI by hit testing;
+    /// 2. input: main-thread actions posted by services, then navigation keys (focus moves, and presses
+    ///    queued as touches), then queued device events become this frame's touches, back key and app
+    ///    pause/resume/quit, then pointer events go to the UI by hit testing;
     /// 3. frame steps: Start of new behaviours, then Update of all (figures advance and fire listeners here);
     /// 4. timed routines, then delayed calls;
     /// 5. pending scene change, then routines that waited for ones it ended;
@@ -150,6 +156,10 @@ public sealed class GameRuntime
             try { action(); }
             catch (Exception e) { Log.Error("main-thread action failed", e); }
         }
+        Navigation.BeginFrame();
+        if (Navigation.WasPressed(NavKey.Cancel)) InputQueue.Enqueue(new InputEvent(InputEventKind.BackKey));
+        try { NavigationHandler?.Handle(Navigation, InputQueue); }
+        catch (Exception e) { Log.Error("navigation failed", e); }
         Input.BeginFrame(InputQueue.Drain(), setAppPaused, quit);
         try { PointerDispatcher?.Dispatch(Input); }
         catch (Exception e) { Log.Error("pointer dispatch failed", e); }

@@ -127,6 +127,20 @@ public sealed class HeadlessHost
     public void Tap(string path) =>
         Tap(InputScript.CanvasPointOf(Runtime, path) ?? throw new InvalidOperationException($"no object at \"{path}\""));
 
+    /// <summary>A keyboard or gamepad key goes down, as the window reports it.</summary>
+    public void PressKey(NavKey key) => Runtime.Navigation.Press(key);
+
+    public void ReleaseKey(NavKey key) => Runtime.Navigation.Release(key);
+
+    /// <summary>Down in one frame, up in the next.</summary>
+    public void Key(NavKey key)
+    {
+        PressKey(key);
+        RunFrames(1);
+        ReleaseKey(key);
+        RunFrames(1);
+    }
+
     public void Back()
     {
         Runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.BackKey));

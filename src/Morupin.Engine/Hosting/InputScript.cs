@@ -14,13 +14,16 @@ namespace Morupin.Engine.Hosting;
 /// 62  move  140 200
 /// 64  up    140 200
 /// 90  back                     the back key (Escape)
+/// 92  key   Down               a keyboard or gamepad key (a NavKey name): down now, up one frame later
+/// 93  keydown Tap / keyup Tap  (held keys)
+/// 94  scroll -1                wheel notches (positive: towards the top)
 /// 95  pause / resume           the window loses / regains focus
 /// 120 quit                     the window is closed
 /// </code>
 /// </summary>
 public sealed class InputScript
 {
-    public sealed record Step(int frame, string action, Vector2? point, string? path, int line);
+    public sealed record Step(int frame, string action, Vector2? point, string? path, int line, NavKey key = default, float amount = 0f);
 
     private readonly List<Step> steps;
     private int next;
@@ -55,12 +58,23 @@ public sealed class InputScript
                         && float.TryParse(parts[3], NumberStyles.Float, CultureInfo.InvariantCulture, out var y))
                     { list.Add(new Step(frame, action, new Vector2(x, y), null, i + 1)); break; }
                     throw new FormatException($"{Where()}: {action} needs \"X Y\" in canvas units or an object path");
+                case "key" or "keydown" or "keyup":
+                    // Names only: Enum.TryParse would also take "7" as the seventh key.
+                    if (parts.Length != 3 || !char.IsLetter(parts[2][0]) || !Enum.TryParse<NavKey>(parts[2], ignoreCase: true, out var key))
+                        throw new FormatException($"{Where()}: {action} needs one key name ({string.Join(", ", Enum.GetNames<NavKey>())})");
+                    list.Add(new Step(frame, action, null, null, i + 1, key));
+                    break;
+                case "scroll":
+                    if (parts.Length != 3 || !float.TryParse(parts[2], NumberStyles.Float, CultureInfo.InvariantCulture, out var notches))
+                        throw new FormatException($"{Where()}: scroll needs a number of notches");
+                    list.Add(new Step(frame, action, null, null, i + 1, amount: notches));
+                    break;
                 case "back" or "pause" or "resume" or "quit":
                     if (parts.Length != 2) throw new FormatException($"{Where()}: {action} takes no arguments");
                     list.Add(new Step(frame, action, null, null, i + 1));
                     break;
                 default:
-                    throw new FormatException($"{Where()}: unknown action \"{parts[1]}\" (tap, down, move, up, back, pause, resume, quit)");
+                    throw new FormatException($"{Where()}: unknown action \"{parts[1]}\" (tap, down, move, up, key, keydown, keyup, scroll, back, pause, resume, quit)");
             }
         }
         list.Sort((a, b) => a.frame != b.frame ? a.frame.CompareTo(b.frame) : a.line.CompareTo(b.line));
@@ -80,6 +94,12 @@ public sealed class InputScript
             runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.PointerUp, 0, pos, CanvasOnScreen.Of(runtime.Device).CanvasToScreen(pos)));
             pendingRelease.RemoveAt(i);
         }
+        for (int i = pendingKeyUps.Count - 1; i >= 0; i--)
+        {
+            if (pendingKeyUps[i].frame > frame) continue;
+            runtime.Navigation.Release(pendingKeyUps[i].key);
+            pendingKeyUps.RemoveAt(i);
+        }
         while (next < steps.Count && steps[next].frame <= frame)
         {
             var s = steps[next++];
@@ -90,6 +110,12 @@ public sealed class InputScript
                 case "pause": q.Enqueue(new InputEvent(InputEventKind.AppPaused)); break;
                 case "resume": q.Enqueue(new InputEvent(InputEventKind.AppResumed)); break;
                 case "quit": q.Enqueue(new InputEvent(InputEventKind.QuitRequested)); break;
+                case "key" or "keydown":
+                    runtime.Navigation.Press(s.key);
+                    if (s.action == "key") pendingKeyUps.Add((frame + 1, s.key));
+                    break;
+                case "keyup": runtime.Navigation.Release(s.key); break;
+                case "scroll": runtime.Navigation.Scroll(s.amount); break;
                 default:
                     var p = Resolve(runtime, s);
                     if (p == null) { runtime.Log.Warn($"input script line {s.line}: no object at \"{s.path}\""); break; }
@@ -107,6 +133,7 @@ public sealed class InputScript
     }
 
     private readonly List<(int frame, Vector2 at)> pendingRelease = new();
+    private readonly List<(int frame, NavKey key)> pendingKeyUps = new();
 
     private static Vector2? Resolve(GameRuntime runtime, Step s)
     {

@@ -5,7 +5,7 @@ namespace Morupin.Engine.Rendering;
 
 /// <summary>
 /// Draws one frame: world drawables by sorting order (stable) through the main camera, then each UI
-/// root (by its sorting order) depth first in hierarchy order, honouring clippers.
+/// root (by its sorting order) depth first in hierarchy order, honouring clippers, then the overlays.
 /// </summary>
 public sealed class DrawPass
 {
@@ -15,6 +15,9 @@ public sealed class DrawPass
 
     internal DrawPass(GameRuntime runtime) => this.runtime = runtime;
 
+    /// <summary>Drawn over all UI, in list order (the keyboard focus).</summary>
+    public List<IUiDrawable> Overlays { get; } = new();
+
     public void Draw(IRenderer renderer)
     {
         var camera = runtime.MainCamera;
@@ -22,6 +25,7 @@ public sealed class DrawPass
         renderer.BeginFrame(camera?.backgroundColor ?? Color.Black);
         if (camera != null) DrawWorld(renderer, camera.WorldToCanvas);
         DrawUi(renderer);
+        foreach (var overlay in Overlays) overlay.DrawUi(renderer);
         renderer.EndFrame();
     }
 

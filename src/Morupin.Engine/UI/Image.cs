@@ -55,6 +55,9 @@ public sealed partial class Image : Graphic
         }
     }
 
+    /// <summary>The local rectangle the sprite covers when drawn (smaller than the rectangle when it keeps its aspect).</summary>
+    internal RectF VisibleRect => type == ImageType.Sliced && sprite?.keepsAspect != true ? rectTransform.rect : AspectFitted(rectTransform.rect);
+
     /// <summary>The largest rectangle of the sprite's aspect inside <paramref name="r"/>, placed by the pivot.</summary>
     private RectF AspectFitted(RectF r)
     {

@@ -36,12 +36,13 @@ public sealed class UiEventSystem : IPointerDispatcher
         Raycaster = new UiRaycaster(runtime);
     }
 
-    /// <summary>Makes a runtime's touches reach its UI (also registered as a service).</summary>
+    /// <summary>Makes a runtime's touches (and its keyboard focus) reach its UI (also registered as a service).</summary>
     public static UiEventSystem Install(GameRuntime runtime)
     {
         var system = new UiEventSystem(runtime);
         runtime.PointerDispatcher = system;
         runtime.SetService(system);
+        KeyFocus.Install(runtime, system.Raycaster);
         return system;
     }
 

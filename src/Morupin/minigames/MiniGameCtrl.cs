@@ -49,6 +49,7 @@ public sealed partial class MiniGameCtrl : UICtrl, IReviewPrompt
     protected override void Start()
     {
         base.Start();
+        BindKeys();
         enemyAnim.AnimationState.Event += EnemyEvent;
         enemyAnim.AnimationState.Event += EnemySoundEvent;
         playerAnim.AnimationState.Event += PlayerEvent;

@@ -13,6 +13,7 @@ public sealed partial class ScenarioSceneCtrl
     protected override void Start()
     {
         base.Start();
+        BindKeys();
         var data = Data;
         gameOverFill.value = data.endingPercentageValue;
         gameOverPercentageText.text = Percent((int)data.endingPercentageValue);

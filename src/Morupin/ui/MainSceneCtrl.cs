@@ -67,6 +67,7 @@ public sealed partial class MainSceneCtrl : UICtrl
     protected override void Start()
     {
         base.Start();
+        BindKeys();
         mainAnim.AnimationState.Event += IntroEvent;
         introAnim_f.AnimationState.Event += IntroEvent;
         var data = Data;

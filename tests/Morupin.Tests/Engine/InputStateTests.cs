@@ -143,9 +143,28 @@ public class InputStateTests
     [InlineData("3 jump", "input:1: unknown action \"jump\"")]
     [InlineData("\n3 tap 1", "input:2: tap needs")]
     [InlineData("3 back now", "input:1: back takes no arguments")]
+    [InlineData("3 key Jump", "input:1: key needs one key name")]
+    [InlineData("3 keydown", "input:1: keydown needs one key name")]
+    [InlineData("3 key 7", "input:1: key needs one key name")]
+    [InlineData("3 scroll up", "input:1: scroll needs a number")]
     public void Input_script_errors_name_the_line(string script, string expected)
     {
         var e = Assert.Throws<FormatException>(() => Morupin.Engine.Hosting.InputScript.Parse(script));
         Assert.StartsWith(expected, e.Message);
+    }
+
+    [Fact]
+    public void Input_script_keys_press_in_their_frame_and_a_key_line_lets_go_one_frame_later()
+    {
+        var host = EngineFixture.EmptyScene();
+        host.Script = Morupin.Engine.Hosting.InputScript.Parse("2 key down\n3 keydown Tap\n6 keyup tap\n6 scroll -2\n");
+        var seen = new List<string>();
+        for (int i = 0; i < 7; i++)
+        {
+            host.RunFrames(1);
+            var nav = host.Runtime.Navigation;
+            seen.Add($"{(nav.IsDown(NavKey.Down) ? "D" : "-")}{(nav.IsDown(NavKey.Tap) ? "T" : "-")}{nav.ScrollDelta}");
+        }
+        Assert.Equal(new[] { "--0", "D-0", "-T0", "-T0", "-T0", "---2", "--0" }, seen);
     }
 }

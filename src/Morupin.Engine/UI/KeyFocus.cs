@@ -1,0 +1,363 @@
+using System.Numerics;
+using Morupin.Engine.Input;
+using Morupin.Engine.Rendering;
+
+namespace Morupin.Engine.UI;
+
+/// <summary>
+/// Keyboard and gamepad focus. Direction keys move a visible focus between the widgets a touch could
+/// reach now (their centre's hit test lands on them, so windows over the screen and full-screen gates
+/// keep the focus to what is on top), to the nearest one in that direction. Submit presses the focused
+/// widget as a finger at its centre: down with the key, up when it is let go, so sounds and gates are
+/// those of a touch. Keys bound by <see cref="KeyTouch"/> act as their touches first; an unbound Tap
+/// acts as Submit. A touch or click hides the focus; the next key shows it again, first without acting.
+/// </summary>
+public sealed class KeyFocus : INavigationHandler, IUiDrawable
+{
+    /// <summary>Finger id of the focus's presses; key touches use ids below it (real fingers are 0 and up).</summary>
+    public const int FocusPointerId = -1;
+
+    private static readonly NavKey[] AllKeys = Enum.GetValues<NavKey>();
+    private static readonly (NavKey key, Vector2 dir)[] Directions =
+    {
+        (NavKey.Up, Vector2.UnitY), (NavKey.Down, -Vector2.UnitY), (NavKey.Left, -Vector2.UnitX), (NavKey.Right, Vector2.UnitX),
+    };
+
+    private static readonly NavKey[] PressKeys = { NavKey.Submit, NavKey.Tap };
+
+    private readonly GameRuntime runtime;
+    private readonly UiRaycaster raycaster;
+    private readonly UiRootOrder roots = new();
+    private readonly List<Selectable> widgets = new();
+    private readonly List<Selectable> reachable = new();
+    private readonly List<KeyTouch> bindings = new();
+    private readonly Dictionary<NavKey, Vector2> heldTouches = new();
+    private readonly bool[] taken = new bool[AllKeys.Length];
+    private Selectable? focused;
+    private Selectable? remembered;
+    private Vector2? lastCentre;
+    private bool shown;
+    private NavKey? pressKey;
+    private Vector2 pressPoint;
+
+    /// <summary>Outline of the focus: its colour, the dark edge that keeps it readable on light art, its width and its gap around the widget.</summary>
+    public Color ringColor = new(1f, 0.86f, 0.3f, 1f);
+    public Color ringEdge = new(0.25f, 0.13f, 0.05f, 0.85f);
+    public float ringWidth = 6f;
+    public float ringGap = 6f;
+    /// <summary>Canvas units one wheel notch scrolls a list.</summary>
+    public float wheelStep = 90f;
+
+    private KeyFocus(GameRuntime runtime, UiRaycaster raycaster)
+    {
+        this.runtime = runtime;
+        this.raycaster = raycaster;
+    }
+
+    public static KeyFocus Install(GameRuntime runtime, UiRaycaster raycaster)
+    {
+        var focus = new KeyFocus(runtime, raycaster);
+        runtime.Scenes.SceneLoaded += _ => focus.Forget();
+        runtime.NavigationHandler = focus;
+        runtime.Draw.Overlays.Add(focus);
+        runtime.SetService(focus);
+        return focus;
+    }
+
+    /// <summary>The widget the focus is drawn on, or null while it is hidden.</summary>
+    public Selectable? Focused => shown ? focused : null;
+
+    public static int KeyTouchPointerId(NavKey key) => FocusPointerId - 1 - (int)key;
+
+    /// <summary>A new scene starts with the focus hidden; the first key shows it on the button nearest the middle.</summary>
+    private void Forget()
+    {
+        shown = false;
+        focused = remembered = null;
+        lastCentre = null;
+    }
+
+    internal void Register(KeyTouch binding)
+    {
+        if (!bindings.Contains(binding)) bindings.Add(binding);
+    }
+
+    internal void Unregister(KeyTouch binding) => bindings.Remove(binding);
+
+    public void Handle(NavigationInput navigation, InputQueue queue)
+    {
+        for (int i = 0; i < runtime.Input.touchCount; i++)
+        {
+            var t = runtime.Input.GetTouch(i);
+            if (t.phase == TouchPhase.Began && t.fingerId >= 0) shown = false;
+        }
+        Array.Clear(taken);
+        foreach (var key in AllKeys)
+        {
+            if (navigation.WasPressed(key) && TouchFor(key) is { } at)
+            {
+                heldTouches[key] = at;
+                Enqueue(queue, InputEventKind.PointerDown, KeyTouchPointerId(key), at);
+            }
+            if (heldTouches.ContainsKey(key))
+            {
+                taken[(int)key] = true;
+                if (navigation.WasReleased(key))
+                {
+                    Enqueue(queue, navigation.WasCancelled(key) ? InputEventKind.PointerCancel : InputEventKind.PointerUp, KeyTouchPointerId(key), heldTouches[key]);
+                    heldTouches.Remove(key);
+                }
+            }
+        }
+
+        if (navigation.ScrollDelta != 0f) Scroll(navigation);
+
+        if (!shown && !AnyFocusKey(navigation))
+        {
+            ReleasePress(navigation, queue);
+            return;
+        }
+        CollectReachable();
+        KeepFocus();
+        if (!shown)
+        {
+            // The first key only shows where the focus is.
+            shown = true;
+            ReleasePress(navigation, queue);
+            return;
+        }
+        foreach (var (key, dir) in Directions)
+            if (navigation.WasStepped(key) && !taken[(int)key] && !StepSlider(dir)) Move(dir);
+        foreach (var key in PressKeys)
+        {
+            // A press at a slider's centre would jump it to the middle; its arrows step it instead.
+            if (taken[(int)key] || !navigation.WasPressed(key) || pressKey != null || focused == null || focused is Slider) continue;
+            pressKey = key;
+            pressPoint = CentreOf(focused);
+            Enqueue(queue, InputEventKind.PointerDown, FocusPointerId, pressPoint);
+        }
+        ReleasePress(navigation, queue);
+    }
+
+    /// <summary>Arrows along a focused slider step it by a tenth (or one, for whole numbers); across it they move the focus.</summary>
+    private bool StepSlider(Vector2 dir)
+    {
+        if (focused is not Slider slider) return false;
+        bool horizontal = slider.direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
+        float along = horizontal ? dir.X : dir.Y;
+        if (along == 0f) return false;
+        if (slider.direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) along = -along;
+        float step = slider.wholeNumbers ? 1f : (slider.maxValue - slider.minValue) / 10f;
+        slider.value += along * step;
+        return true;
+    }
+
+    private bool AnyFocusKey(NavigationInput navigation)
+    {
+        foreach (var (key, _) in Directions) if (navigation.WasStepped(key) && !taken[(int)key]) return true;
+        return (navigation.WasPressed(NavKey.Submit) && !taken[(int)NavKey.Submit])
+            || (navigation.WasPressed(NavKey.Tap) && !taken[(int)NavKey.Tap]);
+    }
+
+    private void ReleasePress(NavigationInput navigation, InputQueue queue)
+    {
+        if (pressKey is not { } key || !navigation.WasReleased(key)) return;
+        Enqueue(queue, navigation.WasCancelled(key) ? InputEventKind.PointerCancel : InputEventKind.PointerUp, FocusPointerId, pressPoint);
+        pressKey = null;
+    }
+
+    private Vector2? TouchFor(NavKey key)
+    {
+        for (int i = bindings.Count - 1; i >= 0; i--)
+            if (bindings[i].PointFor(key, raycaster) is { } at) return at;
+        return null;
+    }
+
+    private void Enqueue(InputQueue queue, InputEventKind kind, int pointer, Vector2 canvas) =>
+        queue.Enqueue(new InputEvent(kind, pointer, canvas, CanvasOnScreen.Of(runtime.Device).CanvasToScreen(canvas)));
+
+    /// <summary>The remembered widget while a touch could reach it, else the reachable one nearest to where the focus was.</summary>
+    private void KeepFocus()
+    {
+        if (remembered != null && reachable.Contains(remembered)) { SetFocus(remembered); return; }
+        focused = null;
+        if (reachable.Count == 0) return;
+        var from = lastCentre ?? CanvasSpace.Size / 2;
+        Selectable? best = null;
+        float bestDistance = float.MaxValue;
+        foreach (var s in reachable)
+        {
+            float d = Vector2.DistanceSquared(CentreOf(s), from);
+            if (d < bestDistance) { bestDistance = d; best = s; }
+        }
+        SetFocus(best!);
+    }
+
+    private void SetFocus(Selectable s)
+    {
+        focused = remembered = s;
+        lastCentre = CentreOf(s);
+    }
+
+    /// <summary>The nearest reachable widget in the key's direction, sideways distance counting double; none: the focus stays.</summary>
+    private void Move(Vector2 dir)
+    {
+        if (focused == null) return;
+        var from = CentreOf(focused);
+        Selectable? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var s in reachable)
+        {
+            if (s == focused) continue;
+            var d = CentreOf(s) - from;
+            float along = Vector2.Dot(d, dir);
+            float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
+            // Within about 60 degrees of the key's direction: a button far to the side is not "below".
+            if (along <= 0.5f || across > 2f * along) continue;
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = s; }
+        }
+        if (best != null) SetFocus(best);
+    }
+
+    private void CollectReachable()
+    {
+        widgets.Clear();
+        reachable.Clear();
+        var ordered = roots.Collect(runtime);
+        for (int i = 0; i < ordered.Count; i++) ordered[i].GetComponentsInChildren(widgets);
+        var canvas = new RectF(0, 0, CanvasSpace.Width, CanvasSpace.Height);
+        foreach (var s in widgets)
+        {
+            if (!s.interactable || !s.isActiveAndEnabled || s.transform is not RectTransform) continue;
+            var centre = CentreOf(s);
+            if (!canvas.Contains(centre)) continue;
+            if (raycaster.Raycast(centre) is { } hit && NearestSelectable(hit.gameObject) == s) reachable.Add(s);
+        }
+        widgets.Clear();
+    }
+
+    private static Selectable? NearestSelectable(GameObject start)
+    {
+        for (Transform? t = start.transform; t != null; t = t.parent)
+            if (t.gameObject.GetComponent<Selectable>() is { enabled: true } s) return s;
+        return null;
+    }
+
+    private static Vector2 CentreOf(Selectable s)
+    {
+        var b = BoundsOf((RectTransform)s.transform);
+        return new Vector2(b.x + b.width / 2, b.y + b.height / 2);
+    }
+
+    private static RectF BoundsOf(RectTransform rt)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        rt.GetWorldCorners(c);
+        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private static RectF BoundsOf(RectF local, in Matrix3x2 toCanvas)
+    {
+        var a = Vector2.Transform(new Vector2(local.x, local.y), toCanvas);
+        var c = Vector2.Transform(new Vector2(local.x + local.width, local.y + local.height), toCanvas);
+        var b = Vector2.Transform(new Vector2(local.x + local.width, local.y), toCanvas);
+        var d = Vector2.Transform(new Vector2(local.x, local.y + local.height), toCanvas);
+        var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
+        var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private void Scroll(NavigationInput navigation)
+    {
+        GameObject? start = navigation.HoverPosition is { } hover ? raycaster.Raycast(hover)?.gameObject : null;
+        start ??= shown ? focused?.gameObject : null;
+        for (Transform? t = start?.transform; t != null; t = t.parent)
+        {
+            var go = t.gameObject;
+            if (go.GetComponent<IScrollWheelHandler>() is { } handler && (handler is not Behaviour b || b.isActiveAndEnabled))
+            {
+                handler.OnScrollWheel(navigation.ScrollDelta);
+                return;
+            }
+            if (go.GetComponent<ScrollRect>() is { isActiveAndEnabled: true, content: { } content } list)
+            {
+                ScrollList(list, content, navigation.ScrollDelta);
+                return;
+            }
+        }
+    }
+
+    private void ScrollList(ScrollRect list, RectTransform content, float notches)
+    {
+        var view = list.viewport ?? (RectTransform)list.transform;
+        list.StopMovement();
+        if (list.vertical)
+        {
+            float range = content.rect.height - view.rect.height;
+            if (range > 0f) list.verticalNormalizedPosition = MathUtil.Clamp01(list.verticalNormalizedPosition + notches * wheelStep / range);
+        }
+        else if (list.horizontal)
+        {
+            float range = content.rect.width - view.rect.width;
+            if (range > 0f) list.horizontalNormalizedPosition = MathUtil.Clamp01(list.horizontalNormalizedPosition - notches * wheelStep / range);
+        }
+    }
+
+    public void DrawUi(IRenderer renderer)
+    {
+        if (!shown || focused == null || !focused.isActiveAndEnabled || focused.transform is not RectTransform rt) return;
+        var b = focused.targetGraphic is Image { sprite: not null } image && image.transform == rt ? BoundsOf(image.VisibleRect, rt.WorldMatrix) : BoundsOf(rt);
+        // Round like the game's pill buttons, a rounded square on icons.
+        float radius = MathF.Min(MathF.Min(b.width, b.height) / 2, 44f) + ringGap;
+        var inner = new RectF(b.x - ringGap, b.y - ringGap, b.width + 2 * ringGap, b.height + 2 * ringGap);
+        DrawRing(renderer, Grow(inner, -2f), radius - 2f, ringWidth + 6f, ringEdge);
+        DrawRing(renderer, inner, radius, ringWidth, ringColor);
+    }
+
+    private static RectF Grow(RectF r, float by) => new(r.x - by, r.y - by, r.width + 2 * by, r.height + 2 * by);
+
+    private const int ArcSteps = 8;
+    private readonly Vector2[] quad = new Vector2[4];
+    private readonly Vector2[] quadUv = new Vector2[4];
+
+    /// <summary>An outline of <paramref name="width"/> outside a rounded rectangle, as quads along its edge.</summary>
+    private void DrawRing(IRenderer renderer, RectF r, float radius, float width, Color color)
+    {
+        radius = Math.Clamp(radius, 0f, MathF.Min(r.width, r.height) / 2);
+        var m = Matrix3x2.Identity;
+        Span<Vector2> centres = stackalloc Vector2[]
+        {
+            new(r.x + r.width - radius, r.y + r.height - radius),
+            new(r.x + radius, r.y + r.height - radius),
+            new(r.x + radius, r.y + radius),
+            new(r.x + r.width - radius, r.y + radius),
+        };
+        Vector2 prevIn = default, prevOut = default, firstIn = default, firstOut = default;
+        bool first = true;
+        for (int c = 0; c < 4; c++)
+        {
+            for (int i = 0; i <= ArcSteps; i++)
+            {
+                float a = (c + i / (float)ArcSteps) * MathF.PI / 2;
+                var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                var pin = centres[c] + dir * radius;
+                var pout = centres[c] + dir * (radius + width);
+                if (first) { firstIn = pin; firstOut = pout; first = false; }
+                else Segment(renderer, prevIn, prevOut, pout, pin, m, color);
+                prevIn = pin;
+                prevOut = pout;
+            }
+        }
+        Segment(renderer, prevIn, prevOut, firstOut, firstIn, m, color);
+    }
+
+    private void Segment(IRenderer renderer, Vector2 a, Vector2 b, Vector2 c, Vector2 d, in Matrix3x2 m, Color color)
+    {
+        if (Vector2.DistanceSquared(a, d) < 1e-6f && Vector2.DistanceSquared(b, c) < 1e-6f) return;
+        quad[0] = a; quad[1] = b; quad[2] = c; quad[3] = d;
+        renderer.DrawPolygon(null, quad, quadUv, m, color);
+    }
+}

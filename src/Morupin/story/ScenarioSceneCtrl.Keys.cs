@@ -1,0 +1,57 @@
+using System.Numerics;
+using Morupin.Engine;
+using Morupin.Engine.Input;
+using Morupin.Engine.Rendering;
+using Morupin.Engine.UI;
+using MoruScene;
+
+namespace Morupin;
+
+/// <summary>
+/// Keys as touches in the story: the number keys touch the choice buttons in screen order, Space
+/// (gamepad X) touches the flying treasure (one flies at a time) or else the touch panel, and in a
+/// story minigame Enter taps in Run while Left and Right touch the halves of the panel in Avoid.
+/// </summary>
+public sealed partial class ScenarioSceneCtrl
+{
+    private static readonly Vector2 LeftKeyTouch = new(CanvasSpace.Width / 4, CanvasSpace.Height / 2);
+    private static readonly Vector2 RightKeyTouch = new(CanvasSpace.Width * 3 / 4, CanvasSpace.Height / 2);
+
+    private void BindKeys()
+    {
+        for (int i = 0; i < buttons.Length && i < 9; i++)
+        {
+            var slot = buttons[i];
+            KeyTouch.Bind(gameObject, slot, _ => CentreOf(slot.rectTransform), NavKey.Digit1 + i);
+        }
+        KeyTouch.Bind(gameObject, gameTouchBlock, PanelKeyTouch, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right);
+        // Bound last, so it is asked first.
+        KeyTouch.Bind(gameObject, _ => TreasureKeyTouch(), NavKey.Tap);
+    }
+
+    private Vector2? PanelKeyTouch(NavKey _key)
+    {
+        bool lanes = minigameCtrl != null && Data.minigameState == Minigame.Avoid;
+        return _key switch
+        {
+            NavKey.Left when lanes => LeftKeyTouch,
+            NavKey.Right when lanes => RightKeyTouch,
+            NavKey.Tap or NavKey.Submit when !lanes => CanvasSpace.Size / 2,
+            _ => null,
+        };
+    }
+
+    private Vector2? TreasureKeyTouch()
+    {
+        if (!isTreasureOn || (cam ?? Runtime.MainCamera) is not { } camera) return null;
+        var at = treasureAnim.transform.position;
+        return camera.WorldToCanvasPoint(new Vector2(at.X, at.Y));
+    }
+
+    private static Vector2 CentreOf(RectTransform _rect)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        _rect.GetWorldCorners(c);
+        return (c[0] + c[2]) / 2;
+    }
+}

@@ -167,6 +167,7 @@ public static class StoryScene
         // Offered at most once per run, under the two ways that are always there.
         var slip = window.Button(ctrl, "TimeSlip", content.Sprite("ui/btn_orange"), new Vector2(0, -400), new Vector2(300, 90), ctrl.ReturnBranchPoint, "scenario.timeslip");
         ctrl.timeSlipBtn = slip.gameObject;
+        TimeSlipPreview.Build(frame, window, slip);
         slip.gameObject.SetActive(false);
     }
 

@@ -30,7 +30,7 @@ public sealed class StoryFlowchart
 
     public readonly record struct Edge(Node from, Node to);
 
-    public const float CellWidth = 150f, RowHeight = 200f;
+    public const float CellWidth = 156f, RowHeight = 170f;
 
     public List<Node> Nodes { get; } = new();
     public List<Edge> Edges { get; } = new();

@@ -30,7 +30,7 @@ public sealed class TimeSlipPreview : Behaviour
     public static TimeSlipPreview Build(ControllerFrame<ScenarioSceneCtrl> frame, RectTransform window, Button slip)
     {
         var root = window.CreateRect("TimeSlipPreview", slip.GetComponent<RectTransform>()!.anchoredPosition, new Vector2(600, 110));
-        var picture = root.CreateImage("Picture", frame.Content.Sprite("ui/gauge_frame"), new Vector2(-230, 0), PictureSize + new Vector2(10, 10));
+        var picture = root.CreateImage("Picture", frame.Content.Sprite("ui/gauge_frame"), new Vector2(-224, 0), PictureSize + new Vector2(10, 10));
         picture.raycastTarget = false;
         var mask = picture.transform.CreateRect("Scene", Vector2.Zero, PictureSize);
         mask.gameObject.AddComponent<RectMask>();

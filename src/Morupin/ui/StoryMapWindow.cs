@@ -15,9 +15,11 @@ namespace Morupin;
 /// </summary>
 public sealed class StoryMapWindow : Behaviour
 {
-    public static readonly Vector2 WindowSize = new(680, 1180);
-    public static readonly Vector2 ViewSize = new(624, 930);
-    private static readonly Vector2 NodeSize = new(112, 112);
+    /// <summary>Raised so the banner under it never covers the close button.</summary>
+    public static readonly Vector2 WindowSize = new(680, 1060), WindowAt = new(0, 50);
+    public static readonly Vector2 ViewSize = new(624, 830);
+    /// <summary>A choice face (300 x 110), the opening's time machine, an ending's picture.</summary>
+    private static readonly Vector2 FaceNode = new(144, 53), OpeningNode = new(100, 90), EndingNode = new(120, 90);
     private static readonly Vector2 EndingSize = new(80, 80);
     private const int EndingsPerRow = 7;
     private const float EndingStep = 88f, EndingsHeight = 300f;
@@ -37,18 +39,19 @@ public sealed class StoryMapWindow : Behaviour
     public static StoryMapWindow Build<T>(ControllerFrame<T> frame) where T : UICtrl, new()
     {
         var window = frame.Popups.Window("StoryMap", frame.Content.Sprite("ui/window_frame"), WindowSize);
+        window.anchoredPosition = WindowAt;
         window.WindowTitle("gallery.map.title");
         var map = window.gameObject.AddComponent<StoryMapWindow>();
         map.ctrl = frame.Ctrl;
         map.window = window;
         // The view catches drags anywhere on the map, so its content needs no touch targets.
-        var view = window.CreateImage("View", null, new Vector2(0, 10), ViewSize, new Color(1, 1, 1, 0.35f));
+        var view = window.CreateImage("View", null, new Vector2(0, 20), ViewSize, new Color(1, 1, 1, 0.35f));
         view.raycastTarget = true;
         view.gameObject.AddComponent<RectMask>();
         map.view = view.rectTransform;
         map.scroll = view.gameObject.AddComponent<ScrollRect>();
         map.scroll.movementType = ScrollMovementType.Clamped;
-        window.Button(frame.Ctrl, "Close", frame.Content.Sprite("ui/btn_green"), new Vector2(0, -526), new Vector2(260, 90), frame.Ctrl.ClosePopup, "common.close");
+        window.Button(frame.Ctrl, "Close", frame.Content.Sprite("ui/btn_green"), new Vector2(0, -466), new Vector2(260, 90), frame.Ctrl.ClosePopup, "common.close");
         return map;
     }
 
@@ -93,7 +96,8 @@ public sealed class StoryMapWindow : Behaviour
 
         if (chart.Nodes.Count == 0)
             map.CreateText("Empty", strings.Get("gallery.map.empty", locale), UiKit.WindowText, new Vector2(0, top - 100), new Vector2(560, 160), UiKit.Ink).raycastTarget = false;
-        foreach (var e in chart.Edges) DrawEdge(content, At(e.from.position) - new Vector2(0, NodeSize.Y / 2), At(e.to.position) + new Vector2(0, NodeSize.Y / 2));
+        // A line leaves below its node's label and arrives at the top of the next.
+        foreach (var e in chart.Edges) DrawEdge(content, At(e.from.position) - new Vector2(0, HalfHeight(e.from) + (e.from.kind == StoryFlowchart.Kind.Ending ? 0 : 40)), At(e.to.position) + new Vector2(0, HalfHeight(e.to)));
         foreach (var n in chart.Nodes) DrawNode(content, strings, locale, t, n, At(n.position));
         DrawEndings(content, strings, locale, top - graphHeight);
     }
@@ -107,6 +111,9 @@ public sealed class StoryMapWindow : Behaviour
         line.rectTransform.localRotation = MathF.Atan2(d.Y, d.X) * 180f / MathF.PI;
     }
 
+    /// <summary>Half the height of what a node shows, where its lines meet it.</summary>
+    private static float HalfHeight(StoryFlowchart.Node n) => n.kind == StoryFlowchart.Kind.Ending ? EndingNode.Y / 2 : n.flag == 0 && n.kind == StoryFlowchart.Kind.Branch ? OpeningNode.Y / 2 : FaceNode.Y / 2;
+
     private void DrawNode(SceneContent content, StringTable strings, string locale, StoryTables t, StoryFlowchart.Node n, Vector2 at)
     {
         var data = DataManager.Instance;
@@ -114,40 +121,41 @@ public sealed class StoryMapWindow : Behaviour
         if (n.kind == StoryFlowchart.Kind.Ending)
         {
             int ending = t.scenarioInfos[n.index].endingNum;
-            var picture = map!.CreateImage(name, ending < data.endingSprites.Length ? data.endingSprites[ending] : null, at, NodeSize);
+            var picture = map!.CreateImage(name, ending < data.endingSprites.Length ? data.endingSprites[ending] : null, at, EndingNode);
             picture.preserveAspect = true;
             picture.raycastTarget = false;
-            Caption(picture.transform, "Ending", (ending + 1).ToString(CultureInfo.InvariantCulture), Small);
+            Caption(picture.transform, "Ending", (ending + 1).ToString(CultureInfo.InvariantCulture), Small, EndingNode.Y);
             return;
         }
-        var disc = map!.CreateImage(name, content.Sprite("ui/btn_round"), at, NodeSize);
-        disc.raycastTarget = false;
-        var face = disc.transform.CreateImage("Face", Face(content, t, n), Vector2.Zero, NodeSize * 0.72f);
-        face.preserveAspect = true;
-        face.raycastTarget = false;
+        var face = Face(content, t, n, out bool button);
+        var node = map!.CreateImage(name, face, at, button ? FaceNode : OpeningNode);
+        node.preserveAspect = true;
+        node.raycastTarget = false;
+        float height = button ? FaceNode.Y : OpeningNode.Y;
         switch (n.kind)
         {
             case StoryFlowchart.Kind.Run:
-                Caption(disc.transform, "Game", strings.Get("caption.runTitle", locale), NodeLabel);
+                Caption(node.transform, "Game", strings.Get("caption.runTitle", locale), NodeLabel, height);
                 break;
             case StoryFlowchart.Kind.Avoid:
-                Caption(disc.transform, "Game", strings.Get("caption.avoidTitle", locale), NodeLabel);
+                Caption(node.transform, "Game", strings.Get("caption.avoidTitle", locale), NodeLabel, height);
                 break;
             case StoryFlowchart.Kind.Branch:
-                Caption(disc.transform, "Explored", strings.Format("gallery.map.explored", locale, n.explored, n.choices), NodeLabel);
+                Caption(node.transform, "Explored", strings.Format("gallery.map.explored", locale, n.explored, n.choices), NodeLabel, height);
                 break;
         }
     }
 
-    private static void Caption(Transform parent, string name, string text, TextStyle style)
+    private static void Caption(Transform parent, string name, string text, TextStyle style, float above)
     {
-        var label = parent.CreateText(name, text, style, new Vector2(0, -NodeSize.Y / 2 - 22), new Vector2(StoryFlowchart.CellWidth - 6, 44), Color.White);
+        var label = parent.CreateText(name, text, style, new Vector2(0, -above / 2 - 20), new Vector2(StoryFlowchart.CellWidth - 6, 40), Color.White);
         label.raycastTarget = false;
     }
 
     /// <summary>A node looks like the button that led to it; the opening like the time machine.</summary>
-    private static Sprite? Face(SceneContent content, StoryTables t, StoryFlowchart.Node n)
+    private static Sprite? Face(SceneContent content, StoryTables t, StoryFlowchart.Node n, out bool button)
     {
+        button = true;
         switch (n.kind)
         {
             case StoryFlowchart.Kind.Run: return content.Sprite("choices/run");
@@ -160,6 +168,10 @@ public sealed class StoryMapWindow : Behaviour
             var face = (b < from.selecImages.Length ? from.selecImages[b] : null) ?? (b < from.btnImages.Length ? from.btnImages[b] : null);
             if (face != null) return face;
         }
+        // Reached from a minigame (or by a story started further on): the choices it offered.
+        var own = t.scenarioInfos[n.index];
+        if (n.flag != 0 && own.btnImages.Length > 0 && own.btnImages[0] is { } first) return first;
+        button = false;
         return content.Sprite("props/time_machine");
     }
 

@@ -187,6 +187,8 @@ public static class GalleryWindow
         var ctrl = frame.Ctrl;
         var content = frame.Content;
         var popup = frame.Popups.Window("CollectPopup", content.Sprite("ui/popup_frame"), new Vector2(620, 1060));
+        // clear of the banner under it
+        popup.anchoredPosition = new Vector2(0, 24);
         ctrl.collectPopup = popup;
         var title = popup.CreateImage("TitleImage", null, new Vector2(0, 370), new Vector2(540, 90));
         title.raycastTarget = false;

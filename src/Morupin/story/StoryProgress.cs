@@ -71,7 +71,7 @@ public sealed class StoryProgress
             var aside = FileAside.MoveAside(files, FileName, utcNow);
             log.Warn($"{FileName} is damaged ({problem}); kept as {aside}, the story map starts over");
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Writing would replace the only copy.
             progress.writing = false;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morupin.Engine;
 using Morupin.Engine.Animation;
+using Morupin.Engine.Rendering;
 using Morupin.Engine.UI;
 using Morupin.Scenes;
 
@@ -14,7 +15,7 @@ namespace Morupin;
 public sealed class TimeSlipPreview : Behaviour
 {
     /// <summary>What of the full-screen story figures the picture shows: their width, a 4:3 band around the ground.</summary>
-    private static readonly Vector2 Crop = new(720, 540);
+    private static readonly Vector2 Crop = new(CanvasSpace.Width, CanvasSpace.Width * 3 / 4);
     private const float CropCentreY = -150f;
     public static readonly Vector2 PictureSize = new(140, 105);
 

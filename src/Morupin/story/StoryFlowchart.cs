@@ -87,9 +87,10 @@ public sealed class StoryFlowchart
                 if (to != null && to.arrivedFrom < 0 && to.kind is Kind.Branch or Kind.Ending) (to.arrivedFrom, to.arrivedBy) = (node.index, b);
             }
         }
-        // A minigame leads on through its results into story nodes the player went on to see.
+        // A minigame leads on through the results the player had into the story nodes after them.
         foreach (var (flag, owner) in groupOf)
         {
+            if (!progress.HasSeen(flag)) continue;
             var game = games.First(g => g.flag == flag);
             if (game.nextFlags.Length == 0 || game.nextFlags[0] < 0 || groupOf.ContainsKey(game.nextFlags[0])) continue;
             Link(owner, storyNodes.GetValueOrDefault(game.nextFlags[0]));

@@ -47,7 +47,7 @@ public sealed class StoryMapTests
     public void Only_seen_nodes_show_with_the_choices_taken_the_minigame_marked_and_choices_explored_counted()
     {
         // opening -> forest -> hiding in the ferns -> the chase, won -> the reeds
-        var files = Saved("{\"version\": 1, \"seen\": [0, 1, 5, -1, 25], \"choices\": {\"0\": [0], \"1\": [1], \"5\": [1]}}");
+        var files = Saved("{\"version\": 1, \"seen\": [0, 1, 5, -1, -3, 25], \"choices\": {\"0\": [0], \"1\": [1], \"5\": [1]}}");
         var game = OpenMap(files);
         Assert.True(game.Find("Canvas/Popups/StoryMap").activeSelf);
         Assert.Equal(new[] { "Node-1", "Node0", "Node1", "Node25", "Node5" }, Children(game, "Node").Select(g => g.name).Order(StringComparer.Ordinal));
@@ -92,7 +92,7 @@ public sealed class StoryMapTests
     public static string Everything()
     {
         var g = StoryGraph.Real;
-        var seen = g.Nodes.Select(n => n.flag).Concat(StoryTables.ReadyIndices.Select(i => g.Minigames[i].flag));
+        var seen = g.Nodes.Select(n => n.flag).Concat(g.Minigames.Select(m => m.flag));
         var choices = g.Nodes.Where(n => n.clear).Select(n => $"\"{n.flag}\": [{string.Join(", ", Enumerable.Range(0, n.btnImages.Length))}]");
         return $"{{\"version\": 1, \"seen\": [{string.Join(", ", seen)}], \"choices\": {{{string.Join(", ", choices)}}}}}";
     }

@@ -44,7 +44,7 @@ public sealed class StoryProgressTests
     }
 
     [Fact]
-    public void A_minigame_met_in_the_story_is_recorded_by_its_intro()
+    public void A_minigame_met_in_the_story_is_recorded_by_its_intro_and_the_outcome_the_player_had()
     {
         var files = new MemoryFileStore();
         var story = new StorySceneFixture(files: files);
@@ -57,6 +57,15 @@ public sealed class StoryProgressTests
         Assert.True(story.Host.RunUntil(() => StoryProgress.Of(story.Game.Runtime).HasSeen(-1), 30f));
         Assert.Contains(-1, Stored(files).seen);
         Assert.Equal(new[] { 1 }, Stored(files).choices["5"]);
+        // Passed on its won path: the won result and the reeds after it, not the lost one.
+        Assert.True(story.Host.RunUntil(() => story.Ctrl.gameTouchBlock.raycastTarget, 30f));
+        story.Host.Tap(360, 640);
+        story.WaitForChoices(60f);
+        var seen = Stored(files).seen;
+        Assert.Contains(-3, seen);
+        Assert.Contains(25, seen);
+        Assert.DoesNotContain(-4, seen);
+        Assert.DoesNotContain(26, seen);
     }
 
     public static TheoryData<string> Damaged => new()

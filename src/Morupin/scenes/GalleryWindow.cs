@@ -33,6 +33,7 @@ public static class GalleryWindow
     private static readonly TextStyle OpenLabel = new() { face = "title", fontSize = 24, lineSpacing = 1f, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 2 };
     private static readonly TextStyle Percent = new() { face = "title", fontSize = 40, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 3 };
     private static readonly TextStyle PopupName = new() { face = "title", fontSize = 44, wrap = false };
+    private static readonly TextStyle HintText = new() { face = "body", fontSize = 26, lineSpacing = 1.05f };
 
     public static RectTransform Build<T>(ControllerFrame<T> frame, RectTransform topBar) where T : UICtrl, new()
     {
@@ -80,12 +81,15 @@ public static class GalleryWindow
         percent.raycastTarget = false;
         ctrl.percentageText = percent;
 
-        window.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(0, -480), new Vector2(260, 90), () =>
+        window.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(-200, -480), new Vector2(220, 90), () =>
         {
             ctrl.ActivateWindow(window);
             ctrl.CloseCollectionWindow();
         }, "common.close");
-        SharingButtons.ShareWithCaption(window, ctrl, content, new Vector2(226, -480), new Vector2(160, 80));
+        var storyMap = StoryMapWindow.Build(frame);
+        window.Button(ctrl, "StoryMap", content.Sprite("ui/btn_blue"), new Vector2(30, -480), new Vector2(220, 90), storyMap.Open, "gallery.map.open");
+        topBar.gameObject.AddComponent<StoryProgressNotice>();
+        SharingButtons.ShareWithCaption(window, ctrl, content, new Vector2(232, -480), new Vector2(150, 80));
 
         var button = topBar.Button(ctrl, "Gallery", content.Sprite("ui/btn_round"), new Vector2(300, 580), new Vector2(88, 88), () =>
         {
@@ -242,7 +246,9 @@ public static class GalleryWindow
     {
         var ctrl = frame.Ctrl;
         var content = frame.Content;
-        var popup = frame.Popups.Window("CollectPopup", content.Sprite("ui/popup_frame"), new Vector2(620, 900));
+        var popup = frame.Popups.Window("CollectPopup", content.Sprite("ui/popup_frame"), new Vector2(620, 1060));
+        // clear of the banner under it
+        popup.anchoredPosition = new Vector2(0, 24);
         ctrl.collectPopup = popup;
         var title = popup.CreateImage("TitleImage", null, new Vector2(0, 370), new Vector2(540, 90));
         title.raycastTarget = false;
@@ -266,6 +272,11 @@ public static class GalleryWindow
         var name = popup.CreateText("Name", "", PopupName, new Vector2(0, -290), new Vector2(520, 60), UiKit.Ink);
         name.raycastTarget = false;
         ctrl.collectPopupName = name;
-        popup.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(0, -376), new Vector2(240, 90), ctrl.ClosePopup, "common.close");
+        var hints = popup.CreateText("Hints", "", HintText, new Vector2(0, -382), new Vector2(540, 124), UiKit.Ink);
+        hints.raycastTarget = false;
+        var hinter = hints.gameObject.AddComponent<PieceHintLabel>();
+        hinter.ctrl = ctrl;
+        hinter.label = hints;
+        popup.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(0, -480), new Vector2(240, 90), ctrl.ClosePopup, "common.close");
     }
 }

@@ -268,6 +268,7 @@ public static class StoryScene
         shine.preserveAspect = true;
         face.gameObject.AddComponent<TimeSlipGlitter>();
         ctrl.timeSlipBtn = slip.gameObject;
+        TimeSlipPreview.Build(frame, window, slip);
         frame.HideAtStart(slip.gameObject);
     }
 

@@ -63,6 +63,7 @@ public sealed partial class ScenarioSceneCtrl
             return;
         }
         SelectBtnClick();
+        RecordChoice(_btnNum);
         RayCastCtrl(false);
         StartRoutine(SmoothFilling());
         if (buttonEffect != null && _btnNum < buttons.Length)

@@ -29,6 +29,7 @@ public sealed partial class ScenarioSceneCtrl
     {
         if (_index < 0 || _index >= scenarioInfos.Length) return;
         scenarioIndex = _index;
+        RecordStoryNode(_index);
         var node = scenarioInfos[_index];
         StartScenarioAnims(node.animNames, node.clear, node.endingNum);
     }
@@ -37,6 +38,7 @@ public sealed partial class ScenarioSceneCtrl
     {
         if (_index < 0 || _index >= minigameInfos.Length) return;
         minigameIndex = _index;
+        RecordMinigameNode(_index);
         if (_index == 0) Data.minigameState = Minigame.Running;
         else if (_index is 4 or 8) Data.minigameState = Minigame.Avoid;
         StartMinigameAnims(minigameInfos[_index].animNames, IsReadyIndex(_index));

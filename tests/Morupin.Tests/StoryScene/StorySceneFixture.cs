@@ -42,10 +42,10 @@ public sealed class StorySceneFixture
     public FakeStoryAds Ads { get; } = new();
 
     public StorySceneFixture(StoryTables? tables = null, bool adReady = false, Action<DataManager>? data = null, string language = "English",
-        Action<Morupin.Engine.GameRuntime>? runtime = null, ulong seed = 3)
+        Action<Morupin.Engine.GameRuntime>? runtime = null, ulong seed = 3, Morupin.Engine.Testing.MemoryFileStore? files = null)
     {
         Ads.ready = adReady;
-        Game = new ShellFixture(language: language, seed: seed, afterInstall: rt =>
+        Game = new ShellFixture(files, language: language, seed: seed, afterInstall: rt =>
         {
             if (tables != null) rt.SetService(tables);
             rt.SetService<IStoryAdvertising>(Ads);

@@ -52,21 +52,29 @@ public sealed partial class MiniGameCtrl
         isStart = true;
         startAnim.AnimationState.SetEmptyAnimation(0, 0f);
         homeBtn?.SetActive(false);
+        BeginRecording();
+        ShowGhost();
+        StartGameRoutines();
+        gameTouch.color = Color.Clear;
+    }
+
+    private void StartGameRoutines()
+    {
         if (IsAvoid)
         {
             EnemyPatternSetting();
-            StartRoutine(StartAvoidGame());
+            gameRoutine = StartRoutine(StartAvoidGame());
         }
         else
         {
-            StartRoutine(StartRunGame());
+            gameRoutine = StartRoutine(StartRunGame());
         }
-        gameTouch.color = Color.Clear;
     }
 
     /// <summary>The touch panel's press: the first one starts the game, later ones are game input.</summary>
     public void PressTouchPanel(PointerEventData _data)
     {
+        if (replaying != null) return;
         if (isStart)
         {
             PointerDownTouchPanel(_data);
@@ -79,6 +87,11 @@ public sealed partial class MiniGameCtrl
 
     private void BackKey()
     {
+        if (replaying != null)
+        {
+            EndReplay();
+            return;
+        }
         if (isResult)
         {
             bool reviewIdle = !reviewWindow.gameObject.activeSelf || reviewCover.raycastTarget;
@@ -117,6 +130,12 @@ public sealed partial class MiniGameCtrl
 
     public void StartPause()
     {
+        Record(PlayInputKind.Pause);
+        PauseRules();
+    }
+
+    private void PauseRules()
+    {
         isPause = true;
         efAudioComp.Pause();
         enemyAnim.AnimationState.TimeScale = 0f;
@@ -125,6 +144,12 @@ public sealed partial class MiniGameCtrl
     }
 
     public void StopPause()
+    {
+        Record(PlayInputKind.Resume);
+        ResumeRules();
+    }
+
+    private void ResumeRules()
     {
         isPause = false;
         efAudioComp.UnPause();
@@ -143,7 +168,7 @@ public sealed partial class MiniGameCtrl
     /// <summary>Going to the background mid-game opens the exit dialog and pauses, unless a full-screen ad is up or a result or the dialog is already shown.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused) return;
+        if (!paused || replaying != null) return;
         if (AdManager.Instance.preventPause) return;
         if (gameOverGroup.gameObject.activeSelf || exitGroup.gameObject.activeSelf) return;
         ActivateWindow(exitGroup);

@@ -80,13 +80,20 @@ public sealed partial class MiniGameCtrl : UICtrl, IReviewPrompt
         }
         GameOverWindowSetting();
         MissionSetting();
+        LoadGhost();
     }
 
-    /// <summary>Per-frame work, before the routines: ad-break time, the Run taps, the back key.</summary>
+    /// <summary>
+    /// Per-frame work, before the routines: ad-break time, the Run taps, the back key. A replay feeds
+    /// its logged inputs around the tap step as they came in the game it repeats.
+    /// </summary>
     protected override void Update()
     {
-        playTime += Time.deltaTime;
+        if (replaying == null) playTime += Time.deltaTime;
+        else ReplayInputsBeforeTapStep();
         TapFillStep();
+        tapStepFrame = Time.frameCount;
+        if (replaying != null) ReplayInputsAfterTapStep();
         if (Runtime.Input.backKeyDown && !BackKeyTakenByOverlay()) BackKey();
     }
 }

@@ -27,6 +27,8 @@ public static class MinigameScene
     /// <summary>The tyrannosaur's lanes and warning strips, from its rig (canvas units from its origin).</summary>
     public static readonly float[] LaneX = { -220f, 0f, 220f };
     public const float LaneDrop = -480f;
+    /// <summary>The ghost of the best run: the hero washed pale blue and mostly see-through.</summary>
+    public static readonly Color GhostTint = new(0.75f, 0.9f, 1f, 0.4f);
 
     public static void Build(Scene scene, GameRuntime runtime)
     {
@@ -45,6 +47,7 @@ public static class MinigameScene
         BuildHud(ctrl, root, content);
         BuildTouchPanel(ctrl, root, runtime, content);
         BuildResultWindow(ctrl, root, content);
+        BuildReplayLayer(ctrl, root, content);
         BuildRewardPopup(ctrl, frame.Popups, content, runtime);
         BuildReviewWindow(ctrl, frame.Popups, content);
         // The exit dialog's "no" plays on.
@@ -115,6 +118,15 @@ public static class MinigameScene
         enemyObject.transform.localScale = new Vector3(EnemyScale, EnemyScale, 1);
         float unit = CanvasSpace.UnitsPerWorldUnit / EnemyScale;
         ctrl.avoidPlayerPos = LaneX.Select(x => new Vector3(x / unit, LaneDrop / unit, 0)).ToArray();
+
+        // The best run's hero: behind everything that moves, faint enough not to be taken for the player.
+        var ghostObject = new GameObject(runtime, "Ghost", stage.transform);
+        var ghost = ghostObject.AddComponent<SkeletonAnimation>();
+        ghost.Load("morupin");
+        ghost.sortingOrder = -1;
+        ghost.color = GhostTint;
+        ghostObject.SetActive(false);
+        ctrl.ghostAnim = ghost;
 
         // The hero's shadow on the track: shown only while an Avoid game can catch him.
         var haro = new GameObject(runtime, "Haro", playerObject.transform).AddComponent<SpriteRenderer>();
@@ -244,6 +256,32 @@ public static class MinigameScene
         });
         var icon = board.transform.CreateImage("Icon", content.Sprite("ui/icon_leaderboard"), Vector2.Zero, new Vector2(64, 64));
         icon.raycastTarget = false;
+
+        // Watching the game just played, across the window from the leaderboard.
+        var replay = window.Button(ctrl, "Replay", content.Sprite("ui/btn_round"), new Vector2(-250, 400), new Vector2(96, 96), ctrl.StartReplay);
+        var replayIcon = replay.transform.CreateImage("Icon", content.Sprite("ui/icon_play"), Vector2.Zero, new Vector2(64, 64));
+        replayIcon.raycastTarget = false;
+        replay.transform.Label("Label", "minigame.replay.watch", ReplayLabel, new Vector2(0, -66), new Vector2(150, 40), UiKit.Ink);
+        ctrl.replayBtn = replay.gameObject;
+    }
+
+    private static readonly Engine.Rendering.TextStyle ReplayLabel = new() { face = "title", fontSize = 28 };
+
+    /// <summary>Over the replayed game: takes the player's touches, shows the replay mark and the way back.</summary>
+    private static void BuildReplayLayer(MiniGameCtrl ctrl, RectTransform root, SceneContent content)
+    {
+        var layer = root.CreateBlocker("Replay", catching: true, color: Color.Clear).rectTransform;
+        var mark = layer.CreateImage("Mark", content.Sprite("ui/panel_blue"), new Vector2(-230, 470), new Vector2(230, 72));
+        mark.raycastTarget = false;
+        var play = mark.transform.CreateImage("Icon", content.Sprite("ui/icon_play"), new Vector2(-80, 0), new Vector2(44, 44));
+        play.raycastTarget = false;
+        mark.transform.Label("Label", "minigame.replay.mark", new Engine.Rendering.TextStyle { face = "title", fontSize = 34, outlineColor = UiKit.Ink, outlineWidth = 3 },
+            new Vector2(24, 0), new Vector2(160, 60));
+        var close = layer.Button(ctrl, "Close", content.Sprite("ui/btn_round"), new Vector2(290, 470), new Vector2(88, 88), ctrl.EndReplay);
+        var closeIcon = close.transform.CreateImage("Icon", content.Sprite("ui/icon_close"), Vector2.Zero, new Vector2(56, 56));
+        closeIcon.raycastTarget = false;
+        layer.gameObject.SetActive(false);
+        ctrl.replayGroup = layer.gameObject;
     }
 
     private static Image Caption(RectTransform parent, string name, Vector2 position, Vector2 size)

@@ -43,7 +43,7 @@ public sealed partial class MiniGameCtrl : UICtrl, IReviewPrompt
     public RectTransform timerGroup = null!;
 
     /// <summary>The game this scene plays; fixed while the scene runs.</summary>
-    private bool IsAvoid => Data.minigameState == Minigame.Avoid;
+    internal bool IsAvoid => Data.minigameState == Minigame.Avoid;
 
     /// <summary>Scene start: base start, listeners, waiting pose, clock, prompt, background, then the game's own set-up.</summary>
     protected override void Start()

@@ -87,7 +87,8 @@ public sealed partial class MiniGameCtrl
 
     private void BackKey()
     {
-        if (replaying != null)
+        // A window opened over a replay (the gallery) closes first; the replay's own pauses are not the player's.
+        if (replaying != null && currentWindow == null)
         {
             EndReplay();
             return;
@@ -115,7 +116,7 @@ public sealed partial class MiniGameCtrl
         {
             ActivateWindow((RectTransform)currentWindow.transform);
             CloseCollectionWindow();
-            if (isPause) StopPause();
+            if (isPause && replaying == null) StopPause();
         }
         else if (currentWindow != null && currentPopup != null)
         {

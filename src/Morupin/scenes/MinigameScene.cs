@@ -219,7 +219,8 @@ public static class MinigameScene
         ctrl.gameOverBlock = root.CreateBlocker("GameOverBlock");
         var window = root.Window("Result", content.Sprite("ui/window_frame"), new Vector2(640, 980));
         ctrl.gameOverGroup = window;
-        ctrl.gameTitle = Caption(window, "Title", new Vector2(0, 400), new Vector2(520, 110));
+        // Between the replay and leaderboard buttons.
+        ctrl.gameTitle = Caption(window, "Title", new Vector2(0, 400), new Vector2(390, 110));
         var isNew = window.CreateImage("IsNew", content.Sprite("ui/badge_new"), new Vector2(210, 300), new Vector2(130, 70));
         isNew.raycastTarget = false;
         ctrl.isNew = isNew.gameObject;
@@ -265,18 +266,19 @@ public static class MinigameScene
         ctrl.replayBtn = replay.gameObject;
     }
 
-    private static readonly Engine.Rendering.TextStyle ReplayLabel = new() { face = "title", fontSize = 28 };
+    private static readonly Engine.Rendering.TextStyle ReplayLabel = new() { face = "title", fontSize = 28, wrap = false };
 
     /// <summary>Over the replayed game: takes the player's touches, shows the replay mark and the way back.</summary>
     private static void BuildReplayLayer(MiniGameCtrl ctrl, RectTransform root, SceneContent content)
     {
         var layer = root.CreateBlocker("Replay", catching: true, color: Color.Clear).rectTransform;
-        var mark = layer.CreateImage("Mark", content.Sprite("ui/panel_blue"), new Vector2(-230, 470), new Vector2(230, 72));
+        // Left of the clock, clear of it in both games.
+        var mark = layer.CreateImage("Mark", content.Sprite("ui/panel_blue"), new Vector2(-258, 470), new Vector2(196, 72));
         mark.raycastTarget = false;
-        var play = mark.transform.CreateImage("Icon", content.Sprite("ui/icon_play"), new Vector2(-80, 0), new Vector2(44, 44));
+        var play = mark.transform.CreateImage("Icon", content.Sprite("ui/icon_play"), new Vector2(-68, 0), new Vector2(40, 40));
         play.raycastTarget = false;
-        mark.transform.Label("Label", "minigame.replay.mark", new Engine.Rendering.TextStyle { face = "title", fontSize = 34, outlineColor = UiKit.Ink, outlineWidth = 3 },
-            new Vector2(24, 0), new Vector2(160, 60));
+        mark.transform.Label("Label", "minigame.replay.mark", new Engine.Rendering.TextStyle { face = "title", fontSize = 34, wrap = false, outlineColor = UiKit.Ink, outlineWidth = 3 },
+            new Vector2(20, 0), new Vector2(136, 56));
         var close = layer.Button(ctrl, "Close", content.Sprite("ui/btn_round"), new Vector2(290, 470), new Vector2(88, 88), ctrl.EndReplay);
         var closeIcon = close.transform.CreateImage("Icon", content.Sprite("ui/icon_close"), Vector2.Zero, new Vector2(56, 56));
         closeIcon.raycastTarget = false;

@@ -199,6 +199,16 @@ public class ReplayTests
         g.Host.RunSeconds(1f);
         Assert.True(g.Ctrl.Gauge is > 0f and < 1f);
 
+        // The gallery over a replay: the back key closes it first, and the replay plays on.
+        g.Host.Tap("Canvas/TopBar/Gallery");
+        g.Host.RunSeconds(0.5f);
+        Assert.NotNull(g.Ctrl.currentWindow);
+        g.Host.Back();
+        g.Host.RunSeconds(0.5f);
+        Assert.Null(g.Ctrl.currentWindow);
+        Assert.NotNull(g.Ctrl.replaying);
+        Assert.False(g.Ctrl.exitGroup.gameObject.activeSelf);
+
         g.Host.Tap("Canvas/Scene/Replay/Close");
         Assert.Null(g.Ctrl.replaying);
         Assert.False(g.Ctrl.replayGroup.activeSelf);

@@ -98,6 +98,29 @@ public class ReplayTests
         AssertSameFrames(played, Replay(g));
     }
 
+    [Fact]
+    public void A_Run_game_after_a_restart_replays_with_what_the_game_before_left()
+    {
+        var g = new MinigameFixture(Minigame.Running);
+        g.TouchToStart();
+        g.Host.RunFrames(30);
+        // A cancelled touch keeps the next one from filling; the drain level carries over too.
+        g.Press(200);
+        g.Host.RunFrames(1);
+        g.Cancel(new Vector2(200, 640));
+        g.Host.RunFrames(1);
+        Assert.True(g.Ctrl.touchPrevent);
+        Assert.True(g.Host.RunUntil(() => g.Ctrl.gameOver, 20f));
+        WaitForResults(g);
+        g.Host.Tap("Canvas/Scene/Result/Restart");
+        Assert.True(g.Ctrl.touchPrevent);
+
+        var played = new Dictionary<int, string>();
+        MinigameBot.PlayRun(g, 5f, () => Track(g, played));
+        WaitForResults(g, played);
+        AssertSameFrames(played, Replay(g));
+    }
+
     [Theory]
     [InlineData(1ul, false)]
     [InlineData(2ul, true)]
@@ -121,6 +144,8 @@ public class ReplayTests
             if (frame == 560) TapNo(g);
         });
         WaitForResults(g, played);
+        // The window is wider now: presses are taken where they fell on the screen they were made on.
+        g.Shell.Host.Device.ScreenWidth = 1500;
         AssertSameFrames(played, Replay(g));
     }
 

@@ -2,6 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Morupin.Engine;
 using Morupin.Engine.Animation;
+using Morupin.Engine.Platform;
+using Morupin.Engine.Routines;
 using Morupin.Engine.UI;
 
 namespace Morupin;
@@ -33,6 +35,9 @@ public sealed partial class MiniGameCtrl
     public Image leftBtn = null!;
     public Image rightBtn = null!;
     public GameObject haro = null!;
+    /// <summary>Draws the patterns of the game under way; seeded at its start so a replay draws them again.</summary>
+    private IRandomSource patternRandom = new SeededRandom(0);
+    internal Routine? attackRoutine;
 
     private void AvoidFigureSetting()
     {
@@ -60,8 +65,8 @@ public sealed partial class MiniGameCtrl
     {
         enemyAnim.timeScale = 1f;
         enemyAnim.AnimationState.SetAnimation(0, EnemyAvoidRunClip, true);
-        AvoidRules.DrawPattern(Runtime.Random, range, playerCatches.Length, attackPattern);
-        StartRoutine(EnemyAttack());
+        AvoidRules.DrawPattern(patternRandom, range, playerCatches.Length, attackPattern);
+        attackRoutine = StartRoutine(EnemyAttack());
     }
 
     public IEnumerator EnemyAttack()
@@ -100,10 +105,18 @@ public sealed partial class MiniGameCtrl
     /// <summary>A press moves one lane towards its half of the screen; a press during a lane change is spent.</summary>
     public void PointerDownTouchPanel(PointerEventData _data)
     {
+        if (replaying != null) return;
+        PressAt(_data.screenPosition.X, Runtime.Device.ScreenWidth);
+    }
+
+    /// <summary>A press at <paramref name="x"/> pixels on a screen <paramref name="width"/> pixels wide, as the rules take it.</summary>
+    private void PressAt(float x, float width)
+    {
         if (gameOver || !isStart || touching) return;
+        Record(PlayInputKind.PointerDown, x, width);
         touching = true;
         if (!IsAvoid || !moveEnd) return;
-        bool right = AvoidRules.IsRightHalf(_data.screenPosition.X, Runtime.Device.ScreenWidth);
+        bool right = AvoidRules.IsRightHalf(x, width);
         if (right)
         {
             movingIndex++;
@@ -131,7 +144,14 @@ public sealed partial class MiniGameCtrl
 
     public void PointerUpTouchPanel()
     {
+        if (replaying != null) return;
+        Lift();
+    }
+
+    private void Lift()
+    {
         if (gameOver || !isStart || !touching) return;
+        Record(PlayInputKind.PointerUp);
         touching = false;
         if (IsAvoid) ReleaseArrows();
     }
@@ -168,9 +188,11 @@ public sealed partial class MiniGameCtrl
                 yield return null;
                 continue;
             }
-            RunClockStep(Data.avoidHighScore);
+            RunClockStep(RecordToBeat(Data.avoidHighScore));
             speed = AvoidRules.Speed(avoidTargetTimes, speeds, currentTime, speed);
             if (currentTime >= finalLevelTime && range == 3) range = 4;
+            SampleTrack(LaneCoordinate());
+            PlaceGhost();
             if (gameOver)
             {
                 ReleaseArrows();

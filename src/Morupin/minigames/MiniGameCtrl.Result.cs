@@ -47,10 +47,18 @@ public sealed partial class MiniGameCtrl
     /// <summary>Records the game just ended, then shows the results once the ending clip has played.</summary>
     public void GameOver(float _wait)
     {
+        HideGhost();
+        if (replaying != null)
+        {
+            replayEndingRoutine = StartRoutine(ReplayEnding(_wait));
+            return;
+        }
         var data = Data;
         int score = (int)currentTime;
         int before = MissionProgress;
+        var play = FinishRecording(score);
         bool newRecord = data.RenewalHighScore(score);
+        if (newRecord && play != null) KeepAsGhost(play);
         var text = DataManager.TimeText(score, DataManager.HighScoreSeparator);
         isNew.SetActive(newRecord);
         timeRecordText.text = text;

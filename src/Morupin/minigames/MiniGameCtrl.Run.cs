@@ -3,6 +3,7 @@ using System.Numerics;
 using Morupin.Engine;
 using Morupin.Engine.Audio;
 using Morupin.Engine.Input;
+using Morupin.Engine.Routines;
 using Morupin.Engine.UI;
 
 namespace Morupin;
@@ -47,9 +48,20 @@ public sealed partial class MiniGameCtrl
     private void TapFillStep()
     {
         if (!isStartRun || isPause) return;
-        var input = Runtime.Input;
-        if (input.touchCount == 0) return;
-        var phase = input.GetTouch(0).phase;
+        TouchPhase phase;
+        if (replaying != null)
+        {
+            if (ReplayedTouch() is not { } replayed) return;
+            phase = replayed;
+        }
+        else
+        {
+            var input = Runtime.Input;
+            if (input.touchCount == 0) return;
+            phase = input.GetTouch(0).phase;
+            if (phase == TouchPhase.Began) Record(PlayInputKind.TouchBegan);
+            else if (phase == TouchPhase.Ended) Record(PlayInputKind.TouchEnded);
+        }
         if (phase == TouchPhase.Began && !touchPrevent)
         {
             Gauge = RunRules.Fill(Gauge, addFill);
@@ -86,6 +98,9 @@ public sealed partial class MiniGameCtrl
         trackInfo = playerAnim.AnimationState.SetAnimation(0, PlayerFastClip, true);
     }
 
+    /// <summary>The running <see cref="StartRunGame"/> or <see cref="StartAvoidGame"/>.</summary>
+    internal Routine? gameRoutine;
+
     public IEnumerator StartRunGame()
     {
         isStartRun = true;
@@ -98,13 +113,15 @@ public sealed partial class MiniGameCtrl
             }
             if (Gauge <= 0f) gameOver = true;
             if (gameOver) break;
-            RunClockStep(Data.runHighScore);
+            RunClockStep(RecordToBeat(Data.runHighScore));
             currentDecrease = RunRules.Level(targetTimes, decreaseValues, currentTime, currentDecrease);
             Gauge = RunRules.Fill(Gauge, -currentDecrease);
             float lag = 1f - Gauge;
             enemy.transform.localPosition = enemyPos + 1.4f * lag * Vector3.UnitX;
             player.transform.localPosition = playerPos - 1.7f * lag * Vector3.UnitX;
             AlternateRunClip();
+            SampleTrack(Gauge);
+            PlaceGhost();
             yield return null;
         }
         isStartRun = false;

@@ -52,21 +52,29 @@ public sealed partial class MiniGameCtrl
         isStart = true;
         startAnim.AnimationState.SetEmptyAnimation(0, 0f);
         homeBtn?.SetActive(false);
+        BeginRecording();
+        ShowGhost();
+        StartGameRoutines();
+        gameTouch.color = Color.Clear;
+    }
+
+    private void StartGameRoutines()
+    {
         if (IsAvoid)
         {
             EnemyPatternSetting();
-            StartRoutine(StartAvoidGame());
+            gameRoutine = StartRoutine(StartAvoidGame());
         }
         else
         {
-            StartRoutine(StartRunGame());
+            gameRoutine = StartRoutine(StartRunGame());
         }
-        gameTouch.color = Color.Clear;
     }
 
     /// <summary>The touch panel's press: the first one starts the game, later ones are game input.</summary>
     public void PressTouchPanel(PointerEventData _data)
     {
+        if (replaying != null) return;
         if (isStart)
         {
             PointerDownTouchPanel(_data);
@@ -79,6 +87,12 @@ public sealed partial class MiniGameCtrl
 
     private void BackKey()
     {
+        // A window opened over a replay (the gallery) closes first; the replay's own pauses are not the player's.
+        if (replaying != null && currentWindow == null)
+        {
+            EndReplay();
+            return;
+        }
         if (isResult)
         {
             bool reviewIdle = !reviewWindow.gameObject.activeSelf || reviewCover.raycastTarget;
@@ -102,7 +116,7 @@ public sealed partial class MiniGameCtrl
         {
             ActivateWindow((RectTransform)currentWindow.transform);
             CloseCollectionWindow();
-            if (isPause) StopPause();
+            if (isPause && replaying == null) StopPause();
         }
         else if (currentWindow != null && currentPopup != null)
         {
@@ -117,6 +131,12 @@ public sealed partial class MiniGameCtrl
 
     public void StartPause()
     {
+        Record(PlayInputKind.Pause);
+        PauseRules();
+    }
+
+    private void PauseRules()
+    {
         isPause = true;
         efAudioComp.Pause();
         enemyAnim.AnimationState.TimeScale = 0f;
@@ -125,6 +145,12 @@ public sealed partial class MiniGameCtrl
     }
 
     public void StopPause()
+    {
+        Record(PlayInputKind.Resume);
+        ResumeRules();
+    }
+
+    private void ResumeRules()
     {
         isPause = false;
         efAudioComp.UnPause();
@@ -143,7 +169,7 @@ public sealed partial class MiniGameCtrl
     /// <summary>Going to the background mid-game opens the exit dialog and pauses, unless a full-screen ad is up or a result or the dialog is already shown.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (!paused) return;
+        if (!paused || replaying != null) return;
         if (AdManager.Instance.preventPause) return;
         if (gameOverGroup.gameObject.activeSelf || exitGroup.gameObject.activeSelf) return;
         ActivateWindow(exitGroup);

@@ -43,7 +43,7 @@ public sealed partial class MiniGameCtrl : UICtrl, IReviewPrompt
     public RectTransform timerGroup = null!;
 
     /// <summary>The game this scene plays; fixed while the scene runs.</summary>
-    private bool IsAvoid => Data.minigameState == Minigame.Avoid;
+    internal bool IsAvoid => Data.minigameState == Minigame.Avoid;
 
     /// <summary>Scene start: base start, listeners, waiting pose, clock, prompt, background, then the game's own set-up.</summary>
     protected override void Start()
@@ -81,13 +81,20 @@ public sealed partial class MiniGameCtrl : UICtrl, IReviewPrompt
         }
         GameOverWindowSetting();
         MissionSetting();
+        LoadGhost();
     }
 
-    /// <summary>Per-frame work, before the routines: ad-break time, the Run taps, the back key.</summary>
+    /// <summary>
+    /// Per-frame work, before the routines: ad-break time, the Run taps, the back key. A replay feeds
+    /// its logged inputs around the tap step as they came in the game it repeats.
+    /// </summary>
     protected override void Update()
     {
-        playTime += Time.deltaTime;
+        if (replaying == null) playTime += Time.deltaTime;
+        else ReplayInputsBeforeTapStep();
         TapFillStep();
+        tapStepFrame = Time.frameCount;
+        if (replaying != null) ReplayInputsAfterTapStep();
         if (Runtime.Input.backKeyDown && !BackKeyTakenByOverlay()) BackKey();
     }
 }

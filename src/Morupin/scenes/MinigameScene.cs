@@ -27,6 +27,8 @@ public static class MinigameScene
     /// <summary>The tyrannosaur's lanes and warning strips, from its rig (canvas units from its origin).</summary>
     public static readonly float[] LaneX = { -220f, 0f, 220f };
     public const float LaneDrop = -480f;
+    /// <summary>The ghost of the best run: the hero washed pale blue and mostly see-through.</summary>
+    public static readonly Color GhostTint = new(0.75f, 0.9f, 1f, 0.4f);
 
     public static void Build(Scene scene, GameRuntime runtime)
     {
@@ -45,6 +47,7 @@ public static class MinigameScene
         BuildHud(ctrl, root, content);
         BuildTouchPanel(ctrl, root, runtime, content);
         BuildResultWindow(ctrl, root, content);
+        BuildReplayLayer(ctrl, root, content);
         BuildRewardPopup(ctrl, frame.Popups, content, runtime);
         BuildReviewWindow(ctrl, frame.Popups, content);
         // The exit dialog's "no" plays on.
@@ -115,6 +118,15 @@ public static class MinigameScene
         enemyObject.transform.localScale = new Vector3(EnemyScale, EnemyScale, 1);
         float unit = CanvasSpace.UnitsPerWorldUnit / EnemyScale;
         ctrl.avoidPlayerPos = LaneX.Select(x => new Vector3(x / unit, LaneDrop / unit, 0)).ToArray();
+
+        // The best run's hero: behind everything that moves, faint enough not to be taken for the player.
+        var ghostObject = new GameObject(runtime, "Ghost", stage.transform);
+        var ghost = ghostObject.AddComponent<SkeletonAnimation>();
+        ghost.Load("morupin");
+        ghost.sortingOrder = -1;
+        ghost.color = GhostTint;
+        ghostObject.SetActive(false);
+        ctrl.ghostAnim = ghost;
 
         // The hero's shadow on the track: shown only while an Avoid game can catch him.
         var haro = new GameObject(runtime, "Haro", playerObject.transform).AddComponent<SpriteRenderer>();
@@ -207,7 +219,8 @@ public static class MinigameScene
         ctrl.gameOverBlock = root.CreateBlocker("GameOverBlock");
         var window = root.Window("Result", content.Sprite("ui/window_frame"), new Vector2(640, 980));
         ctrl.gameOverGroup = window;
-        ctrl.gameTitle = Caption(window, "Title", new Vector2(0, 400), new Vector2(520, 110));
+        // Between the replay and leaderboard buttons.
+        ctrl.gameTitle = Caption(window, "Title", new Vector2(0, 400), new Vector2(390, 110));
         var isNew = window.CreateImage("IsNew", content.Sprite("ui/badge_new"), new Vector2(210, 300), new Vector2(130, 70));
         isNew.raycastTarget = false;
         ctrl.isNew = isNew.gameObject;
@@ -243,8 +256,36 @@ public static class MinigameScene
             ctrl.OnClickLeaderboard();
         });
         var icon = board.transform.CreateImage("Icon", content.Sprite("ui/icon_leaderboard"), Vector2.Zero, new Vector2(64, 64));
-        icon.raycastTarget = false; SharingButtons.Share(window, ctrl, content, new Vector2(-250, 400));
+        icon.raycastTarget = false;
+
+        // Watching the game just played, across the window from the leaderboard.
+        var replay = window.Button(ctrl, "Replay", content.Sprite("ui/btn_round"), new Vector2(-250, 400), new Vector2(96, 96), ctrl.StartReplay);
+        var replayIcon = replay.transform.CreateImage("Icon", content.Sprite("ui/icon_play"), Vector2.Zero, new Vector2(64, 64));
+        replayIcon.raycastTarget = false;
+        replay.transform.Label("Label", "minigame.replay.watch", ReplayLabel, new Vector2(0, -66), new Vector2(150, 40), UiKit.Ink);
+        ctrl.replayBtn = replay.gameObject;
+        SharingButtons.Share(window, ctrl, content, new Vector2(250, 290));
         SharingButtons.Banner(window, ctrl, content, new Vector2(0, -440));
+    }
+
+    private static readonly Engine.Rendering.TextStyle ReplayLabel = new() { face = "title", fontSize = 28, wrap = false };
+
+    /// <summary>Over the replayed game: takes the player's touches, shows the replay mark and the way back.</summary>
+    private static void BuildReplayLayer(MiniGameCtrl ctrl, RectTransform root, SceneContent content)
+    {
+        var layer = root.CreateBlocker("Replay", catching: true, color: Color.Clear).rectTransform;
+        // Left of the clock, clear of it in both games.
+        var mark = layer.CreateImage("Mark", content.Sprite("ui/panel_blue"), new Vector2(-258, 470), new Vector2(196, 72));
+        mark.raycastTarget = false;
+        var play = mark.transform.CreateImage("Icon", content.Sprite("ui/icon_play"), new Vector2(-68, 0), new Vector2(40, 40));
+        play.raycastTarget = false;
+        mark.transform.Label("Label", "minigame.replay.mark", new Engine.Rendering.TextStyle { face = "title", fontSize = 34, wrap = false, outlineColor = UiKit.Ink, outlineWidth = 3 },
+            new Vector2(20, 0), new Vector2(136, 56));
+        var close = layer.Button(ctrl, "Close", content.Sprite("ui/btn_round"), new Vector2(290, 470), new Vector2(88, 88), ctrl.EndReplay);
+        var closeIcon = close.transform.CreateImage("Icon", content.Sprite("ui/icon_close"), Vector2.Zero, new Vector2(56, 56));
+        closeIcon.raycastTarget = false;
+        layer.gameObject.SetActive(false);
+        ctrl.replayGroup = layer.gameObject;
     }
 
     private static Image Caption(RectTransform parent, string name, Vector2 position, Vector2 size)

@@ -11,10 +11,21 @@ public static class MinigameBot
 {
     public const float MaxSeconds = 300f;
 
-    public static int PlayRun(float tapsPerSecond, ulong seed = 3)
+    public static int PlayRun(float tapsPerSecond, ulong seed = 3) =>
+        PlayRun(new MinigameFixture(Minigame.Running, seed: seed), tapsPerSecond);
+
+    /// <summary>Plays one Run game in <paramref name="g"/> (from its prompt); <paramref name="afterFrame"/> runs after every frame of it.</summary>
+    public static int PlayRun(MinigameFixture g, float tapsPerSecond, Action? afterFrame = null)
     {
-        var g = new MinigameFixture(Minigame.Running, seed: seed);
-        g.TouchToStart();
+        void Frame()
+        {
+            g.Host.RunFrames(1);
+            afterFrame?.Invoke();
+        }
+        g.Press(360);
+        Frame();
+        g.Release(360);
+        Frame();
         float next = 0f, clock = 0f;
         while (!g.Ctrl.gameOver && g.Ctrl.currentTime < MaxSeconds)
         {
@@ -23,19 +34,27 @@ public static class MinigameBot
             {
                 next += 1f / tapsPerSecond;
                 g.Press(200);
-                g.Host.RunFrames(1);
+                Frame();
                 g.Release(200);
                 clock += g.Host.Step;
             }
-            g.Host.RunFrames(1);
+            Frame();
         }
         return (int)g.Ctrl.currentTime;
     }
 
-    public static int PlayAvoid(float reactionSeconds = 0.3f, ulong seed = 3)
+    public static int PlayAvoid(float reactionSeconds = 0.3f, ulong seed = 3) =>
+        PlayAvoid(new MinigameFixture(Minigame.Avoid, seed: seed), reactionSeconds);
+
+    /// <summary>Plays one Avoid game in <paramref name="g"/> (from its prompt); <paramref name="afterFrame"/> runs after every frame of it.</summary>
+    public static int PlayAvoid(MinigameFixture g, float reactionSeconds = 0.3f, Action? afterFrame = null)
     {
-        var g = new MinigameFixture(Minigame.Avoid, seed: seed);
-        g.TouchToStart();
+        g.Press(360);
+        g.Host.RunFrames(1);
+        afterFrame?.Invoke();
+        g.Release(360);
+        g.Host.RunFrames(1);
+        afterFrame?.Invoke();
         var ctrl = g.Ctrl;
         // What the player has seen: lanes marked this pattern (in strike order) and strikes begun, with when.
         var marks = new List<(int lane, float at)>();
@@ -78,6 +97,7 @@ public static class MinigameBot
                 }
             }
             g.Host.RunFrames(1);
+            afterFrame?.Invoke();
             t += g.Host.Step;
         }
         return (int)ctrl.currentTime;

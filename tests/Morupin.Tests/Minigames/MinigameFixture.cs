@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morupin.Engine.Hosting;
 using Morupin.Engine.Input;
+using Morupin.Engine.Testing;
 using Morupin.Tests.Support;
 using MoruScene;
 
@@ -9,9 +10,10 @@ namespace Morupin.Tests.Minigames;
 /// <summary>The whole game headless, straight into the stand-alone minigame scene with both games unlocked.</summary>
 public sealed class MinigameFixture
 {
-    public MinigameFixture(Minigame game, string language = "English", Action<DataManager>? save = null, ulong seed = 3)
+    /// <param name="files">The data folder, to come back to one a previous fixture played in.</param>
+    public MinigameFixture(Minigame game, string language = "English", Action<DataManager>? save = null, ulong seed = 3, MemoryFileStore? files = null)
     {
-        Shell = new ShellFixture(language: language, seed: seed);
+        Shell = new ShellFixture(files, language: language, seed: seed);
         var data = Shell.Data;
         data.isRun = true;
         data.isAvoid = true;

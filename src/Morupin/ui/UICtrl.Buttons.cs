@@ -27,8 +27,7 @@ public abstract partial class UICtrl
     public void TurnOnReview()
     {
         BtnClickSound();
-        var url = StoreLinks.GamePage(BuildSettings.Of(Runtime));
-        if (!Runtime.Device.OpenUrl(url)) Runtime.Log.Warn($"could not open the store page {url}");
+        CrossPromo.OpenStoreUrl(Runtime, StoreLinks.GamePage(BuildSettings.Of(Runtime)));
         var data = Data;
         data.review = true;
         data.SaveEvent();

@@ -85,7 +85,7 @@ public sealed class PieceHintTests
         game.Host.RunFrames(10);
         game.Tap("Canvas/Windows/Gallery/CollectionTab");
         game.Host.RunFrames(2);
-        game.Tap("Canvas/Windows/Gallery/CollectionPage/Collect1");
+        game.Tap("Canvas/Windows/Gallery/CollectionPage/View/List/Collect1");
         game.Host.RunFrames(10);
         Assert.True(game.Find("Canvas/Popups/CollectPopup").activeSelf);
         return game.Find("Canvas/Popups/CollectPopup/Hints").GetComponent<Morupin.Engine.UI.Text>()!;

@@ -169,9 +169,13 @@ public class ReplayTests
         var missions = string.Join(";", d.runMissionDatas.Cast<CollectionDB.MissionData>().Concat(d.avoidMissionDatas).Select(m => $"{m.seconds}/{m.isComplete}"));
         var pieces = string.Join(";", d.collectDatas.Select(e => string.Join("", e.borns.Select(b => b ? 1 : 0)) + e.isComplete));
         return $"{d.runHighScore} {d.avoidHighScore} {d.runMissionIndex} {d.runMissionHighScore} {d.avoidMissionIndex} {d.avoidMissionHighScore} {missions} {pieces} " +
-               $"chance {c.chance} playTime {c.playTime} analytics {g.Shell.Analytics.Events.Count} scores {g.Shell.GameServices.Scores.Count}" +
+               $"chance {c.chance} playTime {c.playTime} analytics {GameEvents(g)} scores {g.Shell.GameServices.Scores.Count}" +
                $" decrease {c.currentDecrease} touching {c.touching} prevent {c.touchPrevent}\n{files}";
     }
+
+    // The result window is shown again when a replay ends, and its promotion banner counts that
+    // as a new showing; that is the banner's record, not the game's.
+    private static int GameEvents(MinigameFixture g) => g.Shell.Analytics.Events.Count(e => !e.StartsWith("CROSS_", StringComparison.Ordinal));
 
     [Theory]
     [InlineData(Minigame.Running, false)]

@@ -218,4 +218,14 @@ public class CrossPromotionTests
         game.Tap(FixedButton);
         Assert.Equal(game.Runtime.Content.Strings.Get("toast.store.openFailed", "de"), SharingTests.ToastText(game));
     }
+
+    [Fact]
+    public void A_review_page_that_cannot_be_opened_is_told_and_the_rating_is_still_remembered()
+    {
+        var game = TitleGame.Later(language: "Russian");
+        game.Host.Device.OpenUrlSucceeds = false;
+        game.Ctrl.TurnOnReview();
+        Assert.Equal(game.Runtime.Content.Strings.Get("toast.store.openFailed", "ru"), SharingTests.ToastText(game));
+        Assert.True(game.Data.review);
+    }
 }

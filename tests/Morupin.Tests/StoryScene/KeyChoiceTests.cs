@@ -91,9 +91,12 @@ public sealed class KeyChoiceTests
         story.Host.RunFrames(2);
         Assert.Equal(0, story.Ctrl.MinigameIndex);
         Assert.True(story.Host.RunUntil(() => story.Ctrl.gameTouchBlock.raycastTarget, 20f));
+        Assert.False(story.Ctrl.MinigameCtrl!.isMinigame);
         story.Host.Key(NavKey.Tap);
         story.Host.RunFrames(1);
-        Assert.Equal(2, story.Ctrl.MinigameIndex);
+        // the press starts the game on the game node
+        Assert.Equal(1, story.Ctrl.MinigameIndex);
+        Assert.True(story.Ctrl.MinigameCtrl!.isMinigame);
     }
 
     [Fact]

@@ -57,9 +57,9 @@ public sealed class StoryProgressTests
         Assert.True(story.Host.RunUntil(() => StoryProgress.Of(story.Game.Runtime).HasSeen(-1), 30f));
         Assert.Contains(-1, Stored(files).seen);
         Assert.Equal(new[] { 1 }, Stored(files).choices["5"]);
-        // Passed on its won path: the won result and the reeds after it, not the lost one.
+        // Won by steady tapping: the won result and the reeds after it, not the lost one.
         Assert.True(story.Host.RunUntil(() => story.Ctrl.gameTouchBlock.raycastTarget, 30f));
-        story.Host.Tap(360, 640);
+        Assert.True(new StoryMinigamePlayer(story).Play());
         story.WaitForChoices(60f);
         var seen = Stored(files).seen;
         Assert.Contains(-3, seen);

@@ -34,7 +34,12 @@ public static class CrossPromo
     {
         if (!IsGame(ct)) return;
         var settings = BuildSettings.Of(runtime);
-        var url = StoreLinks.PageOf(settings, settings.Get(PromoArt.PackageSetting(ct)));
+        OpenStoreUrl(runtime, StoreLinks.PageOf(settings, settings.Get(PromoArt.PackageSetting(ct))));
+    }
+
+    /// <summary>Opens a store page in the browser; a page that will not open is told to the player.</summary>
+    public static void OpenStoreUrl(GameRuntime runtime, string url)
+    {
         if (runtime.Device.OpenUrl(url)) return;
         runtime.Log.Warn($"could not open the store page {url}");
         ShareMessages.Tell(runtime, new ShareMessages.Message("toast.store.openFailed", null, null));

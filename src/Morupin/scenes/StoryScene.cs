@@ -254,10 +254,11 @@ public static class StoryScene
         ctrl.endingIsNew = badge.gameObject;
         ctrl.gameOverFill = PercentSlider(window, content, out ctrl.gameOverPercentageText);
 
-        window.Button(ctrl, "Restart", content.Sprite("ui/btn_green"), new Vector2(-140, -290), new Vector2(250, 100), ctrl.RestartScenario, "scenario.restart");
-        window.Button(ctrl, "Home", content.Sprite("ui/btn_blue"), new Vector2(140, -290), new Vector2(250, 100), ctrl.ChangeSceneButton, "common.home");
+        window.Button(ctrl, "Restart", content.Sprite("ui/btn_green"), new Vector2(-172, -290), new Vector2(224, 100), ctrl.RestartScenario, "scenario.restart");
+        window.Button(ctrl, "Home", content.Sprite("ui/btn_blue"), new Vector2(64, -290), new Vector2(224, 100), ctrl.ChangeSceneButton, "common.home");
+        // beside the two ways on, so the slip's row keeps room for its preview
+        SharingButtons.Share(window, ctrl, content, new Vector2(246, -290));
         // Offered at most once per run, under the two ways that are always there.
-        SharingButtons.Share(window, ctrl, content, new Vector2(250, -400));
         var slip = window.Button(ctrl, "TimeSlip", content.Sprite("ui/btn_orange"), new Vector2(0, -400), new Vector2(300, 90), ctrl.ReturnBranchPoint);
         // the caption and its pulsing highlight are pictures in the player's language
         var face = slip.transform.CreateImage("Face", null, Vector2.Zero, new Vector2(276, 74));

@@ -22,6 +22,9 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     private bool dirty;
     // Set when a corrupt file could not be moved aside: the next save keeps it as this backup instead.
     private string? unmovedCorruptName;
+    // A file that could not be read now may be fine: writing would replace the player's settings with defaults.
+    private bool writesBlocked;
+    private int losses;
 
     public JsonPreferenceStore(IFileStore files, ILog log, ILocalClock clock)
     {
@@ -33,6 +36,8 @@ public sealed class JsonPreferenceStore : IPreferenceStore
 
     /// <summary>Where an unreadable file was moved this run, if it was.</summary>
     public string? MovedAsideTo { get; private set; }
+
+    public PreferenceLoss Losses => (PreferenceLoss)Volatile.Read(ref losses);
 
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -63,7 +68,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     {
         lock (gate)
         {
-            if (!dirty) return;
+            if (!dirty || writesBlocked) return;
             try
             {
                 files.WriteAllTextAtomic(FileName, Serialize(), unmovedCorruptName);
@@ -73,6 +78,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
             catch (IOException e)
             {
                 log.Warn($"preferences not saved, will retry at the next save: {e.Message}");
+                Lose(PreferenceLoss.NotSaved);
             }
         }
     }
@@ -104,7 +110,9 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warn($"preferences could not be read, using defaults: {e.Message}");
+            log.Warn($"preferences could not be read, using defaults and leaving the file as it is this run: {e.Message}");
+            writesBlocked = true;
+            Lose(PreferenceLoss.Unread);
             return;
         }
 
@@ -159,9 +167,12 @@ public sealed class JsonPreferenceStore : IPreferenceStore
         return clean.Length <= 40 ? clean : clean[..40] + "...";
     }
 
+    private void Lose(PreferenceLoss loss) => Interlocked.Or(ref losses, (int)loss);
+
     private void MoveAside(string problem)
     {
         values.Clear();
+        Lose(PreferenceLoss.Reset);
         try
         {
             var aside = FileAside.MoveAside(files, FileName, clock.UtcNow);

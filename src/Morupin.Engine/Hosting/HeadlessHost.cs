@@ -50,7 +50,7 @@ public sealed class HeadlessHost
     public MemoryLog Log { get; }
     public ManualClock Clock { get; }
     public FakeDevice Device { get; }
-    public MemoryPreferenceStore Preferences { get; }
+    public IPreferenceStore Preferences { get; }
     public IFileStore Files { get; }
     public FakeHostControl HostControl { get; }
     /// <summary>The runtime's audio when it records (the default).</summary>

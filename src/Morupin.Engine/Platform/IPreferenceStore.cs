@@ -7,4 +7,6 @@ public interface IPreferenceStore
     void SetInt(string key, int value);
     bool HasKey(string key);
     void Save();
+    /// <summary>What was lost so far this run; a store that cannot lose anything says none.</summary>
+    PreferenceLoss Losses => PreferenceLoss.None;
 }

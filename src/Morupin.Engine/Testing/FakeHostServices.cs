@@ -14,7 +14,8 @@ public sealed class FakeHostServices
     public MemoryLog Log { get; init; } = new();
     public ManualClock Clock { get; init; } = new(DefaultLocalNow);
     public FakeDevice Device { get; init; } = new();
-    public MemoryPreferenceStore Preferences { get; init; } = new();
+    /// <summary>A host's own store can stand in for the memory one.</summary>
+    public IPreferenceStore Preferences { get; init; } = new MemoryPreferenceStore();
     public IFileStore Files { get; init; } = new MemoryFileStore();
     public IRandomSource Random { get; init; } = new SeededRandom(1);
     /// <summary>Null: sounds are recorded with the frame they were played in.</summary>

@@ -88,7 +88,7 @@ public static class GalleryWindow
         }, "common.close");
         var storyMap = StoryMapWindow.Build(frame);
         window.Button(ctrl, "StoryMap", content.Sprite("ui/btn_blue"), new Vector2(30, -480), new Vector2(220, 90), storyMap.Open, "gallery.map.open");
-        topBar.gameObject.AddComponent<StoryProgressNotice>();
+        topBar.gameObject.AddComponent<PlayerNoticeTeller>();
         SharingButtons.ShareWithCaption(window, ctrl, content, new Vector2(232, -480), new Vector2(150, 80));
 
         var button = topBar.Button(ctrl, "Gallery", content.Sprite("ui/btn_round"), new Vector2(300, 580), new Vector2(88, 88), () =>

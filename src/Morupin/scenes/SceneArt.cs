@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Morupin.Engine;
 using Morupin.Engine.Animation;
 using Morupin.Engine.Audio;
@@ -23,9 +24,40 @@ public static class SceneArt
     /// <summary>Frames run after the build, so pictures chosen when objects start are set.</summary>
     private const int StartFrames = 2;
 
-    /// <summary>The art of scene <paramref name="buildIndex"/> as the player's game would show it.</summary>
-    public static IReadOnlyList<string> Of(GameRuntime player, int buildIndex) =>
-        Of(player.Content.Source, buildIndex, player.Device.LanguageName, SavedProgress(player.Files));
+    /// <summary>
+    /// The art of scene <paramref name="buildIndex"/> as the player's game would show it. Found once a
+    /// run for each scene, language and saved progress, the only things the scratch game takes from the player.
+    /// </summary>
+    public static IReadOnlyList<string> Of(GameRuntime player, int buildIndex)
+    {
+        var language = player.Device.LanguageName;
+        var progress = SavedProgress(player.Files);
+        var cache = Caches.GetOrCreateValue(player);
+        lock (cache)
+        {
+            if (cache.lists.TryGetValue((buildIndex, language), out var known) && known.progress == progress) return known.keys;
+            var keys = Array.AsReadOnly(Of(player.Content.Source, buildIndex, language, progress).ToArray());
+            cache.lists[(buildIndex, language)] = (progress, keys);
+            cache.builds++;
+            return keys;
+        }
+    }
+
+    /// <summary>How many scratch games this run has built to find art lists.</summary>
+    public static int Builds(GameRuntime player)
+    {
+        var cache = Caches.GetOrCreateValue(player);
+        lock (cache) return cache.builds;
+    }
+
+    // The preparer asks off the game's thread, hence the lock; one entry per scene and language, for the latest progress.
+    private static readonly ConditionalWeakTable<GameRuntime, Cache> Caches = new();
+
+    private sealed class Cache
+    {
+        public readonly Dictionary<(int scene, string language), (string? progress, IReadOnlyList<string> keys)> lists = new();
+        public int builds;
+    }
 
     public static IReadOnlyList<string> Of(IContentSource content, int buildIndex, string languageName = "English", string? savedProgress = null)
     {

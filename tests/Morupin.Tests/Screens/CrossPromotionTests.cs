@@ -199,7 +199,7 @@ public class CrossPromotionTests
     public void The_direct_buttons_open_their_page_each_time_and_remember_it_with_one_save(string button, string key, CrossType ct)
     {
         var game = TitleGame.Later();
-        var prefs = game.Host.Preferences;
+        var prefs = (Morupin.Engine.Testing.MemoryPreferenceStore)game.Host.Preferences;
         int saves = prefs.SaveCount;
         game.Tap(button);
         game.Tap(button);

@@ -78,22 +78,6 @@ public sealed class StoryProgressTests
         "{\"version\": 1, \"seen\": [0], \"choices\": {\"0\": [-2]}}",
     };
 
-    /// <summary>Counts the times the shared notice comes up with this text over some seconds.</summary>
-    private static int NoticesShown(ShellFixture game, string text, float seconds)
-    {
-        int shown = 0;
-        bool up = false;
-        var screens = AdManager.Instance.screens!;
-        for (int frame = 0; frame < seconds * 60; frame++)
-        {
-            game.Host.RunFrames(1);
-            bool now = screens.notice.activeSelf && screens.noticeText.text == text;
-            if (now && !up) shown++;
-            up = now;
-        }
-        return shown;
-    }
-
     [Theory]
     [MemberData(nameof(Damaged))]
     public void A_damaged_record_is_kept_aside_the_map_starts_over_and_the_player_is_told_once(string text)
@@ -104,13 +88,13 @@ public sealed class StoryProgressTests
 
         var game = TitleGame.Later(files, "Korean");
         string told = game.Runtime.Content.Strings.Get(StoryProgress.DamagedNoticeKey, "ko");
-        Assert.Equal(1, NoticesShown(game, told, 4f));
+        Assert.Equal(1, NoticeWatch.Shown(game, told, 4f));
         var aside = files.Names.Single(n => n.StartsWith(StoryProgress.FileName + ".unreadable-", StringComparison.Ordinal));
         Assert.Equal(text, files.ReadAllText(aside));
         Assert.Empty(StoryProgress.Of(game.Runtime).SeenFlags);
 
         game.Runtime.Scenes.LoadScene(0);
-        Assert.Equal(0, NoticesShown(game, told, 4f));
+        Assert.Equal(0, NoticeWatch.Shown(game, told, 4f));
         Assert.DoesNotContain(game.Host.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 
@@ -120,12 +104,12 @@ public sealed class StoryProgressTests
         var files = new MemoryFileStore { FailWrites = name => name == StoryProgress.FileName ? new IOException("disk full") : null };
         var story = new StorySceneFixture(files: files, language: "Russian");
         string told = story.Game.Runtime.Content.Strings.Get(StoryProgress.WriteFailedNoticeKey, "ru");
-        int shown = NoticesShown(story.Game, told, 3f);
+        int shown = NoticeWatch.Shown(story.Game, told, 3f);
         foreach (int slot in new[] { 0, 0 })
         {
             story.WaitForChoices();
             story.Choose(slot);
-            shown += NoticesShown(story.Game, told, 4f);
+            shown += NoticeWatch.Shown(story.Game, told, 4f);
         }
         Assert.Equal(1, shown);
         Assert.True(StoryProgress.Of(story.Game.Runtime).HasSeen(1));

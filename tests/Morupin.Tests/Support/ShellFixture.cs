@@ -12,7 +12,9 @@ public sealed class ShellFixture
 {
     /// <param name="afterInstall">Changes to the installed game (for example a scene built with extra test widgets).</param>
     /// <param name="introSeen">On a store without a save, first save one in which the opening film was already seen, so the title starts idle.</param>
-    public ShellFixture(MemoryFileStore? files = null, string language = "English", Action<GameRuntime>? afterInstall = null, ulong seed = 3, bool introSeen = true)
+    /// <param name="preferences">The settings store the game runs on; null: one in memory.</param>
+    public ShellFixture(MemoryFileStore? files = null, string language = "English", Action<GameRuntime>? afterInstall = null, ulong seed = 3, bool introSeen = true,
+        IPreferenceStore? preferences = null)
     {
         Files = files ?? new MemoryFileStore();
         if (introSeen && !Files.Exists(DataManager.FileName))
@@ -25,6 +27,7 @@ public sealed class ShellFixture
         {
             Device = new FakeDevice { LanguageName = language },
             Files = Files,
+            Preferences = preferences ?? new MemoryPreferenceStore(),
             Random = new SeededRandom(seed),
             Extra = fakes.ByInterface(),
         };

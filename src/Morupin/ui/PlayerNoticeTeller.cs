@@ -4,8 +4,8 @@ using Morupin.Engine.Routines;
 
 namespace Morupin;
 
-/// <summary>Tells the player, once, that the story map's file was damaged or could not be written.</summary>
-public sealed class StoryProgressNotice : Behaviour
+/// <summary>Shows the run's <see cref="PlayerNotices"/> one at a time on the shared notice, when nothing covers it.</summary>
+public sealed class PlayerNoticeTeller : Behaviour
 {
     /// <summary>The consent dialog and ads come up in the first frames of a scene; a notice before them would go under.</summary>
     public const float SettleSeconds = 1f;
@@ -19,10 +19,12 @@ public sealed class StoryProgressNotice : Behaviour
     private IEnumerator Tell()
     {
         yield return new WaitForSeconds(SettleSeconds);
+        var notices = PlayerNotices.Of(Runtime);
         while (true)
         {
+            notices.Gather(Runtime);
             var screens = AdManager.Instance.screens;
-            if (screens != null && !screens.IsCovering && !screens.notice.activeSelf && StoryProgress.Of(Runtime).TakeNotice() is { } key)
+            if (screens != null && !screens.IsCovering && !screens.notice.activeSelf && notices.Take() is { } key)
                 screens.ShowNotice(key);
             yield return null;
         }

@@ -221,7 +221,8 @@ public static class MinigameScene
         ctrl.gameOverGroup = window;
         // Between the replay and leaderboard buttons.
         ctrl.gameTitle = Caption(window, "Title", new Vector2(0, 400), new Vector2(390, 110));
-        var isNew = window.CreateImage("IsNew", content.Sprite("ui/badge_new"), new Vector2(210, 300), new Vector2(130, 70));
+        // Left of the time: the share button holds its right side, the replay label sits just above.
+        var isNew = window.CreateImage("IsNew", content.Sprite("ui/badge_new"), new Vector2(-195, 272), new Vector2(130, 70));
         isNew.raycastTarget = false;
         ctrl.isNew = isNew.gameObject;
         ctrl.timeRecordText = window.CreateText("Time", "", UiKit.Heading, new Vector2(0, 280), new Vector2(520, 110));

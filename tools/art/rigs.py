@@ -455,7 +455,8 @@ def minigame_start():
     """The touch-to-start prompt: one clip per game and language, each showing that language's texts.
     Nothing shows in the setup pose, so the empty clip hides the prompt."""
     bones = [dict(name='root'), dict(name='title', parent='root', y=50), dict(name='touch', parent='root', y=-100)]
-    slots = [dict(name='title', bone='title'), dict(name='touch', bone='touch')]
+    # a soft shade behind the words keeps them readable over the figures of either game
+    slots = [dict(name='shade', bone='root'), dict(name='title', bone='title'), dict(name='touch', bone='touch')]
     title, touch = {}, {}
     for loc in LOCALES:
         t = strings(loc)
@@ -469,11 +470,12 @@ def minigame_start():
         for loc, suffix in zip(LOCALES, PROMPT_SUFFIXES):
             anims['gamestart%d_%s' % (n, suffix)] = dict(duration=1.2, bones={
                 'title': {'scale': [dict(time=0, x=1, y=1, curve=EASE), dict(time=0.6, x=1.06, y=1.06, curve=EASE), dict(time=1.2, x=1, y=1)]},
-            }, slots={'title': {'attachment': attach([(0, '%s_%s' % (game, loc))])},
+            }, slots={'shade': {'attachment': attach([(0, 'shade')])},
+                      'title': {'attachment': attach([(0, '%s_%s' % (game, loc))])},
                       'touch': {'attachment': attach([(0, 'touch_' + loc)]),
                                 'color': fade([(0, '#ffffffff'), (0.6, '#ffffff55'), (1.2, '#ffffffff')])}})
     return dict(skeleton=dict(name='minigame_start', size=[640, 320]), bones=bones, slots=slots,
-                attachments={'title': title, 'touch': touch}, events={}, animations=anims)
+                attachments={'shade': {'shade': dict(sprite='ui/prompt_shade')}, 'title': title, 'touch': touch}, events={}, animations=anims)
 
 
 # ---------------------------------------------------------------- Cross-promotion banner

@@ -266,6 +266,10 @@ def build():
     for pressed in (False, True):
         s = Svg(120, 120, 'round button'); round_button(s, 120, UI_BLUE, UI_BLUE_SH, pressed)
         s.save('ui/btn_round' + ('_pressed' if pressed else ''))
+    # behind the touch-to-start words, over whatever the game shows
+    s = Svg(700, 440, 'prompt shade')
+    s.path(rrect_d(0, 0, 700, 440, 60), s.radial([(0, INK, 0.62), (0.72, INK, 0.5), (1, INK, 0)], r=0.5))
+    s.save('ui/prompt_shade')
     # the shimmer over a button the player has not tried yet: a warm ring of light at its rim
     s = Svg(120, 120, 'round glow')
     s.path(circle_d(60, 60, 60), s.radial([(0, GOLD_HI, 0), (0.62, GOLD_HI, 0), (0.82, GOLD_HI, 0.95), (0.9, WHITE, 0.8), (1, GOLD_HI, 0)]))

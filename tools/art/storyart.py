@@ -195,14 +195,17 @@ def run_tile(s, variant):
     backgrounds.run_far(s)
     s.close()
     s.path('M0 900H720V1280H0Z', '#6fbf63')
+    if variant == 1:
+        # grazing on the far meadow, its feet behind the track's grass: standing on the track it
+        # would be nearer than the runners yet drawn under them
+        s.open('translate(468 742) scale(0.34)')
+        dinos.brachiosaurus(s)
+        s.close()
     s.open('translate(0 960)')
     backgrounds.run_ground(s)
     s.close()
     if variant == 1:
         fern_bush(s, 200, 1000, 0.9)
-        s.open('translate(470 842) scale(0.42)')
-        dinos.brachiosaurus(s)
-        s.close()
     else:
         s.open('translate(330 620) scale(0.35)')
         dinos.dimorphodon(s)

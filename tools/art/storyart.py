@@ -6,7 +6,8 @@ from artkit import *
 from scenery import *
 import backgrounds, dinos, props, hero
 
-FACE_W, FACE_H = 300, 110
+# taller than a pill: the story fits the face into a square button, and its pictures must read at a glance
+FACE_W, FACE_H = 300, 190
 
 
 # ---------------------------------------------------------------- small pictures (also used on faces)
@@ -195,14 +196,17 @@ def run_tile(s, variant):
     backgrounds.run_far(s)
     s.close()
     s.path('M0 900H720V1280H0Z', '#6fbf63')
+    if variant == 1:
+        # grazing on the far meadow, its feet behind the track's grass: standing on the track it
+        # would be nearer than the runners yet drawn under them
+        s.open('translate(468 742) scale(0.34)')
+        dinos.brachiosaurus(s)
+        s.close()
     s.open('translate(0 960)')
     backgrounds.run_ground(s)
     s.close()
     if variant == 1:
         fern_bush(s, 200, 1000, 0.9)
-        s.open('translate(470 842) scale(0.42)')
-        dinos.brachiosaurus(s)
-        s.close()
     else:
         s.open('translate(330 620) scale(0.35)')
         dinos.dimorphodon(s)
@@ -279,7 +283,8 @@ def thumb_hero(pose, extra=None):
 def thumb_emote(kind):
     def draw(s, cx, cy, r):
         s.shape(circle_d(cx, cy, r), UI_PAPER, UI_PAPER_SH)
-        s.open('translate(%s %s)' % (f(cx - 55), f(cy - 45)))
+        # the sign grows with its circle, as the other pictures do
+        s.open('translate(%s %s) scale(%s) translate(-55 -45)' % (f(cx), f(cy), f(r / 44)))
         emote_inner(s, kind)
         s.close()
     return draw
@@ -341,14 +346,15 @@ def face(s, first, second, family):
     s.path(rrect_d(4, depth, FACE_W - 8, FACE_H - depth - 6, 40), shadow, INK, LINE)
     s.path(rrect_d(4, 2, FACE_W - 8, FACE_H - depth - 6, 40), UI_PAPER, INK, LINE)
     s.path(rrect_d(14, 10, FACE_W - 28, FACE_H - depth - 22, 32), base, opacity='0.35')
-    cy = 47
+    cy = (FACE_H - depth - 2) // 2
     if second:
-        THUMBS[first](s, 76, cy, 38)
-        s.shape(circle_d(134, cy, 14), base, shadow, sw=4)
-        s.line('M127 %d h14 M134 %d v14' % (cy, cy - 7), WHITE, 5)
-        THUMBS[second](s, 192, cy, 38)
+        THUMBS[first](s, 70, cy, 50)
+        THUMBS[second](s, 180, cy, 50)
+        # the plus sits over the two pictures' edges, so it shows even where they nearly touch
+        s.shape(circle_d(125, cy, 15), base, shadow, sw=4)
+        s.line('M118 %d h14 M125 %d v14' % (cy, cy - 7), WHITE, 5)
     else:
-        THUMBS[first](s, 150, cy, 40)
+        THUMBS[first](s, 146, cy, 70)
     # an arrow says "tap to go"
     s.shape('M268 %d l-22 -17 v34z' % cy, base, shadow, sw=4)
 

@@ -304,6 +304,11 @@ def actor_line(clip, t, ctx):
         raise BoardError('%s: time %g %g is not inside the clip (0 to %g)' % (ctx, seg['t0'], seg['t1'], clip.length))
     if prev and seg['t0'] < prev['t1'] - 1e-9:
         raise BoardError('%s: %s is still busy until %gs' % (ctx, name, prev['t1']))
+    # nobody walks backwards: a figure moonwalking across the screen reads as a mistake
+    dx = seg['to'][0] - seg['from'][0]
+    if action in ('walk', 'run') and abs(dx) > 1 and (dx < 0) != seg['left']:
+        raise BoardError('%s: %s %ss to the %s but faces %s (add "%s")' % (
+            ctx, name, action, 'left' if dx < 0 else 'right', 'left' if seg['left'] else 'right', 'left' if dx < 0 else 'right'))
     segs.append(seg)
 
 

@@ -41,6 +41,7 @@ public class StoryboardToolTests
         { "01_forest.board", "  weather leaves", "  weather snow", "unknown weather \"snow\"" },
         { "26_toothache.board", "play 2_run_5", "play 2_run_55", "unknown clip \"2_run_55\"" },
         { "90_chase.board", "game 2_run_3", "game 2_run_33", "unknown clip \"2_run_33\"" },
+        { "01_forest.board", "  hero walk from -360 -370 to -110 -370 time 0 2.4", "  hero walk from -110 -370 to -360 -370 time 0 2.4", "hero walks to the left but faces right" },
     };
 
     [Theory]

@@ -90,8 +90,11 @@ void Draw(SKCanvas canvas, Slot slot)
         canvas.Concat(ToSk(m));
         canvas.Scale(1, -1);
         using var f = new SKFont(SKTypeface.Default, text.Style.fontSize);
+        // the game wraps the text on its card; one line on the sheet is shrunk to the card instead
+        float wide = f.MeasureText(s);
+        if (wide > text.Width && text.Width > 0) f.Size *= text.Width / wide;
         using var p = new SKPaint { Color = SKColors.Black, IsAntialias = true };
-        canvas.DrawText(s, 0, text.Style.fontSize / 3, SKTextAlign.Center, f, p);
+        canvas.DrawText(s, 0, f.Size / 3, SKTextAlign.Center, f, p);
         canvas.Restore();
         return;
     }

@@ -214,7 +214,8 @@ public static class GalleryWindow
             gauge.raycastTarget = false;
             gauge.type = ImageType.Filled;
             gauge.fillMethod = FillMethod.Horizontal;
-            var gaugeFrame = t.CreateImage("GaugeFrame", content.Sprite("ui/gauge_frame"), new Vector2(0, below), new Vector2(206, 40));
+            // drawn after the fill, so only a ring: a filled frame would hide the pieces found
+            var gaugeFrame = t.CreateImage("GaugeFrame", content.Sprite("ui/gauge_ring"), new Vector2(0, below), new Vector2(206, 40));
             gaugeFrame.raycastTarget = false;
             Badge(content, t, EntryThumb / 2 - new Vector2(42, 44));
             var open = t.ScrollListButton<ButtonEvnets2>(ctrl, "Open", content.Sprite("ui/btn_green"), new Vector2(0, -EntryThumb.Y / 2 + 80), new Vector2(184, 96), () => ctrl.OpenCollect(index));

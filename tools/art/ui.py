@@ -286,6 +286,10 @@ def build():
     s = Svg(440, 64, 'gauge frame')
     s.path(rrect_d(4, 10, 432, 50, 25), INK); s.path(rrect_d(4, 4, 432, 50, 25), '#4b3a5e', INK, LINE)
     meta(s.save('ui/gauge_frame'), border=[30, 28, 30, 28])
+    # drawn over a gauge's fill (the gallery's entries), so its middle stays open
+    s = Svg(440, 64, 'gauge ring')
+    s.path(rrect_d(4, 4, 432, 50, 25), 'none', INK, LINE)
+    meta(s.save('ui/gauge_ring'), border=[30, 28, 30, 28])
     for name, c, sh in (('gauge_fill', GOLD, GOLD_SH), ('gauge_fill_green', UI_GREEN, UI_GREEN_SH), ('gauge_fill_red', RED, RED_SH)):
         s = Svg(420, 38, 'gauge fill')
         s.path(rrect_d(2, 2, 416, 34, 17), sh); s.path(rrect_d(2, 2, 416, 24, 12), c); s.path(rrect_d(14, 7, 390, 6, 3), WHITE, opacity='0.6')

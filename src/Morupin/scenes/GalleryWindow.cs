@@ -81,15 +81,18 @@ public static class GalleryWindow
         percent.raycastTarget = false;
         ctrl.percentageText = percent;
 
-        window.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(-200, -480), new Vector2(220, 90), () =>
+        // three buttons in one row: the map's name is the longest, and the share word keeps a readable size
+        window.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(-233, -480), new Vector2(170, 90), () =>
         {
             ctrl.ActivateWindow(window);
             ctrl.CloseCollectionWindow();
         }, "common.close");
         var storyMap = StoryMapWindow.Build(frame);
-        window.Button(ctrl, "StoryMap", content.Sprite("ui/btn_blue"), new Vector2(30, -480), new Vector2(220, 90), storyMap.Open, "gallery.map.open");
+        var map = window.Button(ctrl, "StoryMap", content.Sprite("ui/btn_blue"), new Vector2(-8, -480), new Vector2(268, 90), storyMap.Open);
+        // one line that shrinks: a long compound word must not be cut in two
+        map.transform.Label("Label", "gallery.map.open", UiKit.ButtonLabel with { wrap = false }, Vector2.Zero, new Vector2(268 - 24, 90 - 16));
         topBar.gameObject.AddComponent<PlayerNoticeTeller>();
-        SharingButtons.ShareWithCaption(window, ctrl, content, new Vector2(232, -480), new Vector2(150, 80));
+        SharingButtons.ShareWithCaption(window, ctrl, content, new Vector2(224, -480), new Vector2(184, 84));
 
         var button = topBar.Button(ctrl, "Gallery", content.Sprite("ui/btn_round"), new Vector2(300, 580), new Vector2(88, 88), () =>
         {
@@ -211,7 +214,8 @@ public static class GalleryWindow
             gauge.raycastTarget = false;
             gauge.type = ImageType.Filled;
             gauge.fillMethod = FillMethod.Horizontal;
-            var gaugeFrame = t.CreateImage("GaugeFrame", content.Sprite("ui/gauge_frame"), new Vector2(0, below), new Vector2(206, 40));
+            // drawn after the fill, so only a ring: a filled frame would hide the pieces found
+            var gaugeFrame = t.CreateImage("GaugeFrame", content.Sprite("ui/gauge_ring"), new Vector2(0, below), new Vector2(206, 40));
             gaugeFrame.raycastTarget = false;
             Badge(content, t, EntryThumb / 2 - new Vector2(42, 44));
             var open = t.ScrollListButton<ButtonEvnets2>(ctrl, "Open", content.Sprite("ui/btn_green"), new Vector2(0, -EntryThumb.Y / 2 + 80), new Vector2(184, 96), () => ctrl.OpenCollect(index));

@@ -48,7 +48,8 @@ public static class MainScene
 
         ctrl.introAnim_b = Figure(root, "IntroBack", "intro_back", Vector2.Zero, 1f);
         ctrl.introAnim_f = Figure(root, "IntroFront", "intro_front", Vector2.Zero, 1f);
-        var skip = root.Button(ctrl, "Skip", content.Sprite("ui/btn_green"), new Vector2(230, 480), new Vector2(220, 90), ctrl.OnSkipButton, "caption.skipBtn");
+        // bottom right, where the hidden main buttons leave room: the top corners hold the round buttons
+        var skip = root.Button(ctrl, "Skip", content.Sprite("ui/btn_green"), new Vector2(230, -440), new Vector2(220, 90), ctrl.OnSkipButton, "caption.skipBtn");
         ctrl.skipBtn = (RectTransform)skip.transform;
         skip.gameObject.SetActive(false);
 
@@ -73,8 +74,8 @@ public static class MainScene
         var panel = root.CreateRect("TitlePanel", MainSceneCtrl.TitlePanelPlace, MainSceneCtrl.TitlePanelSize);
         panel.anchorMin = panel.anchorMax = new Vector2(0.5f, 1f);
         panel.anchoredPosition = MainSceneCtrl.TitlePanelPlace;
-        // inset from the top so the logo clears the sound switches in the corner
-        var logo = panel.CreateRect("Logo", new Vector2(0, -18), MainSceneCtrl.TitlePanelSize - new Vector2(60, 50)).gameObject.AddComponent<Image>();
+        // hung below the row of round buttons along the top edge, so none of them covers a long title
+        var logo = panel.CreateRect("Logo", new Vector2(0, -98), new Vector2(MainSceneCtrl.TitlePanelSize.X - 60, 200)).gameObject.AddComponent<Image>();
         logo.raycastTarget = false;
         logo.preserveAspect = true;
         ctrl.mainTitleImage = logo;

@@ -9,6 +9,9 @@ public sealed partial class AdManager
     public bool isAdServiceReady { get; private set; }
     private bool initializing;
 
+    /// <summary>The consent step has ended (answered, failed or not needed): the title's film may start.</summary>
+    public bool isConsentStepOver { get; private set; }
+
     protected override void Start()
     {
         if (isDuplicate) return;
@@ -18,6 +21,7 @@ public sealed partial class AdManager
         if (consent == null || ads == null)
         {
             Runtime.Log.Warn("No ad or consent service; no ads in this run");
+            isConsentStepOver = true;
             return;
         }
         OnMain(() =>
@@ -32,6 +36,7 @@ public sealed partial class AdManager
         if (error != null)
         {
             Runtime.Log.Info("consentError" + error);
+            isConsentStepOver = true;
             return;
         }
         consent!.LoadAndShowConsentFormIfRequired(formError => OnMain(() => OnConsentFormDismissed(formError)));
@@ -39,6 +44,7 @@ public sealed partial class AdManager
 
     private void OnConsentFormDismissed(string? formError)
     {
+        isConsentStepOver = true;
         if (formError != null)
         {
             Runtime.Log.Info(formError);

@@ -99,6 +99,22 @@ public sealed class StoryFlowchart
         return map;
     }
 
+    /// <summary>Pairs of lines that cross, lines sharing a node apart.</summary>
+    private int Crossings()
+    {
+        static float Side(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        int count = 0;
+        for (int i = 0; i < Edges.Count; i++)
+            for (int j = i + 1; j < Edges.Count; j++)
+            {
+                var (a, b) = (Edges[i], Edges[j]);
+                if (a.from == b.from || a.from == b.to || a.to == b.from || a.to == b.to) continue;
+                Vector2 p = a.from.position, q = a.to.position, r = b.from.position, t = b.to.position;
+                if (Side(p, q, r) * Side(p, q, t) < 0 && Side(r, t, p) * Side(r, t, q) < 0) count++;
+            }
+        return count;
+    }
+
     /// <summary>Rows by distance from the opening; in a row, nodes follow their parents' order.</summary>
     private void Place()
     {
@@ -126,21 +142,53 @@ public sealed class StoryFlowchart
             row[loose] = row.Count == 0 ? 0 : row.Values.Max() + 1;
             queue.Enqueue(loose);
         }
-        var rows = Nodes.GroupBy(n => row[n]).OrderBy(g => g.Key).ToList();
-        int widest = rows.Max(g => g.Count());
+        var rows = Nodes.GroupBy(n => row[n]).OrderBy(g => g.Key).Select(g => g.OrderBy(n => n.flag).ToList()).ToList();
+        int widest = rows.Max(g => g.Count);
         var parents = Nodes.ToDictionary(n => n, _ => new List<Node>());
-        foreach (var e in Edges) parents[e.to].Add(e.from);
-        foreach (var g in rows)
+        var edgeOrder = new Dictionary<Node, int>();
+        for (int i = 0; i < Edges.Count; i++)
         {
-            var ordered = g.OrderBy(n => parents[n].Where(p => row[p] < g.Key).Select(p => (float?)p.column).Average() ?? 0f).ThenBy(n => n.flag).ToList();
+            parents[Edges[i].to].Add(Edges[i].from);
+            edgeOrder.TryAdd(Edges[i].to, i);
+        }
+        void Set(List<Node> ordered)
+        {
             for (int c = 0; c < ordered.Count; c++)
             {
                 var n = ordered[c];
-                n.row = g.Key;
+                n.row = row[n];
                 n.column = c;
-                n.position = new Vector2((c - (ordered.Count - 1) / 2f) * CellWidth, (g.Key + 0.5f) * RowHeight);
+                n.position = new Vector2((c - (ordered.Count - 1) / 2f) * CellWidth, (row[n] + 0.5f) * RowHeight);
             }
         }
-        Size = new Vector2(widest * CellWidth, (rows[^1].Key + 1) * RowHeight);
+        // A node goes under the middle of the nodes it comes from, children of one node in the order
+        // of its choices; then neighbours in a row trade places while that uncrosses lines (the chart is small).
+        float? Middle(IEnumerable<Node> near) => near.Select(p => (float?)p.position.X).Average();
+        foreach (var g in rows) Set(g);
+        foreach (var g in rows)
+        {
+            int r = row[g[0]];
+            var ordered = g.OrderBy(n => Middle(parents[n].Where(p => row[p] < r)) ?? 0f)
+                .ThenBy(n => edgeOrder.GetValueOrDefault(n, int.MaxValue)).ThenBy(n => n.flag).ToList();
+            g.Clear();
+            g.AddRange(ordered);
+            Set(g);
+        }
+        int crossings = Crossings();
+        for (bool better = true; better;)
+        {
+            better = false;
+            foreach (var g in rows)
+                for (int c = 0; c + 1 < g.Count; c++)
+                {
+                    (g[c], g[c + 1]) = (g[c + 1], g[c]);
+                    Set(g);
+                    int now = Crossings();
+                    if (now < crossings) { crossings = now; better = true; continue; }
+                    (g[c], g[c + 1]) = (g[c + 1], g[c]);
+                    Set(g);
+                }
+        }
+        Size = new Vector2(widest * CellWidth, (row[rows[^1][0]] + 1) * RowHeight);
     }
 }

@@ -12,6 +12,7 @@ public sealed partial class MainSceneCtrl
     public static readonly Vector2 TitlePanelHidden = new(0, 495);
     public static readonly Vector2 TitlePanelPlace = new(0, -114);
     public static readonly Vector2 TitlePanelSize = new(608, 265);
+    private const float ConsentWait = 2f;
 
     /// <summary>Plays the opening film (first launch, or the replay button).</summary>
     public void OnIntroPlayButton()
@@ -27,6 +28,12 @@ public sealed partial class MainSceneCtrl
     {
         titlePanel.anchoredPosition = TitlePanelHidden;
         foreach (var button in mainBtns) button.SetActive(false);
+        // The film waits for the consent dialog of a first start, or it would play unseen behind it;
+        // a consent service that does not answer holds it back only briefly.
+        var ads = AdManager.Instance;
+        double until = Time.time + ConsentWait;
+        while (ads.screens?.IsCovering == true || (!ads.isConsentStepOver && Time.time < until))
+            yield return null;
         skipBtn.gameObject.SetActive(true);
         introAnim_f.gameObject.SetActive(true);
         introAnim_b.gameObject.SetActive(true);

@@ -17,12 +17,14 @@ public sealed class StoryMapWindow : Behaviour
 {
     /// <summary>Raised so the banner under it never covers the close button.</summary>
     public static readonly Vector2 WindowSize = new(680, 1060), WindowAt = new(0, 50);
-    public static readonly Vector2 ViewSize = new(624, 830);
+    /// <summary>The chart's view above the endings strip, which stays put while the chart is dragged.</summary>
+    public static readonly Vector2 ViewSize = new(624, 560);
+    private static readonly Vector2 ViewAt = new(0, 155), StripAt = new(0, -264);
     /// <summary>A choice face (300 x 110), the opening's time machine, an ending's picture.</summary>
     private static readonly Vector2 FaceNode = new(144, 53), OpeningNode = new(100, 90), EndingNode = new(120, 90);
     private static readonly Vector2 EndingSize = new(80, 80);
     private const int EndingsPerRow = 7;
-    private const float EndingStep = 88f, EndingsHeight = 300f;
+    private const float EndingStep = 88f, EndingsHeight = 260f;
 
     private static readonly TextStyle NodeLabel = new() { face = "title", fontSize = 22, lineSpacing = 1f, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 2 };
     private static readonly TextStyle Heading = new() { face = "title", fontSize = 34, wrap = false };
@@ -34,6 +36,7 @@ public sealed class StoryMapWindow : Behaviour
     public RectTransform view = null!;
     public ScrollRect scroll = null!;
     public RectTransform? map;
+    public RectTransform? endings;
     private StoryTables? tables;
 
     public static StoryMapWindow Build<T>(ControllerFrame<T> frame) where T : UICtrl, new()
@@ -45,7 +48,7 @@ public sealed class StoryMapWindow : Behaviour
         map.ctrl = frame.Ctrl;
         map.window = window;
         // The view catches drags anywhere on the map, so its content needs no touch targets.
-        var view = window.CreateImage("View", null, new Vector2(0, 20), ViewSize, new Color(1, 1, 1, 0.35f));
+        var view = window.CreateImage("View", null, ViewAt, ViewSize, new Color(1, 1, 1, 0.35f));
         view.raycastTarget = true;
         view.gameObject.AddComponent<RectMask>();
         map.view = view.rectTransform;
@@ -86,8 +89,7 @@ public sealed class StoryMapWindow : Behaviour
             map.gameObject.name = "OldMap";
             GameObject.Destroy(map.gameObject);
         }
-        float graphHeight = Math.Max(chart.Size.Y, 200f);
-        var size = new Vector2(Math.Max(chart.Size.X, ViewSize.X), graphHeight + EndingsHeight);
+        var size = new Vector2(Math.Max(chart.Size.X, ViewSize.X), Math.Max(chart.Size.Y, ViewSize.Y));
         map = view.CreateRect("Map", new Vector2(0, (ViewSize.Y - size.Y) / 2), size);
         scroll.content = map;
         scroll.StopMovement();
@@ -99,7 +101,7 @@ public sealed class StoryMapWindow : Behaviour
         // A line leaves below its node's label and arrives at the top of the next.
         foreach (var e in chart.Edges) DrawEdge(content, At(e.from.position) - new Vector2(0, HalfHeight(e.from) + (e.from.kind == StoryFlowchart.Kind.Ending ? 0 : 40)), At(e.to.position) + new Vector2(0, HalfHeight(e.to)));
         foreach (var n in chart.Nodes) DrawNode(content, strings, locale, t, n, At(n.position));
-        DrawEndings(content, strings, locale, top - graphHeight);
+        DrawEndings(content, strings, locale);
     }
 
     private void DrawEdge(SceneContent content, Vector2 from, Vector2 to)
@@ -175,17 +177,23 @@ public sealed class StoryMapWindow : Behaviour
         return content.Sprite("props/time_machine");
     }
 
-    private void DrawEndings(SceneContent content, StringTable strings, string locale, float y)
+    private void DrawEndings(SceneContent content, StringTable strings, string locale)
     {
         var data = DataManager.Instance;
-        var strip = map!.CreateRect("Endings", new Vector2(0, y - EndingsHeight / 2), new Vector2(ViewSize.X, EndingsHeight));
+        if (endings != null)
+        {
+            endings.gameObject.name = "OldEndings";
+            GameObject.Destroy(endings.gameObject);
+        }
+        var strip = window.CreateRect("Endings", StripAt, new Vector2(ViewSize.X, EndingsHeight));
+        endings = strip;
         var heading = strip.CreateText("Heading", strings.Get("gallery.map.endings", locale), Heading, new Vector2(0, EndingsHeight / 2 - 36), new Vector2(560, 50), UiKit.Ink);
         heading.raycastTarget = false;
         var locked = content.Sprite("ui/ending_locked");
         for (int i = 0; i < data.endingDatas.Length; i++)
         {
             bool reached = data.endingDatas[i].isOpen && i < data.endingSprites.Length;
-            var at = new Vector2((i % EndingsPerRow - (EndingsPerRow - 1) / 2f) * EndingStep, EndingsHeight / 2 - 110 - i / EndingsPerRow * (EndingStep + 24));
+            var at = new Vector2((i % EndingsPerRow - (EndingsPerRow - 1) / 2f) * EndingStep, EndingsHeight / 2 - 100 - i / EndingsPerRow * (EndingStep + 24));
             var thumb = strip.CreateImage("Ending" + (i + 1).ToString(CultureInfo.InvariantCulture), reached ? data.endingSprites[i] : locked, at, EndingSize);
             thumb.preserveAspect = true;
             thumb.raycastTarget = false;

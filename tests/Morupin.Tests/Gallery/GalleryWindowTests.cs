@@ -218,4 +218,18 @@ public class GalleryWindowTests
             Assert.Equal(0.5f, slot.collectGauge!.fillAmount);
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Morupin.Tests.Screens.WindowLayoutTests.Languages), MemberType = typeof(Morupin.Tests.Screens.WindowLayoutTests))]
+    public void The_share_word_under_the_gallery_reads_at_three_quarters_of_its_size_or_more(string language)
+    {
+        var game = TitleGame.Later(language: language);
+        game.Tap("Canvas/TopBar/Gallery");
+        game.Host.RunFrames(AnimationFrames);
+        var caption = game.Find(Window + "/Share/Caption").GetComponent<Image>()!;
+        Assert.NotNull(caption.sprite);
+        var (min, max) = DrawnBounds.Of(caption);
+        float scale = (max.Y - min.Y) / caption.sprite!.size.Y;
+        Assert.True(scale >= 0.75f, $"drawn at {scale:0.00} of its size");
+    }
 }

@@ -12,6 +12,7 @@ namespace Morupin.Tests.Gallery;
 public sealed class StoryMapTests
 {
     private const string Map = "Canvas/Popups/StoryMap/View/Map";
+    private const string Strip = "Canvas/Popups/StoryMap/Endings";
 
     /// <summary>A save with the given endings reached, and a story record as the player's file holds it.</summary>
     public static MemoryFileStore Saved(string progress, params int[] endingsReached)
@@ -70,13 +71,13 @@ public sealed class StoryMapTests
         var locked = game.Runtime.Content.GetSprite("ui/ending_locked");
         for (int i = 0; i < data.endingDatas.Length; i++)
         {
-            var thumb = game.Find($"{Map}/Endings/Ending{i + 1}").GetComponent<Image>()!;
+            var thumb = game.Find($"{Strip}/Ending{i + 1}").GetComponent<Image>()!;
             Assert.Same(i is 8 or 10 ? data.endingSprites[i] : locked, thumb.sprite);
         }
         // The ending node the player saw is its picture in the chart.
         int splash = StoryGraph.Real.Nodes[StoryGraph.Real.StoryIndex(12)!.Value].endingNum;
         Assert.Same(data.endingSprites[splash], game.Find($"{Map}/Node12").GetComponent<Image>()!.sprite);
-        Assert.Equal("엔딩", Label(game, "Endings/Heading"));
+        Assert.Equal("엔딩", game.Find($"{Strip}/Heading").GetComponent<Morupin.Engine.UI.Text>()!.text);
     }
 
     [Fact]
@@ -85,7 +86,7 @@ public sealed class StoryMapTests
         var game = OpenMap(new MemoryFileStore());
         Assert.Empty(Children(game, "Node"));
         Assert.Equal("Play the story to draw your map.", Label(game, "Empty"));
-        Assert.Equal(14, game.Find($"{Map}/Endings").transform.childCount - 1);
+        Assert.Equal(14, game.Find(Strip).transform.childCount - 1);
     }
 
     /// <summary>Every story node and minigame seen and every choice taken.</summary>
@@ -118,21 +119,51 @@ public sealed class StoryMapTests
         var view = game.Find("Canvas/Popups/StoryMap/View").GetComponent<RectTransform>()!;
         Assert.True(map.rect.height > view.rect.height);
         var start = map.anchoredPosition;
-        for (int k = 0; k < 6; k++)
+        for (int k = 0; k < 10; k++)
         {
-            game.Host.Press(new Vector2(500, 300));
+            game.Host.Press(new Vector2(500, 620));
             for (int s = 1; s <= 10; s++)
             {
-                game.Host.Move(new Vector2(500 - 30 * s, 300 + 60 * s));
+                game.Host.Move(new Vector2(500 - 30 * s, 620 + 48 * s));
                 game.Host.RunFrames(1);
             }
-            game.Host.Release(new Vector2(200, 900));
+            game.Host.Release(new Vector2(200, 1100));
             game.Host.RunFrames(30);
         }
+        EndingsShowWhole(game);
         var moved = map.anchoredPosition - start;
         Assert.True(moved.Y > 0, $"moved {moved}");
         Assert.Equal(map.rect.height - view.rect.height, 2 * map.anchoredPosition.Y, 1f);
         if (map.rect.width > view.rect.width) Assert.Equal(map.rect.width - view.rect.width, -2 * map.anchoredPosition.X, 1f);
+    }
+
+    /// <summary>Every ending of the strip is on screen whole, not under the map's mask edge.</summary>
+    private static void EndingsShowWhole(ShellFixture game)
+    {
+        var window = DrawnBounds.Of(game.Find("Canvas/Popups/StoryMap").GetComponent<RectTransform>()!);
+        var view = DrawnBounds.Of(game.Find("Canvas/Popups/StoryMap/View").GetComponent<RectTransform>()!);
+        var popup = game.Find("Canvas/Popups/StoryMap").transform;
+        var thumbs = new List<Image>();
+        popup.gameObject.GetComponentsInChildren(thumbs);
+        var endings = thumbs.Where(t => t.gameObject.name.StartsWith("Ending", StringComparison.Ordinal) && t.transform.parent!.gameObject.name == "Endings").ToList();
+        Assert.Equal(game.Data.endingDatas.Length, endings.Count);
+        foreach (var t in endings)
+        {
+            var b = DrawnBounds.Of(t.rectTransform);
+            var viewTransform = game.Find("Canvas/Popups/StoryMap/View").transform;
+            bool masked = false;
+            for (var p = t.transform.parent; p != null; p = p.parent) masked |= p == viewTransform;
+            var frame = masked ? view : window;
+            Assert.True(b.min.X >= frame.min.X && b.max.X <= frame.max.X && b.min.Y >= frame.min.Y && b.max.Y <= frame.max.Y,
+                $"{t.gameObject.name} at {b.min}..{b.max} outside {frame.min}..{frame.max}");
+        }
+    }
+
+    [Fact]
+    public void The_endings_strip_shows_whole_when_the_map_opens_on_a_fully_seen_story()
+    {
+        var game = OpenMap(Saved(Everything()));
+        EndingsShowWhole(game);
     }
 
     [Fact]

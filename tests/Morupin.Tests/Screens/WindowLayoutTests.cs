@@ -99,6 +99,8 @@ public class WindowLayoutTests
                     problems.Add($"{where}: \"{text}\" needs {layout.Width:0} x {layout.Height:0} in {r.rect.width:0} x {r.rect.height:0}");
                 else if (layout.FontSize < label.style.fontSize * 0.75f)
                     problems.Add($"{where}: \"{text}\" shrinks to {layout.FontSize:0} of {label.style.fontSize:0}");
+                foreach (var word in CutWords(text, layout.Lines, locale))
+                    problems.Add($"{where}: \"{word}\" is cut across lines");
                 if (r.parent != window) continue;
                 foreach (var b in buttons)
                     if (Overlap(r, b)) problems.Add($"{where} overlaps the button {b.gameObject.name}");
@@ -106,6 +108,15 @@ public class WindowLayoutTests
         }
         Assert.True(texts >= 3, $"only {texts} texts in the windows");
         Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Words split between two lines (names and paths may break at their slashes and dots; Chinese and Japanese break anywhere).</summary>
+    private static IEnumerable<string> CutWords(string text, string[] lines, string locale)
+    {
+        if (locale is "zh-Hans" or "zh-Hant" or "ja") return [];
+        return text.Split([' ', '\n', '\u00a0'], StringSplitOptions.RemoveEmptyEntries)
+            .Where(w => w.Any(char.IsLetter) && w.IndexOfAny(['/', '\\', '.', '_', '-']) < 0)
+            .Where(w => !lines.Any(l => l.Contains(w, StringComparison.Ordinal)));
     }
 
     private static bool Overlap(RectTransform a, RectTransform b)

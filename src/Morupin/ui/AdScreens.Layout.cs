@@ -34,7 +34,10 @@ public sealed partial class AdScreens
         var strip = root.CreateButton("Banner", null, BannerCentre, BannerSize, screens.ClickBanner);
         strip.WithPressAnimation();
         screens.bannerImage = (Image)strip.targetGraphic!;
-        strip.transform.Label("AdLabel", "ad.label", AdLabel, new Vector2(-280, 38), new Vector2(150, 30), Color.White);
+        // the "Ad" word sits on its own tag, so the promoted game's picture under it cannot swallow it
+        var tag = strip.transform.CreateImage("AdTag", null, new Vector2(-288, 34), new Vector2(108, 30), new Color(0.23f, 0.16f, 0.29f, 0.8f));
+        tag.raycastTarget = false;
+        tag.transform.Label("AdLabel", "ad.label", AdLabel, Vector2.Zero, new Vector2(100, 26), Color.White);
         screens.bannerName = strip.transform.CreateText("Tagline", "", BannerText, new Vector2(60, 0), new Vector2(540, 90), Color.White);
         screens.bannerName.raycastTarget = false;
         screens.bannerStrip = strip.gameObject;

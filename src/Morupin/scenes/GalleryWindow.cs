@@ -100,7 +100,8 @@ public static class GalleryWindow
             ctrl.ActivateWindow(window);
         });
         button.transform.CreateImage("Icon", content.Sprite("ui/icon_gallery"), new Vector2(0, 4), new Vector2(56, 56)).raycastTarget = false;
-        ctrl.collectionPoint = Badge(content, button.transform, new Vector2(34, 34));
+        // kept inside the screen: the gallery button sits in the corner
+        ctrl.collectionPoint = Badge(content, button.transform, new Vector2(22, 30));
 
         BuildEndingPopup(frame);
         BuildCollectPopup(frame);

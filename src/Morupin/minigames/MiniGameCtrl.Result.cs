@@ -197,22 +197,7 @@ public sealed partial class MiniGameCtrl
         var record = data.collectDatas[c];
         if (collectPopupName != null) collectPopupName.text = record.names[(int)data.languageType];
         if (collectPopupImage != null) collectPopupImage.sprite = unlocked ? data.collectSprites[c] : lockedCardSprite;
-        if (collectPopupGauge != null)
-        {
-            collectPopupGauge.gameObject.SetActive(true);
-            collectPopupGauge.fillAmount = data.CollectGaugeValue(c);
-        }
-        for (int i = 0; i < collectPopupBorns.Length; i++)
-        {
-            var piece = collectPopupBorns[i];
-            bool has = i < record.borns.Length && record.borns[i];
-            piece.gameObject.SetActive(has);
-            if (!has) continue;
-            piece.sprite = data.BornDatas[c].bornSprites[i];
-            piece.SetNativeSize();
-            piece.rectTransform.anchoredPosition = data.BornDatas[c].bornPositions[i];
-            if (piece.color != Color.White) piece.color = Color.White;
-        }
+        ShowOwnedPieces(c);
     }
 
     /// <summary>Opens (the new piece then blinks, or the card completes) or closes the reward popup.</summary>

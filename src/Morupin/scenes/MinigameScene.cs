@@ -297,27 +297,8 @@ public static class MinigameScene
         return image;
     }
 
-    private static Slider MissionGauge(RectTransform parent, SceneContent content)
-    {
-        var rect = parent.CreateRect("Gauge", new Vector2(-90, -40), new Vector2(340, 44));
-        var track = rect.gameObject.AddComponent<Image>();
-        track.sprite = content.Sprite("ui/slider_track");
-        track.type = ImageType.Sliced;
-        track.raycastTarget = false;
-        var area = rect.CreateStretched("FillArea");
-        area.sizeDelta = new Vector2(-12, -12);
-        var fill = area.CreateStretched("Fill");
-        var fillImage = fill.gameObject.AddComponent<Image>();
-        fillImage.sprite = content.Sprite("ui/slider_fill");
-        fillImage.type = ImageType.Sliced;
-        fillImage.raycastTarget = false;
-        var slider = rect.gameObject.AddComponent<Slider>();
-        slider.interactable = false;
-        slider.fillRect = fill;
-        slider.minValue = 0;
-        slider.maxValue = 1;
-        return slider;
-    }
+    private static Slider MissionGauge(RectTransform parent, SceneContent content) =>
+        parent.ValueBar("Gauge", new Vector2(-90, -40), new Vector2(340, 44), content.Sprite("ui/slider_track"), content.Sprite("ui/slider_fill"), 12, 1);
 
     private static void BuildRewardPopup(MiniGameCtrl ctrl, RectTransform popups, SceneContent content, GameRuntime runtime)
     {

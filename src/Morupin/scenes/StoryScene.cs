@@ -275,23 +275,7 @@ public static class StoryScene
 
     private static Slider PercentSlider(RectTransform window, SceneContent content, out Text label)
     {
-        var bar = window.CreateRect("Percentage", new Vector2(-40, -160), new Vector2(420, 48));
-        var back = bar.gameObject.AddComponent<Image>();
-        back.sprite = content.Sprite("ui/gauge_frame");
-        back.type = ImageType.Sliced;
-        back.raycastTarget = false;
-        var area = bar.CreateStretched("FillArea");
-        area.sizeDelta = new Vector2(-20, -20);
-        var fill = area.CreateStretched("Fill");
-        var fillImage = fill.gameObject.AddComponent<Image>();
-        fillImage.sprite = content.Sprite("ui/gauge_fill");
-        fillImage.type = ImageType.Sliced;
-        fillImage.raycastTarget = false;
-        var slider = bar.gameObject.AddComponent<Slider>();
-        slider.interactable = false;
-        slider.fillRect = fill;
-        slider.minValue = 0;
-        slider.maxValue = 100;
+        var slider = window.ValueBar("Percentage", new Vector2(-40, -160), new Vector2(420, 48), content.Sprite("ui/gauge_frame"), content.Sprite("ui/gauge_fill"), 20, 100);
         label = window.CreateText("PercentText", "", UiKit.ButtonLabel, new Vector2(230, -160), new Vector2(130, 60), Color.White);
         label.raycastTarget = false;
         return slider;

@@ -92,6 +92,32 @@ public static class UiKit
         return button;
     }
 
+    /// <summary>
+    /// A bar that shows a value and takes no touches: a sliced track, and a sliced fill inset by
+    /// <paramref name="inset"/> that the slider stretches from the left.
+    /// </summary>
+    public static Slider ValueBar(this RectTransform parent, string name, Vector2 position, Vector2 size, Sprite? track, Sprite? fill, float inset, float maxValue)
+    {
+        var rect = parent.CreateRect(name, position, size);
+        var trackImage = rect.gameObject.AddComponent<Image>();
+        trackImage.sprite = track;
+        trackImage.type = ImageType.Sliced;
+        trackImage.raycastTarget = false;
+        var area = rect.CreateStretched("FillArea");
+        area.sizeDelta = new Vector2(-inset, -inset);
+        var fillRect = area.CreateStretched("Fill");
+        var fillImage = fillRect.gameObject.AddComponent<Image>();
+        fillImage.sprite = fill;
+        fillImage.type = ImageType.Sliced;
+        fillImage.raycastTarget = false;
+        var slider = rect.gameObject.AddComponent<Slider>();
+        slider.interactable = false;
+        slider.fillRect = fillRect;
+        slider.minValue = 0;
+        slider.maxValue = maxValue;
+        return slider;
+    }
+
     /// <summary>A label showing a string-table text in the player's language.</summary>
     public static Text Label(this Transform parent, string name, string key, TextStyle style, Vector2 position, Vector2 size, Color? color = null)
     {

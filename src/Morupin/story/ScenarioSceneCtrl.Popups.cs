@@ -19,22 +19,7 @@ public sealed partial class ScenarioSceneCtrl
         if (collectPopupName != null) collectPopupName.text = data.collectDatas[e].names[l];
         if (collectPopupTitle != null) collectPopupTitle.sprite = data.collectPopupTitleNewSprites[l];
         if (collectPopupImage != null) collectPopupImage.sprite = data.collectSprites[e];
-        if (collectPopupGauge != null)
-        {
-            collectPopupGauge.gameObject.SetActive(true);
-            collectPopupGauge.fillAmount = data.CollectGaugeValue(e);
-        }
-        for (int i = 0; i < collectPopupBorns.Length; i++)
-        {
-            var slot = collectPopupBorns[i];
-            bool owned = i < data.collectDatas[e].borns.Length && data.collectDatas[e].borns[i];
-            slot.gameObject.SetActive(owned);
-            if (!owned) continue;
-            slot.sprite = data.BornDatas[e].bornSprites[i];
-            slot.SetNativeSize();
-            slot.rectTransform.anchoredPosition = data.BornDatas[e].bornPositions[i];
-            if (slot.color != Color.White) slot.color = Color.White;
-        }
+        ShowOwnedPieces(e);
         StartRoutine(CollectPopupAnim(coverBlock, popupBlock, collectPopup, !collectPopup.gameObject.activeSelf));
     }
 

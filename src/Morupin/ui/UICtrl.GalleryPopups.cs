@@ -40,25 +40,33 @@ public abstract partial class UICtrl
         else
         {
             if (collectPopupImage != null) collectPopupImage.sprite = data.collectSprites[_index];
-            if (collectPopupGauge != null)
-            {
-                collectPopupGauge.gameObject.SetActive(true);
-                collectPopupGauge.fillAmount = data.CollectGaugeValue(_index);
-            }
-            var born = data.BornDatas[_index];
-            for (int j = 0; j < collectPopupBorns.Length; j++)
-            {
-                var piece = collectPopupBorns[j];
-                bool owned = j < record.borns.Length && record.borns[j];
-                piece.gameObject.SetActive(owned);
-                if (!owned) continue;
-                piece.sprite = born.bornSprites[j];
-                piece.SetNativeSize();
-                piece.color = Color.White;
-                piece.rectTransform.anchoredPosition = born.bornPositions[j];
-            }
+            ShowOwnedPieces(_index);
         }
         PopupRoutine(collectPopup);
+    }
+
+    /// <summary>The collection popup's gauge and the pieces of entry <paramref name="_entry"/> the player owns, each in its place on the card.</summary>
+    protected void ShowOwnedPieces(int _entry)
+    {
+        var data = Data;
+        if (collectPopupGauge != null)
+        {
+            collectPopupGauge.gameObject.SetActive(true);
+            collectPopupGauge.fillAmount = data.CollectGaugeValue(_entry);
+        }
+        var owned = data.collectDatas[_entry].borns;
+        var born = data.BornDatas[_entry];
+        for (int j = 0; j < collectPopupBorns.Length; j++)
+        {
+            var piece = collectPopupBorns[j];
+            bool has = j < owned.Length && owned[j];
+            piece.gameObject.SetActive(has);
+            if (!has) continue;
+            piece.sprite = born.bornSprites[j];
+            piece.SetNativeSize();
+            piece.color = Color.White;
+            piece.rectTransform.anchoredPosition = born.bornPositions[j];
+        }
     }
 
     /// <summary>The open button of a locked entry: remembers the entry and asks for a rewarded advertisement.</summary>

@@ -29,6 +29,8 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Action<MorupinGame>? ready;
     private readonly MouseTouchInput mouse;
+    // Null offscreen, or where SDL's events cannot be watched: the mouse is then polled once a frame.
+    private SdlMouseEvents? mouseEvents;
     private readonly NavigationKeys navigationKeys;
     private readonly GamepadSticks sticks = new();
     private readonly HashSet<NavKey> keysDown = new(), keysTapped = new();
@@ -125,7 +127,12 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        if (!settings.Offscreen) SetIcon();
+        if (!settings.Offscreen)
+        {
+            SetIcon();
+            mouseEvents = SdlMouseEvents.TryWatch(Window.Handle, mouse, IsActive);
+            if (mouseEvents == null) log.Warn("the window's mouse events cannot be watched: quick clicks may be missed");
+        }
         var box = CurrentBox();
         renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale, settings.ArtCacheDirectory) { Box = box };
         runtime.Scenes.Preparer = renderer.Preparer;
@@ -212,7 +219,13 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         bool active = IsActive;
         var ms = Mouse.GetState();
         var pointer = new System.Numerics.Vector2(ms.X, ms.Y);
-        mouse.Update(ms.LeftButton == ButtonState.Pressed, pointer, active, box);
+        if (mouseEvents == null) mouse.Update(ms.LeftButton == ButtonState.Pressed, pointer, active, box);
+        else
+        {
+            // The next events are placed by this frame's letterbox; a press held when focus went is gone.
+            mouse.Box = box;
+            if (!active) mouse.FocusLost();
+        }
 
         var keys = Keyboard.GetState();
         GamePadState pad = default;
@@ -345,6 +358,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     {
         if (disposing)
         {
+            mouseEvents?.Dispose();
             renderer?.Dispose();
             target?.Dispose();
             blit?.Dispose();

@@ -8,7 +8,9 @@ namespace Morupin;
 /// <summary>
 /// Keys as touches on the touch panel: Space or Enter (gamepad X or A) is one tap in Run and starts
 /// either game; Left and Right touch the left and right half in Avoid, so a press during a lane change
-/// is spent as a touch's is. Over a window or a gate the keys do not touch the panel.
+/// is spent as a touch's is; Space means nothing while Avoid runs. Over a window or a gate the keys do
+/// not touch the panel. After the catch, keys reach nothing until the result is up with Restart (or a
+/// reward's close button) focused.
 /// </summary>
 public sealed partial class MiniGameCtrl
 {
@@ -17,8 +19,22 @@ public sealed partial class MiniGameCtrl
     private static readonly Vector2 RightKeyTouch = new(CanvasSpace.Width * 3 / 4, CanvasSpace.Height / 2);
     private static readonly Vector2 MiddleKeyTouch = CanvasSpace.Size / 2;
 
+    /// <summary>The result window's restart button, where the focus goes once the result is up.</summary>
+    public Button? restartButton;
+
     private void BindKeys() =>
-        KeyTouch.Bind(gameObject, gameTouch, KeyTouchPoint, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right);
+        KeyTouch.Bind(gameObject, gameTouch, KeyTouchPoint, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right).keeps =
+            _key => _key == NavKey.Tap && IsAvoid && isStart && !gameOver;
+
+    /// <summary>The hero was caught: presses meant for the game must not land on a button that comes up.</summary>
+    private void HoldKeysUntilResult() => Runtime.GetService<KeyFocus>()?.HoldUntil(ResultFocus);
+
+    private Selectable? ResultFocus()
+    {
+        if (!isResult) return null;
+        if (collectPopup is { } popup && popup.gameObject.activeInHierarchy) return popup.gameObject.GetComponentInChildren<Button>();
+        return restartButton;
+    }
 
     private Vector2? KeyTouchPoint(NavKey _key)
     {

@@ -245,7 +245,7 @@ public static class MinigameScene
         ctrl.missionReward.preserveAspect = true;
         ctrl.missionReward.raycastTarget = false;
 
-        window.Button(ctrl, "Restart", content.Sprite("ui/btn_orange"), new Vector2(-150, -340), new Vector2(270, 110), () =>
+        ctrl.restartButton = window.Button(ctrl, "Restart", content.Sprite("ui/btn_orange"), new Vector2(-150, -340), new Vector2(270, 110), () =>
         {
             ctrl.BtnClickSound();
             ctrl.Restart();

@@ -10,7 +10,8 @@ namespace Morupin;
 /// <summary>
 /// Keys as touches in the story: the number keys touch the choice buttons in screen order, Space
 /// (gamepad X) touches the flying treasure (one flies at a time) or else the touch panel, and in a
-/// story minigame Enter taps in Run while Left and Right touch the halves of the panel in Avoid.
+/// story minigame Space and Enter tap in Run (and start either game) while Left and Right touch the
+/// halves of the panel once Avoid runs, where Space then means nothing.
 /// </summary>
 public sealed partial class ScenarioSceneCtrl
 {
@@ -24,14 +25,18 @@ public sealed partial class ScenarioSceneCtrl
             var slot = buttons[i];
             KeyTouch.Bind(gameObject, slot, _ => CentreOf(slot.rectTransform), NavKey.Digit1 + i);
         }
-        KeyTouch.Bind(gameObject, gameTouchBlock, PanelKeyTouch, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right);
+        KeyTouch.Bind(gameObject, gameTouchBlock, PanelKeyTouch, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right).keeps =
+            _key => _key == NavKey.Tap && AvoidRuns;
         // Bound last, so it is asked first.
         KeyTouch.Bind(gameObject, _ => TreasureKeyTouch(), NavKey.Tap);
     }
 
+    /// <summary>Avoid has started (its first touch is taken) and is not over: the panel's halves are lanes.</summary>
+    private bool AvoidRuns => minigameCtrl is { isMinigame: true, gameOver: false, gameClear: false } && Data.minigameState == Minigame.Avoid;
+
     private Vector2? PanelKeyTouch(NavKey _key)
     {
-        bool lanes = minigameCtrl != null && Data.minigameState == Minigame.Avoid;
+        bool lanes = AvoidRuns;
         return _key switch
         {
             NavKey.Left when lanes => LeftKeyTouch,

@@ -32,7 +32,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     // Null offscreen, or where SDL's events cannot be watched: the mouse is then polled once a frame.
     private SdlMouseEvents? mouseEvents;
     private readonly NavigationKeys navigationKeys;
-    private readonly GamepadSticks sticks = new();
+    private readonly GamepadSticks sticks = new(), sidewaysSticks = new();
     private readonly HashSet<NavKey> keysDown = new(), keysTapped = new();
     private int? lastWheel;
     private readonly KeyEdge backKey = new(), fullscreenKey = new(), altEnterKey = new();
@@ -270,6 +270,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         if (active && lastWheel is int before && wheel != before) nav.Scroll((wheel - before) / 120f);
         lastWheel = wheel;
         if (active && pad.IsConnected && sticks.ScrollNotches(pad.ThumbSticks.Right.Y, seconds) is var notches && notches != 0) nav.Scroll(notches);
+        if (active && pad.IsConnected && sidewaysSticks.ScrollNotches(pad.ThumbSticks.Right.X, seconds) is var sideways && sideways != 0) nav.ScrollSideways(sideways);
     }
 
     /// <summary>Borderless fullscreen on the current display, and back to the window size it had.</summary>

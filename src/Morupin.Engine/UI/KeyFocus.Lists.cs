@@ -124,27 +124,32 @@ public sealed partial class KeyFocus
         for (Transform? t = start?.transform; t != null; t = t.parent)
         {
             var go = t.gameObject;
-            if (go.GetComponent<IScrollWheelHandler>() is { } handler && (handler is not Behaviour b || b.isActiveAndEnabled))
+            if (navigation.ScrollDelta != 0f && go.GetComponent<IScrollWheelHandler>() is { } handler && (handler is not Behaviour b || b.isActiveAndEnabled))
             {
                 handler.OnScrollWheel(navigation.ScrollDelta);
                 return;
             }
             if (go.GetComponent<ScrollRect>() is { isActiveAndEnabled: true, content: not null } list)
             {
-                ScrollWheel(list, navigation.ScrollDelta);
+                ScrollWheel(list, navigation);
                 return;
             }
         }
         // No pointer over the canvas, or a key player's stick: the list of rows on top scrolls.
         if (navigation.HoverPosition != null && !keysInUse) return;
         CollectReachable();
-        if (bareLists.Count > 0) ScrollWheel(bareLists[0], navigation.ScrollDelta);
+        if (bareLists.Count > 0) ScrollWheel(bareLists[0], navigation);
     }
 
-    /// <summary>Wheel notches (positive: towards the top) scroll a vertical list, else a horizontal one towards its start.</summary>
-    private void ScrollWheel(ScrollRect list, float notches)
+    /// <summary>
+    /// Wheel notches (positive: towards the top) scroll a vertical list, else a horizontal one towards
+    /// its start; sideways notches scroll it towards its right end.
+    /// </summary>
+    private void ScrollWheel(ScrollRect list, NavigationInput navigation)
     {
-        if (list.vertical) ScrollBy(list, new Vector2(0, notches * wheelStep));
-        else if (list.horizontal) ScrollBy(list, new Vector2(-notches * wheelStep, 0));
+        float notches = navigation.ScrollDelta;
+        var towards = list.vertical ? new Vector2(0, notches * wheelStep) : new Vector2(-notches * wheelStep, 0);
+        towards.X += navigation.SidewaysScrollDelta * wheelStep;
+        ScrollBy(list, towards);
     }
 }

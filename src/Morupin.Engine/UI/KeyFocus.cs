@@ -146,7 +146,7 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
             ReleasePress(navigation, queue);
             return;
         }
-        if (navigation.ScrollDelta != 0f) Scroll(navigation);
+        if (navigation.ScrollDelta != 0f || navigation.SidewaysScrollDelta != 0f) Scroll(navigation);
 
         if (!shown && !AnyFocusKey(navigation))
         {
@@ -233,22 +233,27 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
     private void Enqueue(InputQueue queue, InputEventKind kind, int pointer, Vector2 canvas) =>
         queue.Enqueue(new InputEvent(kind, pointer, canvas, CanvasOnScreen.Of(runtime.Device).CanvasToScreen(canvas)));
 
-    /// <summary>The remembered widget while a touch could reach it, else the reachable one nearest to where the focus was.</summary>
+    /// <summary>The remembered widget while a touch could reach it, else the reachable one marked to come first, else the one nearest to where the focus was.</summary>
     private void KeepFocus()
     {
         if (remembered != null && reachable.Contains(remembered)) { SetFocus(remembered); return; }
         focused = null;
         if (reachable.Count == 0) return;
         var from = lastCentre ?? CanvasSpace.Size / 2;
+        if ((Nearest(from, first: true) ?? Nearest(from, first: false)) is { } best) SetFocus(best);
+    }
+
+    private Selectable? Nearest(Vector2 from, bool first)
+    {
         Selectable? best = null;
         float bestDistance = float.MaxValue;
         foreach (var s in reachable)
         {
-            if (s.focusOnlyWhenMovedTo) continue;
+            if (s.focusOnlyWhenMovedTo || (first && !s.focusFirst)) continue;
             float d = Vector2.DistanceSquared(CentreOf(s), from);
             if (d < bestDistance) { bestDistance = d; best = s; }
         }
-        if (best != null) SetFocus(best);
+        return best;
     }
 
     private void SetFocus(Selectable s)

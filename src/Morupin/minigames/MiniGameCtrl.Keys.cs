@@ -27,11 +27,27 @@ public sealed partial class MiniGameCtrl
             _key => _key == NavKey.Tap && IsAvoid && isStart && !gameOver;
 
     /// <summary>The hero was caught: presses meant for the game must not land on a button that comes up.</summary>
-    private void HoldKeysUntilResult() => Runtime.GetService<KeyFocus>()?.HoldUntil(ResultFocus);
+    private void HoldKeysUntilResult()
+    {
+        adSeenAt = null;
+        Runtime.GetService<KeyFocus>()?.HoldUntil(ResultFocus);
+    }
+
+    /// <summary>Seconds an ad over the result is up before keys may reach its close button.</summary>
+    public const float AdFocusDelay = 1f;
+    private double? adSeenAt;
 
     private Selectable? ResultFocus()
     {
         if (!isResult) return null;
+        if (AdManager.Instance.screens is { fullScreen.activeSelf: true } ads)
+        {
+            // An ad over the result: once it has been up a moment, its close button (never "Get it"),
+            // so presses still meant for the game do not close it unseen.
+            adSeenAt ??= Time.unscaledTime;
+            return Time.unscaledTime - adSeenAt >= AdFocusDelay ? ads.fullScreen.transform.Find("Close")?.gameObject.GetComponent<Button>() : null;
+        }
+        adSeenAt = null;
         if (collectPopup is { } popup && popup.gameObject.activeInHierarchy) return popup.gameObject.GetComponentInChildren<Button>();
         return restartButton;
     }

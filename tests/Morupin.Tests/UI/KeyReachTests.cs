@@ -127,4 +127,19 @@ public class KeyReachTests
         Assert.True(MathF.Sign(moved.X) == x && MathF.Sign(moved.Y) == y, $"moved by {moved}");
         Assert.True(game.Find("Canvas/Popups/StoryMap").activeSelf);
     }
+
+    [Fact]
+    public void The_right_stick_pans_the_story_map_both_ways()
+    {
+        var game = StoryMapTests.OpenMap(StoryMapTests.Saved(StoryMapTests.Everything()));
+        var scroll = game.Find("Canvas/Popups/StoryMap/View").GetComponent<ScrollRect>()!;
+        var before = scroll.normalizedPosition;
+        var nav = game.Host.Runtime.Navigation;
+        nav.Hover(null);
+        nav.ScrollSideways(2f);
+        nav.Scroll(-2f);
+        game.Host.RunFrames(2);
+        var moved = scroll.normalizedPosition - before;
+        Assert.True(moved.X > 0f && moved.Y < 0f, $"moved by {moved}");
+    }
 }

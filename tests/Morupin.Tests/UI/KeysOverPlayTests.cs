@@ -90,6 +90,33 @@ public class KeysOverPlayTests
         NothingAdvertisedWasOpened(game);
     }
 
+    [Fact]
+    public void Keys_kept_tapping_into_the_interstitial_after_a_catch_never_click_it_and_close_it_only_after_a_moment()
+    {
+        var game = Minigame(MoruScene.Minigame.Running);
+        var ctrl = (MiniGameCtrl)game.Shell.Ctrl;
+        game.Host.RunSeconds(61);
+        game.Host.Key(NavKey.Tap);
+        // The third game, with enough play behind it: this result brings the interstitial.
+        ctrl.chance = MiniGameCtrl.AdBreakGames - 1;
+        ctrl.playTime = MiniGameCtrl.AdBreakSeconds;
+        ctrl.addFill = 0f;
+        ctrl.Gauge = 0.05f;
+        for (int i = 0; i < 200 && !game.Screens.fullScreen.activeSelf; i++) game.Host.Key(NavKey.Tap);
+        Assert.True(game.Screens.fullScreen.activeSelf, "the interstitial is up");
+        // Still tapping, for a moment longer than the ad ignores keys.
+        for (int i = 0; i < 20; i++) game.Host.Key(i % 2 == 0 ? NavKey.Tap : NavKey.Submit);
+        NothingAdvertisedWasOpened(game);
+        Assert.True(game.Screens.fullScreen.activeSelf, "not closed by the taps meant for the game");
+        for (int i = 0; i < 60 && game.Screens.fullScreen.activeSelf; i++) game.Host.Key(i % 2 == 0 ? NavKey.Tap : NavKey.Submit);
+        NothingAdvertisedWasOpened(game);
+
+        // A moment later the taps reach its close button, never "Get it", and the result has Restart focused.
+        Assert.False(game.Screens.fullScreen.activeSelf);
+        Assert.True(game.Host.RunUntil(() => game.Host.Focused()?.gameObject == game.Shell.Find("Canvas/Scene/Result/Restart"), 3f),
+            $"focus on {game.Host.Focused()?.name ?? "nothing"}");
+    }
+
     [Theory]
     [InlineData(MoruScene.Minigame.Running)]
     [InlineData(MoruScene.Minigame.Avoid)]

@@ -44,6 +44,8 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
     private Func<Selectable?>? holdUntil;
     // The last input was a key (not a finger): a focus placed on purpose is then shown at once.
     private bool keysInUse;
+    // The player moved the focus to where it is (or it came back there), rather than it finding a place by itself.
+    private bool placedByPlayer;
 
     /// <summary>Outline of the focus: its colour, the dark edge that keeps it readable on light art, its width and its gap around the widget.</summary>
     public Color ringColor = new(1f, 0.86f, 0.3f, 1f);
@@ -180,7 +182,7 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
     {
         if (holdUntil?.Invoke() is not { } s || !s.interactable || !s.isActiveAndEnabled || s.transform is not RectTransform || !Reaches(s)) return false;
         holdUntil = null;
-        SetFocus(s);
+        SetFocus(s, byPlayer: false);
         shown = keysInUse;
         return true;
     }
@@ -236,11 +238,17 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
     /// <summary>The remembered widget while a touch could reach it, else the reachable one marked to come first, else the one nearest to where the focus was.</summary>
     private void KeepFocus()
     {
-        if (remembered != null && reachable.Contains(remembered)) { SetFocus(remembered); return; }
+        var from = lastCentre ?? CanvasSpace.Size / 2;
+        if (remembered != null && reachable.Contains(remembered))
+        {
+            // A place the focus found by itself gives way to a main button as soon as one shows.
+            if (!placedByPlayer && !remembered.focusFirst && Nearest(from, first: true) is { } main) SetFocus(main, byPlayer: false);
+            else SetFocus(remembered, placedByPlayer);
+            return;
+        }
         focused = null;
         if (reachable.Count == 0) return;
-        var from = lastCentre ?? CanvasSpace.Size / 2;
-        if ((Nearest(from, first: true) ?? Nearest(from, first: false)) is { } best) SetFocus(best);
+        if ((Nearest(from, first: true) ?? Nearest(from, first: false)) is { } best) SetFocus(best, byPlayer: false);
     }
 
     private Selectable? Nearest(Vector2 from, bool first)
@@ -256,9 +264,10 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
         return best;
     }
 
-    private void SetFocus(Selectable s)
+    private void SetFocus(Selectable s, bool byPlayer = true)
     {
         focused = remembered = s;
+        placedByPlayer = byPlayer;
         ScrollIntoView(s);
         lastCentre = CentreOf(s);
     }

@@ -11,7 +11,8 @@ namespace Morupin;
 /// Keys as touches in the story: the number keys touch the choice buttons in screen order, Space
 /// (gamepad X) touches the flying treasure (one flies at a time) or else the touch panel, and in a
 /// story minigame Space and Enter tap in Run (and start either game) while Left and Right touch the
-/// halves of the panel once Avoid runs, where Space then means nothing.
+/// halves of the panel once Avoid runs, where Space then means nothing. Once a story minigame is
+/// over, keys reach nothing until the story offers its next choices (or the game over window).
 /// </summary>
 public sealed partial class ScenarioSceneCtrl
 {
@@ -44,6 +45,17 @@ public sealed partial class ScenarioSceneCtrl
             NavKey.Tap or NavKey.Submit when !lanes => CanvasSpace.Size / 2,
             _ => null,
         };
+    }
+
+    /// <summary>A story minigame was won or lost: the presses still meant for it must not land on a button.</summary>
+    public void HoldKeysUntilStoryGoesOn() => Runtime.GetService<KeyFocus>()?.HoldUntil(NextFocus);
+
+    private Selectable? NextFocus()
+    {
+        if (gameOverGroup.gameObject.activeInHierarchy) return gameOverGroup.Find("Restart")?.gameObject.GetComponent<Button>();
+        foreach (var slot in buttons)
+            if (slot.gameObject.activeInHierarchy && slot.raycastTarget) return slot.gameObject.GetComponent<Button>();
+        return null;
     }
 
     private Vector2? TreasureKeyTouch()

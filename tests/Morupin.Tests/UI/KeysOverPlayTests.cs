@@ -153,4 +153,24 @@ public class KeysOverPlayTests
         story.Host.RunFrames(20);
         Assert.Equal(2, mini.movingIndex);
     }
+
+    [Fact]
+    public void After_a_catch_in_the_story_keys_do_nothing_until_the_story_offers_its_next_buttons()
+    {
+        var story = StoryMinigameTests.AtTouchPanel(StoryMinigameTests.AvoidStory());
+        var data = story.Game.Data;
+        data.minigameState = MoruScene.Minigame.Avoid;
+        bool music = data.bgSound, effects = data.effectSound;
+        story.Host.Key(NavKey.Tap);
+        var mini = story.Ctrl.MinigameCtrl!;
+        Assert.True(story.Host.RunUntil(() => mini.gameOver, 60f), "standing still is caught");
+        var keys = new[] { NavKey.Left, NavKey.Right, NavKey.Submit, NavKey.Tap, NavKey.Up };
+        for (int i = 0; i < 200 && !story.Ctrl.gameOverGroup.gameObject.activeInHierarchy; i++)
+        {
+            story.Host.Key(keys[i % keys.Length]);
+            Assert.Null(story.Host.Focused());
+        }
+        Assert.Equal((music, effects), (data.bgSound, data.effectSound));
+        Assert.True(story.Host.RunUntil(() => story.Host.Focused()?.name == "Restart", 5f), $"focus on {story.Host.Focused()?.name ?? "nothing"}");
+    }
 }

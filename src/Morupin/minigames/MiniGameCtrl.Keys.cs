@@ -8,7 +8,8 @@ namespace Morupin;
 /// <summary>
 /// Keys as touches on the touch panel: Space or Enter (gamepad X or A) is one tap in Run and starts
 /// either game; Left and Right touch the left and right half in Avoid, so a press during a lane change
-/// is spent as a touch's is; Space means nothing while Avoid runs. Over a window or a gate the keys do
+/// is spent as a touch's is; Space and Enter mean nothing while Avoid runs (Enter still presses a
+/// button that shows the focus). Over a window or a gate the keys do
 /// not touch the panel. After the catch, keys reach nothing until the result is up with Restart (or a
 /// reward's close button) focused.
 /// </summary>
@@ -24,7 +25,7 @@ public sealed partial class MiniGameCtrl
 
     private void BindKeys() =>
         KeyTouch.Bind(gameObject, gameTouch, KeyTouchPoint, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right).keeps =
-            _key => _key == NavKey.Tap && IsAvoid && isStart && !gameOver;
+            _key => _key is NavKey.Tap or NavKey.Submit && IsAvoid && isStart && !gameOver;
 
     /// <summary>The hero was caught: presses meant for the game must not land on a button that comes up.</summary>
     private void HoldKeysUntilResult()

@@ -11,7 +11,7 @@ namespace Morupin;
 /// Keys as touches in the story: the number keys touch the choice buttons in screen order, Space
 /// (gamepad X) touches the flying treasure (one flies at a time) or else the touch panel, and in a
 /// story minigame Space and Enter tap in Run (and start either game) while Left and Right touch the
-/// halves of the panel once Avoid runs, where Space then means nothing. Once a story minigame is
+/// halves of the panel once Avoid runs, where Space and Enter then mean nothing. Once a story minigame is
 /// over, keys reach nothing until the story offers its next choices (or the game over window).
 /// </summary>
 public sealed partial class ScenarioSceneCtrl
@@ -27,7 +27,7 @@ public sealed partial class ScenarioSceneCtrl
             KeyTouch.Bind(gameObject, slot, _ => CentreOf(slot.rectTransform), NavKey.Digit1 + i);
         }
         KeyTouch.Bind(gameObject, gameTouchBlock, PanelKeyTouch, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right).keeps =
-            _key => _key == NavKey.Tap && AvoidRuns;
+            _key => _key is NavKey.Tap or NavKey.Submit && AvoidRuns;
         // Bound last, so it is asked first.
         KeyTouch.Bind(gameObject, _ => TreasureKeyTouch(), NavKey.Tap);
     }

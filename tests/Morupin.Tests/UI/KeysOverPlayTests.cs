@@ -132,7 +132,7 @@ public class KeysOverPlayTests
     }
 
     [Fact]
-    public void In_the_story_Avoid_Space_starts_the_game_and_never_toggles_a_sound_button()
+    public void In_the_story_Avoid_Space_starts_the_game_and_then_Space_and_Enter_never_toggle_a_sound_button()
     {
         var story = StoryMinigameTests.AtTouchPanel(StoryMinigameTests.AvoidStory());
         var data = story.Game.Data;
@@ -144,14 +144,30 @@ public class KeysOverPlayTests
         story.Host.Key(NavKey.Tap);
         var mini = story.Ctrl.MinigameCtrl!;
         Assert.True(mini.isMinigame, "Space started the game");
-        story.Host.Key(NavKey.Tap);
-        story.Host.Key(NavKey.Tap);
+        foreach (var key in new[] { NavKey.Tap, NavKey.Submit, NavKey.Tap, NavKey.Submit }) story.Host.Key(key);
         story.Host.RunFrames(10);
+        Assert.Null(story.Host.Focused());
         Assert.Equal((music, effects), (data.bgSound, data.effectSound));
         Assert.Equal(1, mini.movingIndex);
         story.Host.Key(NavKey.Right);
         story.Host.RunFrames(20);
         Assert.Equal(2, mini.movingIndex);
+    }
+
+    [Fact]
+    public void While_the_stand_alone_Avoid_runs_Space_and_Enter_press_no_button()
+    {
+        var game = Minigame(MoruScene.Minigame.Avoid);
+        var ctrl = (MiniGameCtrl)game.Shell.Ctrl;
+        bool music = game.Shell.Data.bgSound, effects = game.Shell.Data.effectSound;
+        game.Host.Key(NavKey.Tap);
+        Assert.True(ctrl.isStart);
+        ctrl.isPause = true;
+        foreach (var key in new[] { NavKey.Submit, NavKey.Tap, NavKey.Submit, NavKey.Tap }) game.Host.Key(key);
+        Assert.Null(game.Host.Focused());
+        Assert.Equal((music, effects), (game.Shell.Data.bgSound, game.Shell.Data.effectSound));
+        Assert.Equal(1, ctrl.movingIndex);
+        NothingAdvertisedWasOpened(game);
     }
 
     [Fact]

@@ -46,6 +46,9 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
     private bool keysInUse;
     // The player moved the focus to where it is (or it came back there), rather than it finding a place by itself.
     private bool placedByPlayer;
+    // The widget the focus last pressed, watched for a moment after the key is let go.
+    private Selectable? pressedWidget;
+    private int framesSinceRelease;
 
     /// <summary>Outline of the focus: its colour, the dark edge that keeps it readable on light art, its width and its gap around the widget.</summary>
     public Color ringColor = new(1f, 0.86f, 0.3f, 1f);
@@ -72,7 +75,7 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
     }
 
     /// <summary>The widget the focus is drawn on, or null while it is hidden.</summary>
-    public Selectable? Focused => shown ? focused : null;
+    public Selectable? Focused => shown && focused is { isActiveAndEnabled: true } ? focused : null;
 
     public static int KeyTouchPointerId(NavKey key) => FocusPointerId - 1 - (int)key;
 
@@ -117,6 +120,7 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
             holdUntil = null;
         }
         if (navigation.AnyStepped) keysInUse = true;
+        ForgetPressedWidget();
         Array.Clear(taken);
         bool enterToFocus = shown && holdUntil == null && focused != null && Reaches(focused);
         foreach (var key in AllKeys)
@@ -171,6 +175,8 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
             // A press at a slider's centre would jump it to the middle; its arrows step it instead.
             if (taken[(int)key] || !navigation.WasPressed(key) || pressKey != null || focused == null || focused is Slider) continue;
             pressKey = key;
+            pressedWidget = focused;
+            framesSinceRelease = 0;
             pressPoint = CentreOf(focused);
             Enqueue(queue, InputEventKind.PointerDown, FocusPointerId, pressPoint);
         }
@@ -209,6 +215,21 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
         foreach (var (key, _) in Directions) if (navigation.WasStepped(key) && !taken[(int)key]) return true;
         return (navigation.WasPressed(NavKey.Submit) && !taken[(int)NavKey.Submit])
             || (navigation.WasPressed(NavKey.Tap) && !taken[(int)NavKey.Tap]);
+    }
+
+    /// <summary>
+    /// A press that took its own button away (Restart closing the result, a window's close button)
+    /// hides the focus, as a touch would: it does not wander to whatever is nearest for the next Enter.
+    /// </summary>
+    private void ForgetPressedWidget()
+    {
+        if (pressedWidget == null) return;
+        if (!pressedWidget.isActiveAndEnabled)
+        {
+            shown = false;
+            pressedWidget = null;
+        }
+        else if (pressKey == null && ++framesSinceRelease > 2) pressedWidget = null;
     }
 
     private void ReleasePress(NavigationInput navigation, InputQueue queue)

@@ -138,6 +138,24 @@ public class KeyFocusTests
         b.Keys(NavKey.Right, NavKey.Right, NavKey.Submit);
         Assert.Equal(new[] { "No" }, b.clicks);
 
+        // Pressing No took the window away: the focus hides, as after a touch, and the next key shows it below.
+        window.gameObject.SetActive(false);
+        b.s.host.RunFrames(1);
+        Assert.Null(b.Focused);
+        b.Keys(NavKey.Up);
+        Assert.Contains(b.Focused, new[] { "TopLeft", "TopRight", "Low", "LowRight" });
+        Assert.Equal(new[] { "No" }, b.clicks);
+    }
+
+    [Fact]
+    public void A_window_closed_by_something_else_leaves_the_focus_shown_below()
+    {
+        var b = new Board();
+        b.Keys(NavKey.Up);
+        var window = b.s.Root.CreateBlocker("Window", catching: true);
+        b.Add(window.transform, "Yes", new Vector2(240, 700));
+        b.s.host.RunFrames(1);
+        Assert.Equal("Yes", b.Focused);
         window.gameObject.SetActive(false);
         b.s.host.RunFrames(1);
         Assert.Contains(b.Focused, new[] { "TopLeft", "TopRight", "Low", "LowRight" });

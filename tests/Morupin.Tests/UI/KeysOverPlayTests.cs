@@ -84,9 +84,15 @@ public class KeysOverPlayTests
         Assert.True(game.Host.RunUntil(() => game.Host.Focused()?.gameObject == game.Shell.Find("Canvas/Scene/Result/Restart"), 6f),
             $"focus on {game.Host.Focused()?.name ?? "nothing"}");
         int clicks = game.Shell.Clicks;
-        game.Host.Key(NavKey.Submit);
+        game.Host.Key(key);
         Assert.Equal(clicks + 1, game.Shell.Clicks);
         Assert.False(ctrl.isResult);
+        // The next game: the keys tap again, and the focus does not wander onto the sound switches.
+        game.Host.RunFrames(2);
+        Assert.Null(game.Host.Focused());
+        for (int i = 0; i < 6; i++) game.Host.Key(i % 2 == 0 ? NavKey.Tap : NavKey.Submit);
+        Assert.True(ctrl.isStart);
+        Assert.Equal((music, effects), (game.Shell.Data.bgSound, game.Shell.Data.effectSound));
         NothingAdvertisedWasOpened(game);
     }
 
@@ -111,10 +117,11 @@ public class KeysOverPlayTests
         for (int i = 0; i < 60 && game.Screens.fullScreen.activeSelf; i++) game.Host.Key(i % 2 == 0 ? NavKey.Tap : NavKey.Submit);
         NothingAdvertisedWasOpened(game);
 
-        // A moment later the taps reach its close button, never "Get it", and the result has Restart focused.
+        // A moment later the taps reach its close button, never "Get it"; the next key shows the focus on Restart.
         Assert.False(game.Screens.fullScreen.activeSelf);
-        Assert.True(game.Host.RunUntil(() => game.Host.Focused()?.gameObject == game.Shell.Find("Canvas/Scene/Result/Restart"), 3f),
-            $"focus on {game.Host.Focused()?.name ?? "nothing"}");
+        Assert.Null(game.Host.Focused());
+        game.Host.Key(NavKey.Tap);
+        Assert.Same(game.Shell.Find("Canvas/Scene/Result/Restart"), game.Host.Focused()?.gameObject);
     }
 
     [Theory]

@@ -20,7 +20,8 @@ public static class StoryScene
     private static readonly Color Sky = Color.FromHex("#8fd3c1");
     /// <summary>Horizontal distance between the centres of neighbouring choice buttons.</summary>
     public static readonly Vector2 ChoiceSize = new(212, 212);
-    public static readonly Vector2 ButtonRaised = new(0, -380);
+    // Low, just above the banner strip: the figures stand on the ground line (y -370) above them.
+    public static readonly Vector2 ButtonRaised = new(0, -458);
 
     public static void Build(Scene scene, GameRuntime runtime)
     {

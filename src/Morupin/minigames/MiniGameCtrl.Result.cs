@@ -214,6 +214,7 @@ public sealed partial class MiniGameCtrl
             isMission = true;
             _bgTouch.raycastTarget = true;
             _group.gameObject.SetActive(true);
+            Layers.Opened(_group.gameObject, LayerKind.Popup, CloseRewardPopup, _bgTouch, WindowBackdrop);
             CollectCompClipPlay();
             while (true)
             {
@@ -242,6 +243,7 @@ public sealed partial class MiniGameCtrl
             twinkleRoutine = null;
         }
         _group.gameObject.SetActive(false);
+        Layers.NotifyChanged();
         while (true)
         {
             t = MathUtil.Clamp01(t + 8f * Time.deltaTime);
@@ -284,6 +286,12 @@ public sealed partial class MiniGameCtrl
         collectPopupGauge?.gameObject.SetActive(false);
         foreach (var piece in collectPopupBorns) piece.gameObject.SetActive(false);
         yield return new WaitForSeconds(half);
+    }
+
+    /// <summary>The back key on the reward popup: as its close control, once it has finished opening.</summary>
+    private void CloseRewardPopup()
+    {
+        if (!popupBlock.raycastTarget) ClosePopup();
     }
 
     /// <summary>The reward popup's close control (and the back key on the result screen): closes it and shows the next mission.</summary>

@@ -48,6 +48,9 @@ public static class MainScene
 
         ctrl.introAnim_b = Figure(root, "IntroBack", "intro_back", Vector2.Zero, 1f);
         ctrl.introAnim_f = Figure(root, "IntroFront", "intro_front", Vector2.Zero, 1f);
+        // over the promoted games and the rest of the title, under the film's skip button
+        ctrl.filmCover = root.CreateBlocker("FilmCover", catching: true);
+        ctrl.filmCover.gameObject.SetActive(false);
         // bottom right, where the hidden main buttons leave room: the top corners hold the round buttons
         var skip = root.Button(ctrl, "Skip", content.Sprite("ui/btn_green"), new Vector2(230, -440), new Vector2(220, 90), ctrl.OnSkipButton, "caption.skipBtn");
         ctrl.skipBtn = (RectTransform)skip.transform;

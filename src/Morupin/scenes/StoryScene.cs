@@ -74,10 +74,6 @@ public static class StoryScene
         BuildGameOver(frame, root);
         ctrl.completeEffect = CompleteEffect(frame);
         BuildReview(frame);
-
-        // Closing the exit dialog by its button resumes the story, as the back key does.
-        var no = frame.Windows.FindPath("ExitDialog/No")?.GetComponent<Button>();
-        no?.onClick.AddListener(() => { if (ctrl.isPause) ctrl.StopPause(); });
     }
 
     /// <summary>Drawing order of the story's hero; the minigame's figures draw just over it, the treasure over all.</summary>

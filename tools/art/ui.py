@@ -294,6 +294,10 @@ def build():
         s = Svg(420, 38, 'gauge fill')
         s.path(rrect_d(2, 2, 416, 34, 17), sh); s.path(rrect_d(2, 2, 416, 24, 12), c); s.path(rrect_d(14, 7, 390, 6, 3), WHITE, opacity='0.6')
         meta(s.save('ui/' + name), border=[18, 17, 18, 17])
+    # the Run gauge's tap flash: the green fill lit up, so a full gauge flashes brighter, never blank
+    s = Svg(420, 38, 'gauge flash')
+    s.path(rrect_d(2, 2, 416, 34, 17), UI_GREEN); s.path(rrect_d(2, 2, 416, 24, 12), '#b8ee7c'); s.path(rrect_d(14, 7, 390, 6, 3), WHITE, opacity='0.85')
+    meta(s.save('ui/gauge_fill_flash'), border=[18, 17, 18, 17])
     s = Svg(100, 80, 'new badge'); badge_new(s); s.save('ui/badge_new')
     s = Svg(88, 100, 'lock'); lock(s); s.save('ui/lock')
     s = Svg(200, 200, 'locked ending'); slot_locked(s, 200, 200, 'question'); s.save('ui/ending_locked')

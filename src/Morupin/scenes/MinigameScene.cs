@@ -169,12 +169,7 @@ public static class MinigameScene
         isNew.raycastTarget = false;
         ctrl.timerIsNew = isNew.gameObject;
 
-        var gaugeGroup = root.CreateRect("Gauge", new Vector2(0, 320), new Vector2(560, 64));
-        var gaugeFrame = gaugeGroup.CreateImage("Frame", content.Sprite("ui/gauge_frame"), Vector2.Zero, new Vector2(560, 64));
-        gaugeFrame.raycastTarget = false;
-        ctrl.currentGauge = Filled(gaugeGroup, "Fill", content.Sprite("ui/gauge_fill_green"), Color.White);
-        ctrl.fillGauge = Filled(gaugeGroup, "Flash", null, Color.Clear);
-        ctrl.gaugeGroup = gaugeGroup;
+        ctrl.gaugeGroup = root.RunGauge(content, new Vector2(0, 320), out ctrl.currentGauge, out ctrl.fillGauge);
 
         var data = DataManager.Instance;
         ctrl.leftBtn = root.CreateImage("LeftArrow", data.leftBtnSprites[0], new Vector2(-230, -430), new Vector2(150, 150));
@@ -183,14 +178,6 @@ public static class MinigameScene
         ctrl.rightBtn.raycastTarget = false;
     }
 
-    private static Image Filled(RectTransform parent, string name, Engine.Rendering.Sprite? sprite, Color color)
-    {
-        var image = parent.CreateImage(name, sprite, Vector2.Zero, new Vector2(536, 40), color);
-        image.type = ImageType.Filled;
-        image.fillMethod = FillMethod.Horizontal;
-        image.raycastTarget = false;
-        return image;
-    }
 
     /// <summary>The whole screen: its first press starts the game, later presses and releases are game input.</summary>
     private static void BuildTouchPanel(MiniGameCtrl ctrl, RectTransform root, GameRuntime runtime, SceneContent content)

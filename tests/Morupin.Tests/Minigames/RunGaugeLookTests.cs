@@ -1,7 +1,4 @@
-using System.Collections;
 using Morupin.Engine;
-using Morupin.Engine.Rendering;
-using Morupin.Engine.Routines;
 using Morupin.Tests.Desktop.Rendering;
 using Morupin.Tests.Support;
 using Morupin.Tests.Title;
@@ -13,22 +10,6 @@ namespace Morupin.Tests.Minigames;
 [Collection(OffscreenGpuCollection.Name)]
 public class RunGaugeLookTests
 {
-    private sealed class Shot : Behaviour
-    {
-        public FramePicture? picture;
-
-        protected internal override void Update()
-        {
-            if (picture == null) StartRoutine(Take());
-        }
-
-        private IEnumerator Take()
-        {
-            yield return WaitForEndOfFrame.Instance;
-            picture ??= Runtime.CaptureFrame();
-        }
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -47,10 +28,7 @@ public class RunGaugeLookTests
         }
         var (min, max) = DrawnBounds.Of(g.Ctrl.currentGauge.rectTransform);
 
-        var shot = new GameObject(g.Shell.Runtime, "Shot").AddComponent<Shot>();
-        var picture = OffscreenRender.Run(g.Host, 720, 1280, 1, () => shot.picture);
-        Assert.NotNull(picture);
-        var frame = new RenderedFrame(picture.Rgba, picture.Width, picture.Height);
+        var frame = DrawnFrameShot.Take(g.Host);
         int y = 1280 - (int)((min.Y + max.Y) / 2);
         foreach (float along in new[] { 0.2f, 0.5f, 0.8f })
         {

@@ -297,13 +297,17 @@ public static class MinigameScene
         card.preserveAspect = true;
         card.raycastTarget = false;
         ctrl.collectPopupImage = card;
-        ctrl.lockedCardSprite = content.Sprite("ui/collect_locked");
         ctrl.collectPopupBorns = Enumerable.Range(1, 4).Select(i =>
         {
             var piece = card.transform.CreateImage("Piece" + i, null, Vector2.Zero, new Vector2(180, 240));
             piece.raycastTarget = false;
             return piece;
         }).ToArray();
+        // drawn over the pieces: the card is still locked in the gallery
+        var lockMark = card.transform.CreateImage("Lock", content.Sprite("ui/lock"), new Vector2(128, -186), new Vector2(70, 80));
+        lockMark.raycastTarget = false;
+        ctrl.lockedCardMark = lockMark.gameObject;
+        popup.GaugeTrack(content, new Vector2(0, -290), new Vector2(400, 36));
         var gauge = popup.CreateImage("Gauge", content.Sprite("ui/gauge_fill_green"), new Vector2(0, -290), new Vector2(400, 36));
         gauge.type = ImageType.Filled;
         gauge.raycastTarget = false;

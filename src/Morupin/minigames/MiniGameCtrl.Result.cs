@@ -150,6 +150,7 @@ public sealed partial class MiniGameCtrl
             missionGauge.maxValue = Missions[MissionIndex].seconds;
             var rewards = IsAvoid ? data.avoidMissionRewardSprites : data.runMissionRewardSprites;
             missionReward.sprite = rewards[MissionIndex];
+            MissionRewardCard.Show(missionReward, Missions[MissionIndex].bornAddress, data);
             data.SetMissionImage(missionImage, data.minigameState);
             MissionRecordSetting();
         }

@@ -228,8 +228,10 @@ public static class MinigameScene
         ctrl.missionGauge = MissionGauge(mission, content);
         ctrl.gaugeScoreText = mission.CreateText("Progress", "", new Engine.Rendering.TextStyle { face = "title", fontSize = 36, outlineColor = UiKit.Ink, outlineWidth = 3 },
             new Vector2(-90, -100), new Vector2(200, 56));
-        ctrl.missionReward = mission.CreateImage("Reward", null, new Vector2(205, -40), new Vector2(96, 128));
-        ctrl.missionReward.preserveAspect = true;
+        // the reward piece lies in its place on a small picture of its card
+        var rewardCard = mission.CreateImage("RewardCard", null, new Vector2(205, -40), MissionRewardCard.CardSize * 0.27f, MissionRewardCard.CardShade);
+        rewardCard.raycastTarget = false;
+        ctrl.missionReward = rewardCard.transform.CreateImage("Reward", null, Vector2.Zero, MissionRewardCard.CardSize * 0.135f);
         ctrl.missionReward.raycastTarget = false;
 
         window.Button(ctrl, "Restart", content.Sprite("ui/btn_orange"), new Vector2(-150, -340), new Vector2(270, 110), () =>

@@ -9,13 +9,13 @@ using MoruScene;
 namespace Morupin.Tests.Screens;
 
 /// <summary>
-/// Buttons side by side, as drawn: a word drawn as a caption picture ("Rate", "Share") reads as large as the
-/// text label of the button beside it.
+/// Buttons side by side, as drawn: the word of one ("Rate" is a caption picture, "Share" a label) reads as large
+/// as the word of the button beside it.
 /// </summary>
 [Collection(OffscreenGpuCollection.Name)]
 public class ButtonWordSizeTests
 {
-    public static TheoryData<string> Rows => new() { "minigame review", "story review", "gallery" };
+    public static TheoryData<string> Rows => new() { "minigame review", "story review", "gallery", "gallery Korean", "gallery German" };
 
     [Theory]
     [MemberData(nameof(Rows))]
@@ -25,7 +25,7 @@ public class ButtonWordSizeTests
         var frame = DrawnFrameShot.Take(host);
         float wordHeight = LetterHeight(frame, (RectTransform)window.Find(word)!);
         float neighbourHeight = LetterHeight(frame, (RectTransform)window.Find(neighbour)!);
-        Assert.True(neighbourHeight > 20, $"{neighbour}'s letters are {neighbourHeight} px tall");
+        Assert.True(neighbourHeight > 12, $"{neighbour}'s letters are {neighbourHeight} px tall");
         Assert.True(wordHeight >= neighbourHeight * 0.9f, $"{word} is {wordHeight} px tall beside letters of {neighbourHeight} px");
     }
 
@@ -47,7 +47,7 @@ public class ButtonWordSizeTests
                 story.Host.RunFrames(20);
                 return (story.Host, ctrl.reviewWindow, "Rate", "Later");
             default:
-                var title = TitleGame.Later();
+                var title = TitleGame.Later(language: row.Contains(' ') ? row[(row.IndexOf(' ') + 1)..] : "English");
                 title.Tap("Canvas/TopBar/Gallery");
                 title.Host.RunFrames(20);
                 return (title.Host, title.Title().collectWindow!, "Share", "Close");

@@ -235,7 +235,7 @@ def parse_board(path):
             if clip is None:
                 raise BoardError('%s: "%s" must follow a clip line' % (ctx, kw))
             if clip.wait_ctx:
-                waiting.override(clip, t, ctx, ACTIONS)
+                waiting.override(clip, t, ctx, ACTIONS, EMOTES)
                 continue
             clip.lines.append((t, ctx))
             clip_line(clip, t, ctx)
@@ -657,6 +657,11 @@ def hero_figure(clips, strings):
                 b = 'emote.' + actor
                 out.bone(b, 'translate').add(dict(time=0, x=60, y=round(top, 1), curve='stepped'))
                 sc = out.bone(b, 'scale')
+                if c.wait_ctx:
+                    # held over the waiting picture: no pop, a slow breath, the same at both ends
+                    loop_keys(sc, 0, c.length, 2.0, [(0, (kx, ky)), (0.5, (1.06 * kx, 1.06 * ky)), (1, (kx, ky))], 'scale')
+                    out.slot(b, 'attachment').add(dict(time=0, name=kind))
+                    continue
                 sc.add(xy_key(t0, 0.2 * kx, 0.2 * ky, [0, 0, 0.58, 1.4]))
                 sc.add(xy_key(min(t1, t0 + 0.25), kx, ky))
                 sc.add(xy_key(max(t0 + 0.25, t1 - 0.15), kx, ky))

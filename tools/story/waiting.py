@@ -23,9 +23,15 @@ def start(clip, ctx):
     clip.overrides = {}
 
 
-def override(clip, t, ctx, actions):
-    """A line inside a wait clip: `ACTOR ACTION`, a calm action for someone who is in the picture."""
+def override(clip, t, ctx, actions, emotes):
+    """A line inside a wait clip: `ACTOR ACTION`, a calm action for someone who is in the picture,
+    or `emote ACTOR KIND`, a bubble held over them."""
     name = t[0]
+    if name == 'emote':
+        if len(t) != 3 or t[1] not in actions or t[2] not in emotes:
+            raise Refused('%s: in a wait clip a bubble stays up the whole time: write "emote ACTOR KIND" (kinds: %s)' % (ctx, ', '.join(emotes)))
+        clip.overrides['emote.' + t[1]] = (t[2], ctx)
+        return
     if name not in actions:
         raise Refused('%s: a wait clip takes its place, light, weather and camera from the clip before it; '
                       'it only says "ACTOR ACTION" (a calm action for someone in the picture)' % ctx)
@@ -69,9 +75,13 @@ def fill(clip, base, actions):
             action = last['action'] if last['action'] in CALM and last['action'] in actions[name] else 'idle'
         clip.actors[name] = [dict(action=action, t0=0.0, t1=clip.length, scale=last['scale'], left=last['left'], tilt=last['tilt'],
                                   ctx=where, **{'from': last['to'], 'to': last['to']})]
+    # a bubble still up when the clip before ends stays up, held without its pop
+    held = {a: k for a, k, t0, t1 in base.emotes if t1 >= base.length - 1e-6}
+    held.update({name[6:]: kind for name, (kind, _) in clip.overrides.items() if name.startswith('emote.')})
     for name, (_, where) in clip.overrides.items():
-        if name not in clip.actors:
-            raise Refused('%s: %s is not in the picture at the end of %s' % (where, name, base.name))
+        if name.replace('emote.', '', 1) not in clip.actors:
+            raise Refused('%s: %s is not in the picture at the end of %s' % (where, name.replace('emote.', '', 1), base.name))
+    clip.emotes = [(a, k, 0.0, clip.length) for a, k in sorted(held.items()) if a in clip.actors]
 
 
 def camera_end(c):

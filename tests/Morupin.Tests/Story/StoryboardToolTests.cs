@@ -66,6 +66,8 @@ public class StoryboardToolTests
         { "01_forest.board", "wait s1_wait 4.0", "wait s1_wait 4.0\n  hero walk", "  hero walk", "hero cannot walk while the buttons wait" },
         { "01_forest.board", "wait s1_wait 4.0", "wait s1_wait 4.0\n  hero idle at 0 -370", "  hero idle at 0 -370", "everyone stays where the clip before leaves them" },
         { "01_forest.board", "wait s1_wait 4.0", "wait s1_wait 4.0\n  trex idle", "  trex idle", "trex is not in the picture at the end of s1_neck" },
+        { "01_forest.board", "wait s1_wait 4.0", "wait s1_wait 4.0\n  emote hero dance", "  emote hero dance", "a bubble stays up the whole time" },
+        { "01_forest.board", "wait s1_wait 4.0", "wait s1_wait 4.0\n  emote trex zzz", "  emote trex zzz", "trex is not in the picture at the end of s1_neck" },
         { "01_forest.board", "wait s1_wait 4.0", "wait s1_wait 4.0\n  camera zoom 1 1.2", "  camera zoom 1 1.2", "a wait clip takes its place, light, weather and camera from the clip before it" },
         { "01_forest.board", "wait s1_wait 4.0", "wait s1_wait 4.0\n  sound stomp 1.0", "  sound stomp 1.0", "a wait clip takes its place" },
         { "01_forest.board", "clip s1_neck 3.2", "wait s1_early 4.0\nclip s1_neck 3.2", "wait s1_early 4.0", "a wait clip is the last clip of a node with choices" },

@@ -696,7 +696,8 @@ def hero_figure(clips, strings):
                 events={n: {} for n in sorted(event_names)}, animations=dict(sorted(anims.items())))
 
 
-def camera(out, c):
+def camera_span(c):
+    """The camera over a clip: (zoom, x, y) at its start and at its end, and its shakes."""
     zoom = [a for k, a in c.camera if k == 'zoom']
     pan = [a for k, a in c.camera if k == 'pan']
     rise = [a for k, a in c.camera if k == 'rise']
@@ -711,10 +712,17 @@ def camera(out, c):
     need = math.ceil(need * 100 - 1e-9) / 100  # keys keep two decimals
     if zoom or need > 1:
         z0, z1 = max(z0, need), max(z1, need)
+    return (z0, x0, y0), (z1, x1, y1), shake
+
+
+def camera(out, c):
+    (z0, x0, y0), (z1, x1, y1), shake = camera_span(c)
+    kinds = {k for k, _ in c.camera}
+    if 'zoom' in kinds or z0 > 1:
         tr = out.bone('camera', 'scale')
         tr.add(xy_key(0, z0, z0))
         tr.add(xy_key(c.length, z1, z1))
-    if pan or rise or shake:
+    if kinds & {'pan', 'rise', 'shake'}:
         at = lambda t: (x0 + (x1 - x0) * t / c.length, y0 + (y1 - y0) * t / c.length)
         tr = out.bone('camera', 'translate')
         tr.add(xy_key(0, *at(0)))
@@ -884,7 +892,7 @@ def build():
             raise BoardError('%s: node %d has an ending and choices' % (where(n.src, n.line), n.flag))
     if 0 not in flags:
         raise BoardError('%s: no node with flag 0 (the opening)' % os.path.relpath(BOARDS, ROOT))
-    waiting.derive(nodes, by_name, ACTIONS)
+    waiting.derive(nodes, by_name, ACTIONS, lambda c: camera_span(c)[1])
     waiting.check(nodes, by_name)
     mg_flags = {}
     for m in minigames:

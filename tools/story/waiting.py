@@ -5,8 +5,6 @@ slip), so it has to be a calm loop: the same place and light throughout, a still
 staying where they stand in one calm action, no bubble or sound that would pop up again on every
 round, and nobody coming or going. `wait NAME LENGTH` makes such a clip from where the clip before
 it ends; any other last clip is held to the same rule."""
-import math
-
 # actions that stay on the spot and loop without a sound of their own (a flying dimorphodon only
 # flaps its wings)
 CALM = ['still', 'idle', 'sleep', 'wait', 'scared', 'nod', 'wobble', 'fly']
@@ -43,7 +41,7 @@ def override(clip, t, ctx, actions, emotes):
     clip.overrides[name] = (t[1], ctx)
 
 
-def derive(nodes, by_name, actions):
+def derive(nodes, by_name, actions, camera_end):
     """Fills in every wait clip from the end of the clip before it in its node."""
     for n in nodes:
         for i, name in enumerate(n.chain):
@@ -54,10 +52,10 @@ def derive(nodes, by_name, actions):
                 raise Refused('%s: a wait clip is the last clip of a node with choices' % clip.wait_ctx)
             if i == 0 or n.chain[i - 1] not in by_name:
                 raise Refused('%s: a wait clip follows the clip whose end it holds' % clip.wait_ctx)
-            fill(clip, by_name[n.chain[i - 1]], actions)
+            fill(clip, by_name[n.chain[i - 1]], actions, camera_end)
 
 
-def fill(clip, base, actions):
+def fill(clip, base, actions, camera_end):
     ctx = clip.wait_ctx
     clip.place, clip.weather = base.place, base.weather
     if base.light:
@@ -82,23 +80,6 @@ def fill(clip, base, actions):
         if name.replace('emote.', '', 1) not in clip.actors:
             raise Refused('%s: %s is not in the picture at the end of %s' % (where, name.replace('emote.', '', 1), base.name))
     clip.emotes = [(a, k, 0.0, clip.length) for a, k in sorted(held.items()) if a in clip.actors]
-
-
-def camera_end(c):
-    """Zoom and offset of the camera at the end of a clip, as the figures' camera keys put it."""
-    zoom = [a for k, a in c.camera if k == 'zoom']
-    pan = [a for k, a in c.camera if k == 'pan']
-    rise = [a for k, a in c.camera if k == 'rise']
-    shake = [a for k, a in c.camera if k == 'shake']
-    x0, x1 = pan[-1] if pan else (0, 0)
-    y0, y1 = rise[-1] if rise else (0, 0)
-    jolt = 9 if shake else 0
-    need = 1 + max((max(abs(x0), abs(x1)) + jolt) / 360.0, (max(abs(y0), abs(y1)) + jolt) / 640.0)
-    need = math.ceil(need * 100 - 1e-9) / 100
-    z1 = zoom[-1][1] if zoom else 1
-    if zoom or need > 1:
-        z1 = max(z1, need)
-    return z1, x1, y1
 
 
 def check(nodes, by_name):

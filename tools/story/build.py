@@ -948,6 +948,7 @@ def build():
                 clip_ref(x, c2)
             if to not in flags:
                 raise BoardError('%s: unknown flag "%d"' % (c2, to))
+        waiting.check_minigame(m, by_name)
         f = m.flag
         table[m.index:m.index + 4] = [
             dict(name=m.label + ' ready', flag=f, animNames=m.ready, nextFlags=[f - 1]),

@@ -5,6 +5,7 @@ slip), so it has to be a calm loop: the same place and light throughout, a still
 staying where they stand in one calm action, no bubble or sound that would pop up again on every
 round, and nobody coming or going. `wait NAME LENGTH` makes such a clip from where the clip before
 it ends; any other last clip is held to the same rule."""
+
 # actions that stay on the spot and loop without a sound of their own (a flying dimorphodon only
 # flaps its wings)
 CALM = ['still', 'idle', 'sleep', 'wait', 'scared', 'nod', 'wobble', 'fly']
@@ -95,11 +96,26 @@ def check(nodes, by_name):
             raise Refused('%s: %s while the buttons wait on %s; %s' % (ctx, text, clip.name, FIX))
 
 
+def check_minigame(m, by_name):
+    """A minigame's intro waits for the first touch on its last clip, and a run game loops its clip:
+    they keep the light, the camera and everyone's place too (running on the spot is their point)."""
+    loops = ([m.ready[-1]] if len(m.ready) > 1 else []) + m.game[:1]
+    for name in loops:
+        clip = by_name.get(name[:-3] if name.endswith('_kr') else name)
+        if clip is None:
+            continue
+        clip.loops = True
+        faults = list(faults_of(clip, calm_only=False))
+        if faults:
+            ctx, text = min(faults, key=lambda f: line_of(f[0]))
+            raise Refused('%s: %s while %s loops' % (ctx, text, clip.name))
+
+
 def line_of(ctx):
     return int(ctx.rsplit(':', 1)[1])
 
 
-def faults_of(clip):
+def faults_of(clip, calm_only=True):
     for t, ctx in clip.lines:
         kw = t[0]
         if kw == 'light' and 'flash' in t[1:]:
@@ -125,7 +141,7 @@ def faults_of(clip):
         for s in segs:
             if s['from'] != s['to']:
                 yield s['ctx'], '%s moves from %g %g to %g %g' % (name, s['from'][0], s['from'][1], s['to'][0], s['to'][1])
-            elif s['action'] not in CALM:
+            elif calm_only and s['action'] not in CALM:
                 yield s['ctx'], '%s does "%s" (calm actions: %s)' % (name, s['action'], ', '.join(CALM))
         for s in segs[1:]:
             yield s['ctx'], '%s changes to "%s" (one calm action each)' % (name, s['action'])

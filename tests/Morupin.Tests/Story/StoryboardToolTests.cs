@@ -70,6 +70,8 @@ public class StoryboardToolTests
         { "01_forest.board", "wait s1_wait 4.0", "wait s1_wait 4.0\n  emote trex zzz", "  emote trex zzz", "trex is not in the picture at the end of s1_neck" },
         { "01_forest.board", "wait s1_wait 4.0", "wait s1_wait 4.0\n  camera zoom 1 1.2", "  camera zoom 1 1.2", "a wait clip takes its place, light, weather and camera from the clip before it" },
         { "01_forest.board", "wait s1_wait 4.0", "wait s1_wait 4.0\n  sound stomp 1.0", "  sound stomp 1.0", "a wait clip takes its place" },
+        { "90_chase.board", "clip 2_run_3 1.32", "clip 2_run_3 1.32\n  camera shake 0.2 0.8", "  camera shake 0.2 0.8", "the camera shakes while 2_run_3 loops" },
+        { "91_pounce.board", "tutorial 2221_run_2_t_2 1.0 story.tutorial.start", "tutorial 2221_run_2_t_2 1.0 story.tutorial.start\n  emote hero exclaim 0.2 0.8", "  emote hero exclaim 0.2 0.8", "a bubble pops up over hero" },
         { "01_forest.board", "clip s1_neck 3.2", "wait s1_early 4.0\nclip s1_neck 3.2", "wait s1_early 4.0", "a wait clip is the last clip of a node with choices" },
         { "10_song.board", "  emote brachio heart 0.4 3.0", "  emote brachio heart 0.4 3.0\nwait s10_wait 4.0", "wait s10_wait 4.0", "a wait clip is the last clip of a node with choices" },
     };

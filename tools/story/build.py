@@ -58,7 +58,7 @@ WEATHER = {'leaves': ('story/fx_leaf', 'fall'), 'rain': ('story/fx_drop', 'rain'
            'stars': ('story/fx_star', 'twinkle'), 'bubbles': ('story/fx_bubble', 'rise'), 'sparkles': ('story/fx_sparkle', 'twinkle'),
            'fireflies': ('story/fx_firefly', 'drift')}
 PARTICLES = 10
-EMOTES = ['heart', 'question', 'exclaim', 'note', 'zzz', 'sweat', 'star', 'idea']
+EMOTES = ['heart', 'question', 'exclaim', 'note', 'zzz', 'sweat', 'star', 'idea', 'tooth', 'sneeze']
 
 # Actors of the hero figure, back to front. rig: bones and clips from an existing figure; picture:
 # a whole picture with its feet at the origin, moved by simple actions.
@@ -655,7 +655,11 @@ def hero_figure(clips, strings):
                 # the bubble keeps its size and never reads mirrored, whichever way the actor faces
                 kx, ky = (-1 if seg['left'] else 1) / seg['scale'], 1 / seg['scale']
                 b = 'emote.' + actor
-                out.bone(b, 'translate').add(dict(time=0, x=60, y=round(top, 1), curve='stepped'))
+                ox, oy = bubble_offset(c, c.actors[actor], seg, t0, t1, top)
+                tl = out.bone(b, 'translate')
+                if not tl.keys:
+                    tl.add(dict(time=0, x=ox, y=oy, curve='stepped'))
+                tl.add(dict(time=t0, x=ox, y=oy, curve='stepped'))
                 sc = out.bone(b, 'scale')
                 if c.wait_ctx:
                     # held over the waiting picture: no pop, a slow breath, the same at both ends
@@ -696,8 +700,32 @@ def hero_figure(clips, strings):
                 events={n: {} for n in sorted(event_names)}, animations=dict(sorted(anims.items())))
 
 
-def camera_span(c):
-    """The camera over a clip: (zoom, x, y) at its start and at its end, and its shakes."""
+BUBBLE_W, BUBBLE_H = 187, 170
+
+
+def bubble_offset(c, segs, seg, t0, t1, top):
+    """The bubble's place over the actor's head, in the actor's own space, moved in where the
+    actor (or the camera) takes it near an edge, so the whole bubble stays on screen while it shows."""
+    near = [x for x in segs if x['t0'] < t1 and x['t1'] > t0] or [seg]
+    xs = [p[0] for x in near for p in (x['from'], x['to'])]
+    ys = [p[1] for x in near for p in (x['from'], x['to'])]
+    (z0, z1), pans, rises, jolt = camera_frame(c)
+    z = max(z0, z1)
+    # on screen a point is at zoom x point + pan; the bubble grows with the zoom too
+    left = (-360 + 8 + jolt - min(pans)) / z + BUBBLE_W / 2
+    right = (360 - 8 - jolt - max(pans)) / z - BUBBLE_W / 2
+    ceiling = (640 - 150 - jolt - max(rises)) / z - BUBBLE_H / 2
+    sign = -1 if seg['left'] else 1
+    k = seg['scale']
+    want = 60 * k * sign
+    lo, hi = left - min(xs), right - max(xs)
+    world = min(max(want, lo), hi) if lo <= hi else (lo + hi) / 2
+    up = min(top * k, ceiling - max(ys))
+    return round(world / (k * sign), 1), round(up / k, 1)
+
+
+def camera_frame(c):
+    """The clip's camera: zoom at its start and end, pan and rise at its start and end, and the shake's jolt."""
     zoom = [a for k, a in c.camera if k == 'zoom']
     pan = [a for k, a in c.camera if k == 'pan']
     rise = [a for k, a in c.camera if k == 'rise']
@@ -712,17 +740,26 @@ def camera_span(c):
     need = math.ceil(need * 100 - 1e-9) / 100  # keys keep two decimals
     if zoom or need > 1:
         z0, z1 = max(z0, need), max(z1, need)
-    return (z0, x0, y0), (z1, x1, y1), shake
+    return (z0, z1), (x0, x1), (y0, y1), jolt
+
+
+def camera_end(c):
+    """Zoom and offset of the camera at the end of a clip."""
+    (_, z1), (_, x1), (_, y1), _ = camera_frame(c)
+    return z1, x1, y1
 
 
 def camera(out, c):
-    (z0, x0, y0), (z1, x1, y1), shake = camera_span(c)
-    kinds = {k for k, _ in c.camera}
-    if 'zoom' in kinds or z0 > 1:
+    zoom = [a for k, a in c.camera if k == 'zoom']
+    shake = [a for k, a in c.camera if k == 'shake']
+    (z0, z1), (x0, x1), (y0, y1), jolt = camera_frame(c)
+    pan = [a for k, a in c.camera if k == 'pan']
+    rise = [a for k, a in c.camera if k == 'rise']
+    if zoom or max(z0, z1) > 1:
         tr = out.bone('camera', 'scale')
         tr.add(xy_key(0, z0, z0))
         tr.add(xy_key(c.length, z1, z1))
-    if kinds & {'pan', 'rise', 'shake'}:
+    if pan or rise or shake:
         at = lambda t: (x0 + (x1 - x0) * t / c.length, y0 + (y1 - y0) * t / c.length)
         tr = out.bone('camera', 'translate')
         tr.add(xy_key(0, *at(0)))
@@ -892,7 +929,7 @@ def build():
             raise BoardError('%s: node %d has an ending and choices' % (where(n.src, n.line), n.flag))
     if 0 not in flags:
         raise BoardError('%s: no node with flag 0 (the opening)' % os.path.relpath(BOARDS, ROOT))
-    waiting.derive(nodes, by_name, ACTIONS, lambda c: camera_span(c)[1])
+    waiting.derive(nodes, by_name, ACTIONS, camera_end)
     waiting.check(nodes, by_name)
     mg_flags = {}
     for m in minigames:
@@ -916,13 +953,20 @@ def build():
             raise BoardError('%s: unknown flag "%s"' % (ctx, ref))
         return int(ref)
 
+    def chosen_face(face, ctx):
+        # a chosen button keeps its picture, pressed in and ticked
+        chosen = 'chosen/' + face[len('choices/'):]
+        if not art_exists(chosen):
+            raise BoardError('%s: face %s has no chosen form (content/art/%s.svg; run python3 tools/art/build.py storyart)' % (ctx, face, chosen))
+        return chosen
+
     order = [flags[0]] + [flags[f] for f in sorted(flags) if f != 0]
     scenario = []
     for n in order:
         ctx = where(n.src, n.line)
         faces = [c[0] for c in n.choices]
         scenario.append(dict(name=n.label, flag=n.flag, animNames=n.chain, nextFlags=[target(c[1], c[2]) for c in n.choices],
-                             btnImages=faces, selecImages=[None] * len(faces), clear=n.ending is None,
+                             btnImages=faces, selecImages=[chosen_face(f, c[2]) for f, c in zip(faces, n.choices)], clear=n.ending is None,
                              endingNum=(n.ending - 1) if n.ending else 0))
     table = [None] * 12
     for m in sorted(minigames, key=lambda m: m.index):

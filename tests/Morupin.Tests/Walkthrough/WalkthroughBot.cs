@@ -106,6 +106,8 @@ public sealed class WalkthroughBot
             for (int attempt = 1; !Data.collectDatas[i].isOpen; attempt++)
             {
                 if (attempt > 6) Fail($"card {i} stays locked after {attempt - 1} videos asked for");
+                // the offer may wait for a video to be ready
+                Until(() => open.activeInHierarchy, 30f, $"card {i}'s unlock button");
                 ScrollIntoView(open);
                 Tap(open, $"watch a video to unlock card {i} (try {attempt})");
                 // the ad is watched to its end and closed by the overlay step; no ad ready: the notice, then try again
@@ -312,7 +314,6 @@ public sealed class WalkthroughBot
     {
         bool unlocked = game == Minigame.Avoid ? Data.isAvoid : Data.isRun;
         if (!unlocked) Fail($"{game} was never unlocked in the story");
-        var title = (MainSceneCtrl)Game.Ctrl;
         OpenWindow(Game.Find("Canvas/Scene/Minigames"), (RectTransform)Game.Find("Canvas/Windows/MinigameWindow").transform, "the minigame window");
         if (game == Minigame.Avoid)
         {
@@ -322,7 +323,7 @@ public sealed class WalkthroughBot
         Tap(Game.Find("Canvas/Windows/MinigameWindow/Start"), $"start {game}");
         Until(() => Game.Scene == 3, 15f, $"the {game} scene");
         Host.RunSeconds(0.5f);
-        Note($"{game} scene (title was {title.gameObject.name})");
+        Note($"{game} scene");
 
         while (!AllMissionsDone(game))
         {

@@ -55,7 +55,7 @@ WEATHER = {'leaves': ('story/fx_leaf', 'fall'), 'rain': ('story/fx_drop', 'rain'
            'stars': ('story/fx_star', 'twinkle'), 'bubbles': ('story/fx_bubble', 'rise'), 'sparkles': ('story/fx_sparkle', 'twinkle'),
            'fireflies': ('story/fx_firefly', 'drift')}
 PARTICLES = 10
-EMOTES = ['heart', 'question', 'exclaim', 'note', 'zzz', 'sweat', 'star', 'idea']
+EMOTES = ['heart', 'question', 'exclaim', 'note', 'zzz', 'sweat', 'star', 'idea', 'tooth', 'sneeze']
 
 # Actors of the hero figure, back to front. rig: bones and clips from an existing figure; picture:
 # a whole picture with its feet at the origin, moved by simple actions.
@@ -635,7 +635,11 @@ def hero_figure(clips, strings):
                 # the bubble keeps its size and never reads mirrored, whichever way the actor faces
                 kx, ky = (-1 if seg['left'] else 1) / seg['scale'], 1 / seg['scale']
                 b = 'emote.' + actor
-                out.bone(b, 'translate').add(dict(time=0, x=60, y=round(top, 1), curve='stepped'))
+                ox, oy = bubble_offset(c, c.actors[actor], seg, t0, t1, top)
+                tl = out.bone(b, 'translate')
+                if not tl.keys:
+                    tl.add(dict(time=0, x=ox, y=oy, curve='stepped'))
+                tl.add(dict(time=t0, x=ox, y=oy, curve='stepped'))
                 sc = out.bone(b, 'scale')
                 sc.add(xy_key(t0, 0.2 * kx, 0.2 * ky, [0, 0, 0.58, 1.4]))
                 sc.add(xy_key(min(t1, t0 + 0.25), kx, ky))
@@ -671,7 +675,32 @@ def hero_figure(clips, strings):
                 events={n: {} for n in sorted(event_names)}, animations=dict(sorted(anims.items())))
 
 
-def camera(out, c):
+BUBBLE_W, BUBBLE_H = 187, 170
+
+
+def bubble_offset(c, segs, seg, t0, t1, top):
+    """The bubble's place over the actor's head, in the actor's own space, moved in where the
+    actor (or the camera) takes it near an edge, so the whole bubble stays on screen while it shows."""
+    near = [x for x in segs if x['t0'] < t1 and x['t1'] > t0] or [seg]
+    xs = [p[0] for x in near for p in (x['from'], x['to'])]
+    ys = [p[1] for x in near for p in (x['from'], x['to'])]
+    (z0, z1), pans, rises, jolt = camera_frame(c)
+    z = max(z0, z1)
+    # on screen a point is at zoom x point + pan; the bubble grows with the zoom too
+    left = (-360 + 8 + jolt - min(pans)) / z + BUBBLE_W / 2
+    right = (360 - 8 - jolt - max(pans)) / z - BUBBLE_W / 2
+    ceiling = (640 - 150 - jolt - max(rises)) / z - BUBBLE_H / 2
+    sign = -1 if seg['left'] else 1
+    k = seg['scale']
+    want = 60 * k * sign
+    lo, hi = left - min(xs), right - max(xs)
+    world = min(max(want, lo), hi) if lo <= hi else (lo + hi) / 2
+    up = min(top * k, ceiling - max(ys))
+    return round(world / (k * sign), 1), round(up / k, 1)
+
+
+def camera_frame(c):
+    """The clip's camera: zoom at its start and end, pan and rise at its start and end, and the shake's jolt."""
     zoom = [a for k, a in c.camera if k == 'zoom']
     pan = [a for k, a in c.camera if k == 'pan']
     rise = [a for k, a in c.camera if k == 'rise']
@@ -686,6 +715,16 @@ def camera(out, c):
     need = math.ceil(need * 100 - 1e-9) / 100  # keys keep two decimals
     if zoom or need > 1:
         z0, z1 = max(z0, need), max(z1, need)
+    return (z0, z1), (x0, x1), (y0, y1), jolt
+
+
+def camera(out, c):
+    zoom = [a for k, a in c.camera if k == 'zoom']
+    shake = [a for k, a in c.camera if k == 'shake']
+    (z0, z1), (x0, x1), (y0, y1), jolt = camera_frame(c)
+    pan = [a for k, a in c.camera if k == 'pan']
+    rise = [a for k, a in c.camera if k == 'rise']
+    if zoom or max(z0, z1) > 1:
         tr = out.bone('camera', 'scale')
         tr.add(xy_key(0, z0, z0))
         tr.add(xy_key(c.length, z1, z1))
@@ -878,13 +917,20 @@ def build():
             raise BoardError('%s: unknown flag "%s"' % (ctx, ref))
         return int(ref)
 
+    def chosen_face(face, ctx):
+        # a chosen button keeps its picture, pressed in and ticked
+        chosen = 'chosen/' + face[len('choices/'):]
+        if not art_exists(chosen):
+            raise BoardError('%s: face %s has no chosen form (content/art/%s.svg; run python3 tools/art/build.py storyart)' % (ctx, face, chosen))
+        return chosen
+
     order = [flags[0]] + [flags[f] for f in sorted(flags) if f != 0]
     scenario = []
     for n in order:
         ctx = where(n.src, n.line)
         faces = [c[0] for c in n.choices]
         scenario.append(dict(name=n.label, flag=n.flag, animNames=n.chain, nextFlags=[target(c[1], c[2]) for c in n.choices],
-                             btnImages=faces, selecImages=[None] * len(faces), clear=n.ending is None,
+                             btnImages=faces, selecImages=[chosen_face(f, c[2]) for f, c in zip(faces, n.choices)], clear=n.ending is None,
                              endingNum=(n.ending - 1) if n.ending else 0))
     table = [None] * 12
     for m in sorted(minigames, key=lambda m: m.index):

@@ -241,6 +241,7 @@ public sealed class WalkthroughBot
         if (!anyWanted)
         {
             Tap(c.gameOverGroup.Find("Home")!.gameObject, "home from the story");
+            if (!Host.RunUntil(() => { Overlays(); return Game.Scene != 2; }, 3f)) return false;
             Until(() => Game.Scene == 0, 15f, "the title after the story");
             Until(() => ((MainSceneCtrl)Game.Ctrl).mainBtns.All(b => b.activeInHierarchy), 5f, "the title's buttons");
             return true;
@@ -249,23 +250,30 @@ public sealed class WalkthroughBot
         int branch = c.BranchPoint;
         bool slipHelps = c.timeSlipBtn.activeInHierarchy && graph.Nodes[branch].clear
             && Enumerable.Range(0, graph.Nodes[branch].nextFlags.Length).Any(b => DistanceToWanted(After(branch, b)) < int.MaxValue);
+        // A touch can meet an ad that comes up at that moment: then the next pass touches again.
+        if (++gameOverTouches > 6) Fail("the game-over window takes no touch");
         if (slipHelps)
         {
             Tap(c.timeSlipBtn, "the time slip");
             if (Host.RunUntil(() => { Overlays(); return !Story.IsResult; }, 25f))
             {
+                gameOverTouches = 0;
                 TimeSlips++;
                 Note($"slipped back to {graph.Nodes[branch].name}");
-                return false;
             }
-            Note("the time slip did not come; restarting");
+            return false;
         }
         Tap(c.gameOverGroup.Find("Restart")!.gameObject, "restart the story");
-        Until(() => !Story.IsResult, 5f, "the story to start again");
-        StoryRuns++;
-        Note($"story run {StoryRuns}");
+        if (Host.RunUntil(() => { Overlays(); return !Story.IsResult; }, 5f))
+        {
+            gameOverTouches = 0;
+            StoryRuns++;
+            Note($"story run {StoryRuns}");
+        }
         return false;
     }
+
+    private int gameOverTouches;
 
     /// <summary>An ending not yet reached, or a clip whose treasure would fly now.</summary>
     private bool Wanted(int node)
@@ -346,10 +354,10 @@ public sealed class WalkthroughBot
                 Until(() => !popup.gameObject.activeSelf && !ctrl.popupBlock.raycastTarget, 3f, "the reward's popup to close");
             }
             if (AllMissionsDone(game)) break;
-            Tap(ctrl.gameOverGroup.Find("Restart")!.gameObject, $"restart {game}");
+            TapUntil(ctrl.gameOverGroup.Find("Restart")!.gameObject, () => !ctrl.isResult, $"restart {game}");
         }
         var last = (MiniGameCtrl)Game.Ctrl;
-        Tap(last.gameOverGroup.Find("Home")!.gameObject, $"home from {game}");
+        TapUntil(last.gameOverGroup.Find("Home")!.gameObject, () => Game.Scene != 3, $"home from {game}");
         Until(() => Game.Scene == 0, 15f, "the title");
         Until(() => ((MainSceneCtrl)Game.Ctrl).mainBtns.All(b => b.activeInHierarchy), 5f, "the title's buttons");
     }
@@ -363,11 +371,15 @@ public sealed class WalkthroughBot
     private void Overlays()
     {
         var screens = Screens;
-        if (screens.fullScreen.activeSelf)
+        if (!screens.fullScreen.activeSelf) adShownAt = null;
+        else
         {
+            adShownAt ??= GameSeconds;
             bool rewarded = screens.countdownText.gameObject.activeSelf;
             string earned = Game.Runtime.Content.Strings.Get("ad.rewarded.earned", Locales.Of(Data.languageType));
-            if (!rewarded || screens.countdownText.text == earned)
+            // a moment to see the ad before its close button takes a touch
+            bool seen = GameSeconds - adShownAt >= AdScreens.GuardSeconds + 0.25f;
+            if (seen && (!rewarded || screens.countdownText.text == earned))
             {
                 Host.Tap(Centre(Named(screens.fullScreen, "Close")));
                 AdsClosed++;
@@ -377,12 +389,14 @@ public sealed class WalkthroughBot
         }
         var ctrl = Game.Runtime.Scenes.FindWithTag("Ctrl")?.GetComponent<UICtrl>();
         if (ctrl is ScenarioSceneCtrl story && Shown(story.reviewWindow) && !story.reviewCover.raycastTarget)
-            Tap(story.reviewWindow.Find("Later")!.gameObject, "not now for the review");
+            TapNow(story.reviewWindow.Find("Later")!.gameObject, "not now for the review");
         else if (ctrl is MiniGameCtrl mini && Shown(mini.reviewWindow) && !mini.reviewCover.raycastTarget)
-            Tap(mini.reviewWindow.Find("Later")!.gameObject, "not now for the review");
+            TapNow(mini.reviewWindow.Find("Later")!.gameObject, "not now for the review");
         if (screens.notice.activeSelf && (trail.Count == 0 || trail[^1] != "notice: " + screens.noticeText.text))
             Note("notice: " + screens.noticeText.text);
     }
+
+    private double? adShownAt;
 
     private static bool Shown(RectTransform window) => window.gameObject.activeInHierarchy && window.localScale.X >= 1f;
 
@@ -393,11 +407,29 @@ public sealed class WalkthroughBot
         Host.RunFrames(2);
     }
 
+    /// <summary>Touches the object's centre once no ad covers the screen.</summary>
     private void Tap(GameObject target, string what)
+    {
+        Until(() => !Screens.fullScreen.activeSelf, 30f, "the ad to close");
+        TapNow(target, what);
+    }
+
+    private void TapNow(GameObject target, string what)
     {
         if (!target.activeInHierarchy) Fail($"{what}: {target.name} is not on screen");
         Note(what);
         Host.Tap(Centre(target));
+    }
+
+    /// <summary>Touches again while the touch has not done what it should (an ad that came up at that moment took it).</summary>
+    private void TapUntil(GameObject target, Func<bool> done, string what)
+    {
+        for (int attempt = 1; attempt <= 5; attempt++)
+        {
+            Tap(target, what);
+            if (Host.RunUntil(() => { Overlays(); return done(); }, 3f)) return;
+        }
+        Fail($"{what}: five touches did nothing");
     }
 
     private void Until(Func<bool> condition, float seconds, string what)

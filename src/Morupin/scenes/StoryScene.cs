@@ -213,9 +213,10 @@ public static class StoryScene
 
     private static GameObject TreasureTutorial(RectTransform root, SceneContent content)
     {
-        var card = root.CreateImage("TreasureTutorial", content.Sprite("ui/panel_blue"), new Vector2(0, 420), new Vector2(560, 130));
+        var card = root.CreateImage("TreasureTutorial", content.Sprite("ui/panel_blue"), new Vector2(0, 420), new Vector2(560, 160));
         card.raycastTarget = false;
-        card.transform.Label("Text", "scenario.treasure.tutorial", UiKit.Question, Vector2.Zero, new Vector2(520, 110), Color.White);
+        // dark on the panel's pale body, under its blue band
+        card.transform.Label("Text", "scenario.treasure.tutorial", UiKit.Question, new Vector2(0, -20), new Vector2(520, 100), UiKit.Ink);
         card.gameObject.SetActive(false);
         return card.gameObject;
     }

@@ -3,6 +3,7 @@ using Morupin.Engine.Input;
 using Morupin.Tests.Ads;
 using Morupin.Tests.StoryScene;
 using Morupin.Tests.Support;
+using Morupin.Tests.Title;
 using MoruScene;
 
 namespace Morupin.Tests.UI;
@@ -54,6 +55,28 @@ public class KeysOverPlayTests
         game.Host.Key(NavKey.Down);
         Assert.NotNull(game.Host.Focused());
         Assert.True(game.Host.Focused()!.gameObject.IsInside(window), $"focus on {game.Host.Focused()!.name}");
+    }
+
+    [Fact]
+    public void A_key_pressed_as_the_opening_film_starts_ends_on_its_skip_button_once_it_shows()
+    {
+        var shell = new ShellFixture(introSeen: false, afterInstall: rt =>
+        {
+            var network = new HouseAdNetwork(new Morupin.Engine.Testing.MemoryLog(), answer => answer(), () => 0.99);
+            rt.SetService<Morupin.Platform.IAdService>(network);
+            rt.SetService<Morupin.Platform.IConsentService>(network);
+        });
+        shell.Host.RunFrames(60);
+        shell.Host.FocusOn("AdScreens/Consent/Dialog/Accept");
+        shell.Host.Key(NavKey.Submit);
+        shell.Host.Key(NavKey.Down);
+        Assert.True(shell.Host.RunUntil(() => shell.Host.Focused()?.name == "Skip", 5f), $"focus on {shell.Host.Focused()?.name ?? "nothing"}");
+        shell.Host.Key(NavKey.Submit);
+        shell.Host.RunFrames(30);
+        Assert.Empty(shell.Share.Links);
+        Assert.Empty(shell.Host.Device.OpenedUrls);
+        Assert.Null(shell.Title().introRoutine);
+        Assert.True(shell.Host.RunUntil(() => shell.ButtonsShown(), 5f), "the title came up");
     }
 
     [Theory]

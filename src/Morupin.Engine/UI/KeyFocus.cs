@@ -44,6 +44,7 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
     private Func<Selectable?>? holdUntil;
     // The last input was a key (not a finger): a focus placed on purpose is then shown at once.
     private bool keysInUse;
+    private double lastKeyAt = double.NegativeInfinity;
     // The player moved the focus to where it is (or it came back there), rather than it finding a place by itself.
     private bool placedByPlayer;
     // The widget the focus last pressed, watched for a moment after the key is let go.
@@ -55,6 +56,8 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
     public Color ringEdge = new(0.25f, 0.13f, 0.05f, 0.85f);
     public float ringWidth = 6f;
     public float ringGap = 6f;
+    /// <summary>Seconds without a key press that end a hold once its widget is ready: a player still tapping is still playing.</summary>
+    public float holdCalmSeconds = 0.4f;
     /// <summary>Canvas units one wheel notch scrolls a list.</summary>
     public float wheelStep = 90f;
 
@@ -89,9 +92,10 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
     }
 
     /// <summary>
-    /// Keys reach no widget until <paramref name="placed"/> names one a touch could reach, which then
-    /// takes the focus: after a game ends, presses meant for the game do nothing until the result's
-    /// buttons are up and one of them is focused on purpose. Key touches still go where bound.
+    /// Keys reach no widget until <paramref name="placed"/> names one a touch could reach and no key
+    /// has been pressed for <see cref="holdCalmSeconds"/>; that widget then takes the focus: after a
+    /// game ends, presses meant for the game do nothing until the result's buttons are up, the player
+    /// has stopped tapping, and one of them is focused on purpose. Key touches still go where bound.
     /// </summary>
     public void HoldUntil(Func<Selectable?> placed)
     {
@@ -119,7 +123,11 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
             // A finger has taken over from the keys.
             holdUntil = null;
         }
-        if (navigation.AnyStepped) keysInUse = true;
+        if (navigation.AnyStepped)
+        {
+            keysInUse = true;
+            lastKeyAt = runtime.Time.unscaledTime;
+        }
         ForgetPressedWidget();
         Array.Clear(taken);
         bool enterToFocus = shown && holdUntil == null && focused != null && Reaches(focused);
@@ -183,9 +191,10 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
         ReleasePress(navigation, queue);
     }
 
-    /// <summary>The hold ends once the widget it waits for is reachable; the focus goes there (shown if keys were in use).</summary>
+    /// <summary>The hold ends once the widget it waits for is reachable and the keys have been quiet a moment; the focus goes there (shown if keys were in use).</summary>
     private bool Placed()
     {
+        if (runtime.Time.unscaledTime - lastKeyAt < holdCalmSeconds) return false;
         if (holdUntil?.Invoke() is not { } s || !s.interactable || !s.isActiveAndEnabled || s.transform is not RectTransform || !Reaches(s)) return false;
         holdUntil = null;
         SetFocus(s, byPlayer: false);

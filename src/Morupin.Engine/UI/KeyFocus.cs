@@ -302,17 +302,26 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
         lastCentre = CentreOf(s);
     }
 
-    /// <summary>The nearest reachable widget in the key's direction, sideways distance counting double; none: the focus stays.</summary>
+    /// <summary>The nearest reachable widget in the key's direction; none: the focus stays.</summary>
     private void Move(Vector2 dir)
     {
         if (focused == null) return;
-        var from = CentreOf(focused);
+        // Within a scrolled list the focus goes on through the list, and leaves it only at its end.
+        var list = ListOf(focused);
+        var best = (list != null ? Nearest(focused, dir, list) : null) ?? Nearest(focused, dir, null);
+        if (best != null) SetFocus(best);
+    }
+
+    /// <summary>The reachable widget nearest that way (of one list, if given), sideways distance counting double.</summary>
+    private Selectable? Nearest(Selectable from, Vector2 dir, ScrollRect? inList)
+    {
+        var at = CentreOf(from);
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var s in reachable)
         {
-            if (s == focused) continue;
-            var d = CentreOf(s) - from;
+            if (s == from || (inList != null && ListOf(s) != inList)) continue;
+            var d = CentreOf(s) - at;
             float along = Vector2.Dot(d, dir);
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
             // Within about 60 degrees of the key's direction: a button far to the side is not "below".
@@ -320,7 +329,7 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = s; }
         }
-        if (best != null) SetFocus(best);
+        return best;
     }
 
     private void CollectReachable()

@@ -223,6 +223,7 @@ public static class GalleryWindow
             open.gameObject.tag = UICtrl.RewardTag;
             // kept clear of the button's rounded ends, where long words would touch the outline
             open.transform.Label("Label", "gallery.unlockWithAd", OpenLabel, new Vector2(0, 4), new Vector2(148, 66));
+            open.gameObject.AddComponent<RewardOfferFace>();
             thumbs[i] = thumb;
         }
         ctrl.collects = thumbs;

@@ -7,15 +7,13 @@ public sealed partial class AdManager
     /// <summary>The loaded rewarded ad can be shown now.</summary>
     public bool RewardReady() => isRewardLoaded && reward != null && reward.CanShowAd();
 
-    bool IStoryAdvertising.IsRewardedReady => RewardReady();
-
     /// <summary>Shows the loaded rewarded ad when online; the reward is paid when it closes after being watched.</summary>
     public void ShowAfterPurchaseRewardAd()
     {
         if (!Runtime.Device.IsNetworkReachable || !RewardReady())
         {
             // The player pressed for a reward: say why nothing comes.
-            screens?.ShowNotice("ad.rewarded.unavailable");
+            TellWhyNoReward();
             return;
         }
         isRewardCompleted = false;

@@ -72,7 +72,9 @@ public sealed partial class ScenarioSceneCtrl
         var state = Data.minigameState;
         if (state == Minigame.Running) yield return TimePause(RunSkipDelay);
         else if (state == Minigame.Avoid) yield return TimePause(AvoidSkipDelay);
-        if (minigameIndex == ready && RewardedAdReady) skipBtn.gameObject.SetActive(true);
+        if (minigameIndex != ready) yield break;
+        if (RewardedAdReady) skipBtn.gameObject.SetActive(true);
+        else Ads?.TellWhyNoRewardOffer();
     }
 
     public void ClickSkipBtn()

@@ -80,20 +80,4 @@ public sealed partial class AdScreens
         cover.gameObject.SetActive(false);
         return cover.gameObject;
     }
-
-    private static GameObject BuildConsent(Transform root, SceneContent content, AdScreens screens)
-    {
-        var backdrop = root.CreateBlocker("Consent", catching: true, color: UICtrl.WindowBackdrop);
-        var dialog = backdrop.transform.CreateImage("Dialog", content.Sprite("ui/window_frame"), Vector2.Zero, new Vector2(640, 620)).rectTransform;
-        dialog.WindowTitle("consent.title");
-        dialog.Label("Body", "consent.body", UiKit.WindowText, new Vector2(0, 40), new Vector2(560, 340), UiKit.Ink);
-        dialog.CreateButton("Decline", content.Sprite("ui/btn_orange"), new Vector2(-140, -220), new Vector2(250, 96), () => screens.ChooseConsent(false))
-            .WithPressAnimation()
-            .transform.Label("Label", "consent.decline", UiKit.ButtonLabel, Vector2.Zero, new Vector2(226, 80));
-        dialog.CreateButton("Accept", content.Sprite("ui/btn_green"), new Vector2(140, -220), new Vector2(250, 96), () => screens.ChooseConsent(true))
-            .WithPressAnimation()
-            .transform.Label("Label", "consent.accept", UiKit.ButtonLabel, Vector2.Zero, new Vector2(226, 80));
-        backdrop.gameObject.SetActive(false);
-        return backdrop.gameObject;
-    }
 }

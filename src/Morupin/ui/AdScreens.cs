@@ -13,7 +13,6 @@ namespace Morupin;
 /// </summary>
 public sealed partial class AdScreens : Behaviour, IAdScreens
 {
-    public GameObject consentDialog = null!;
     public GameObject bannerStrip = null!;
     public Image bannerImage = null!;
     public Text bannerName = null!;
@@ -31,7 +30,6 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
     /// <summary>Seconds a notice stays up.</summary>
     public const float NoticeSeconds = 2.5f;
 
-    private Action<bool>? onConsent;
     private Action? onBannerClicked;
     private Action? onFullScreenClicked;
     private Action? onFullScreenClosed;
@@ -42,13 +40,6 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
 
     /// <summary>A full-screen ad or the consent dialog is up.</summary>
     public bool IsCovering => fullScreen.activeSelf || consentDialog.activeSelf;
-
-    public void ShowConsentForm(Action<bool> onChoice) => Runtime.Post(() =>
-    {
-        onConsent = onChoice;
-        RefreshLabels(consentDialog);
-        consentDialog.SetActive(true);
-    });
 
     public void ShowBanner(CrossType game, Action onClicked) => Runtime.Post(() =>
     {
@@ -120,16 +111,6 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
         var watched = onWatched;
         onWatched = null;
         watched?.Invoke();
-    }
-
-    /// <summary>The player's answer in the consent dialog.</summary>
-    public void ChooseConsent(bool _accepted)
-    {
-        Click();
-        consentDialog.SetActive(false);
-        var answer = onConsent;
-        onConsent = null;
-        answer?.Invoke(_accepted);
     }
 
     /// <summary>The back key: closes a full-screen ad (a rewarded one unpaid, as its note says); the consent dialog waits for an answer.</summary>

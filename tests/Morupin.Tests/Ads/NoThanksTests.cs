@@ -1,5 +1,6 @@
 using Morupin.Desktop.Services;
 using Morupin.Engine.UI;
+using Morupin.Tests.StoryScene;
 using Scenario;
 using static Morupin.Tests.StoryScene.StorySceneFixture;
 
@@ -22,7 +23,7 @@ public class NoThanksTests
     private static MinigameInfo Game(int flag, string[] clips, params int[] next) => new() { name = "g" + flag, flag = flag, animNames = clips, nextFlags = next };
 
     /// <summary>A branch point whose choices lead into a Run game.</summary>
-    private static StoryTables RunGame() => Tables(
+    internal static StoryTables RunGame() => Tables(
         new[] { Node(0, new[] { A }, new[] { -1, -1 }), Node(5, new[] { "2_run_5" }, new[] { -1, -1 }), Node(6, new[] { B }, Array.Empty<int>(), ending: 1) },
         new[] { Game(-1, new[] { "2_run_1" }, -2), Game(-2, new[] { "2_run_3" }, -3, -4), Game(-3, new[] { "2_run_4" }, 5), Game(-4, new[] { "2_run_4_caught" }, 6) });
 
@@ -138,6 +139,43 @@ public class NoVideoTests
         Assert.False(ctrl.timeSlipCount, "the offer is kept for a later game over of the run");
         Assert.True(game.Screens.notice.activeSelf);
         Assert.Equal(Offline, game.Screens.noticeText.text);
+    }
+
+    [Fact]
+    public void Offline_a_story_minigame_offers_no_skip_and_the_player_is_told_once()
+    {
+        var game = new HouseAdsGame(storedConsent: HouseAdNetwork.Declined);
+        game.Host.Device.IsNetworkReachable = false;
+        var ctrl = game.EnterStory(NoThanksTests.RunGame());
+        Assert.True(game.Host.RunUntil(() => ctrl.buttons.Any(b => b.gameObject.activeInHierarchy && b.raycastTarget), 40f));
+        game.Host.Tap("Canvas/Scene/Choices/Choice0");
+        Assert.True(game.Host.RunUntil(() => game.Screens.notice.activeSelf, 20f), "nothing told");
+        Assert.Equal(Offline, game.Screens.noticeText.text);
+        Assert.False(ctrl.skipBtn.gameObject.activeSelf);
+        game.Host.RunSeconds(AdScreens.NoticeSeconds + 0.1f);
+
+        // one tap starts the game and no more keep it up: it is lost, and the game over says nothing more about the same cause
+        game.Host.Tap(360, 640);
+        Assert.True(game.Host.RunUntil(() => ctrl.IsResult && ctrl.gameOverGroup.gameObject.activeSelf, 60f), "no game-over window");
+        game.Host.RunSeconds(0.5f);
+        Assert.False(ctrl.timeSlipBtn.activeSelf);
+        Assert.False(game.Screens.notice.activeSelf);
+    }
+
+    [Fact]
+    public void A_video_that_becomes_ready_while_the_game_over_window_is_open_brings_the_time_slip()
+    {
+        var story = new StorySceneFixture(OneEnding(), adReady: false);
+        story.WaitForChoices();
+        story.Choose(0);
+        story.WaitForGameOver();
+        Assert.False(story.Ctrl.timeSlipBtn.activeSelf);
+        Assert.Equal(1, story.Ads.offersNotMade);
+
+        story.Ads.ready = true;
+        story.Host.RunFrames(1);
+        Assert.True(story.Ctrl.timeSlipBtn.activeSelf);
+        Assert.True(story.Ctrl.timeSlipCount);
     }
 
     [Theory]

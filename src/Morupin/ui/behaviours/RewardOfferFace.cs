@@ -9,28 +9,18 @@ namespace Morupin;
 /// </summary>
 public sealed class RewardOfferFace : Behaviour
 {
-    /// <summary>The faded face while no video can be shown.</summary>
-    public static readonly Color Waiting = new(1f, 1f, 1f, 0.45f);
+    /// <summary>The faded face while no video can be shown; the label stays readable over it.</summary>
+    public static readonly Color Waiting = new(1f, 1f, 1f, 0.5f);
 
     private Image? face;
-    private Text? label;
-    private Color labelColor;
 
-    protected override void Awake()
-    {
-        face = gameObject.GetComponent<Image>();
-        label = gameObject.GetComponentInChildren<Text>(includeInactive: true);
-        if (label != null) labelColor = label.color;
-    }
+    protected override void Awake() => face = gameObject.GetComponent<Image>();
 
     protected override void Update()
     {
         if (face == null) return;
         bool live = AdManager.Instance.CanOfferReward;
-        var shown = live ? Color.White : Waiting;
         // only between the two faces: a held button keeps its press colour
-        if (face.color == (live ? Waiting : Color.White)) face.color = shown;
-        var ink = live ? labelColor : labelColor with { a = labelColor.a * Waiting.a };
-        if (label != null && label.color != ink) label.color = ink;
+        if (face.color == (live ? Waiting : Color.White)) face.color = live ? Color.White : Waiting;
     }
 }

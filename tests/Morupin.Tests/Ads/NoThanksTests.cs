@@ -13,7 +13,7 @@ namespace Morupin.Tests.Ads;
 public class NoThanksTests
 {
     /// <summary>A branch point whose first choice ends the run.</summary>
-    private static StoryTables OneEnding() => Tables(new[]
+    internal static StoryTables OneEnding() => Tables(new[]
     {
         Node(0, new[] { A }, new[] { 1, 2 }),
         Node(1, new[] { B }, Array.Empty<int>(), ending: 3),
@@ -35,9 +35,9 @@ public class NoThanksTests
         return game;
     }
 
-    private static bool ChoicesUp(ScenarioSceneCtrl ctrl) => ctrl.buttons.Any(b => b.gameObject.activeInHierarchy && b.raycastTarget);
+    internal static bool ChoicesUp(ScenarioSceneCtrl ctrl) => ctrl.buttons.Any(b => b.gameObject.activeInHierarchy && b.raycastTarget);
 
-    private static void ToGameOver(HouseAdsGame game, ScenarioSceneCtrl ctrl)
+    internal static void ToGameOver(HouseAdsGame game, ScenarioSceneCtrl ctrl)
     {
         Assert.True(game.Host.RunUntil(() => ChoicesUp(ctrl), 40f), "the choices never rose");
         game.Host.Tap("Canvas/Scene/Choices/Choice0");
@@ -115,12 +115,6 @@ public class NoThanksTests
 /// <summary>Where no video can come, no reward is offered, and the player is told why and what to do.</summary>
 public class NoVideoTests
 {
-    private static StoryTables OneEnding() => Tables(new[]
-    {
-        Node(0, new[] { A }, new[] { 1, 1 }),
-        Node(1, new[] { B }, Array.Empty<int>(), ending: 3),
-    });
-
     private const string Offline = "You're offline, so no video can play. Connect to the internet to get video rewards again.";
 
     [Fact]
@@ -129,11 +123,8 @@ public class NoVideoTests
         var game = new HouseAdsGame(storedConsent: HouseAdNetwork.Declined);
         Assert.True(game.Ads.RewardReady(), "a video is loaded");
         game.Host.Device.IsNetworkReachable = false;
-        var ctrl = game.EnterStory(OneEnding());
-        Assert.True(game.Host.RunUntil(() => ctrl.buttons.Any(b => b.gameObject.activeInHierarchy && b.raycastTarget), 40f));
-        game.Host.Tap("Canvas/Scene/Choices/Choice0");
-        Assert.True(game.Host.RunUntil(() => ctrl.IsResult && ctrl.gameOverGroup.gameObject.activeSelf, 40f), "no game-over window");
-        game.Host.RunSeconds(0.5f);
+        var ctrl = game.EnterStory(NoThanksTests.OneEnding());
+        NoThanksTests.ToGameOver(game, ctrl);
 
         Assert.False(ctrl.timeSlipBtn.activeSelf);
         Assert.False(ctrl.timeSlipCount, "the offer is kept for a later game over of the run");
@@ -147,7 +138,7 @@ public class NoVideoTests
         var game = new HouseAdsGame(storedConsent: HouseAdNetwork.Declined);
         game.Host.Device.IsNetworkReachable = false;
         var ctrl = game.EnterStory(NoThanksTests.RunGame());
-        Assert.True(game.Host.RunUntil(() => ctrl.buttons.Any(b => b.gameObject.activeInHierarchy && b.raycastTarget), 40f));
+        Assert.True(game.Host.RunUntil(() => NoThanksTests.ChoicesUp(ctrl), 40f));
         game.Host.Tap("Canvas/Scene/Choices/Choice0");
         Assert.True(game.Host.RunUntil(() => game.Screens.notice.activeSelf, 20f), "nothing told");
         Assert.Equal(Offline, game.Screens.noticeText.text);
@@ -165,7 +156,7 @@ public class NoVideoTests
     [Fact]
     public void A_video_that_becomes_ready_while_the_game_over_window_is_open_brings_the_time_slip()
     {
-        var story = new StorySceneFixture(OneEnding(), adReady: false);
+        var story = new StorySceneFixture(NoThanksTests.OneEnding(), adReady: false);
         story.WaitForChoices();
         story.Choose(0);
         story.WaitForGameOver();

@@ -82,17 +82,19 @@ public static class GalleryWindow
         ctrl.percentageText = percent;
 
         // three buttons in one row: the map's name is the longest, and the share word keeps a readable size
-        window.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(-233, -480), new Vector2(170, 90), () =>
+        window.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(-238, -480), new Vector2(160, 90), () =>
         {
             ctrl.ActivateWindow(window);
             ctrl.CloseCollectionWindow();
         }, "common.close");
         var storyMap = StoryMapWindow.Build(frame);
-        var map = window.Button(ctrl, "StoryMap", content.Sprite("ui/btn_blue"), new Vector2(-8, -480), new Vector2(268, 90), storyMap.Open);
+        var map = window.Button(ctrl, "StoryMap", content.Sprite("ui/btn_blue"), new Vector2(-20, -480), new Vector2(256, 90), storyMap.Open);
         // one line that shrinks: a long compound word must not be cut in two
-        map.transform.Label("Label", "gallery.map.open", UiKit.ButtonLabel with { wrap = false }, Vector2.Zero, new Vector2(268 - 24, 90 - 16));
+        map.transform.Label("Label", "gallery.map.open", UiKit.ButtonLabel with { wrap = false }, Vector2.Zero, new Vector2(256 - 24, 90 - 16));
         topBar.gameObject.AddComponent<PlayerNoticeTeller>();
-        SharingButtons.ShareWithCaption(window, ctrl, content, new Vector2(224, -480), new Vector2(184, 84));
+        // a worded button like its neighbours, so its word is as large as theirs in every language
+        var share = window.Button(ctrl, "Share", content.Sprite("ui/btn_blue"), new Vector2(214, -480), new Vector2(200, 90), ctrl.OnClickSharing);
+        share.transform.Label("Label", "caption.shareBtn", UiKit.ButtonLabel with { wrap = false }, Vector2.Zero, new Vector2(200 - 24, 90 - 16));
 
         var button = topBar.Button(ctrl, "Gallery", content.Sprite("ui/btn_round"), new Vector2(300, 580), new Vector2(88, 88), () =>
         {
@@ -270,6 +272,7 @@ public static class GalleryWindow
             frame.HideAtStart(p.gameObject);
             return p;
         }).ToArray();
+        popup.GaugeTrack(content, new Vector2(0, -230), new Vector2(360, 34));
         var gauge = popup.CreateImage("Gauge", content.Sprite("ui/gauge_fill"), new Vector2(0, -230), new Vector2(360, 34));
         gauge.raycastTarget = false;
         gauge.type = ImageType.Filled;

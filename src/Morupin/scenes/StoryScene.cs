@@ -74,10 +74,6 @@ public static class StoryScene
         BuildGameOver(frame, root);
         ctrl.completeEffect = CompleteEffect(frame);
         BuildReview(frame);
-
-        // Closing the exit dialog by its button resumes the story, as the back key does.
-        var no = frame.Windows.FindPath("ExitDialog/No")?.GetComponent<Button>();
-        no?.onClick.AddListener(() => { if (ctrl.isPause) ctrl.StopPause(); });
     }
 
     /// <summary>Drawing order of the story's hero; the minigame's figures draw just over it, the treasure over all.</summary>
@@ -122,14 +118,8 @@ public static class StoryScene
             .Where(runtime.Content.HasAudioClip).Select(content.Clip).OfType<AudioClip>();
         ctrl.animClips = ctrl.animClips.Concat(heard).DistinctBy(c => c.name).ToArray();
 
-        var gaugeGroup = frame.SceneRoot.CreateRect("Gauge", new Vector2(0, 480), new Vector2(560, 64));
-        var gaugeFrame = gaugeGroup.CreateImage("Frame", content.Sprite("ui/gauge_frame"), Vector2.Zero, new Vector2(560, 64));
-        gaugeFrame.type = ImageType.Sliced;
-        gaugeFrame.raycastTarget = false;
-        mini.currentGauge = Filled(gaugeGroup, "Fill", content.Sprite("ui/gauge_fill_green"), Color.White);
-        mini.fillGauge = Filled(gaugeGroup, "Flash", null, Color.Clear);
-        gaugeGroup.gameObject.SetActive(false);
-        mini.gaugeGroup = gaugeGroup;
+        mini.gaugeGroup = frame.SceneRoot.RunGauge(content, new Vector2(0, 480), out mini.currentGauge, out mini.fillGauge);
+        mini.gaugeGroup.gameObject.SetActive(false);
         return mini;
     }
 
@@ -161,14 +151,6 @@ public static class StoryScene
         return arrow;
     }
 
-    private static Image Filled(RectTransform parent, string name, Engine.Rendering.Sprite? sprite, Color color)
-    {
-        var image = parent.CreateImage(name, sprite, Vector2.Zero, new Vector2(536, 40), color);
-        image.type = ImageType.Filled;
-        image.fillMethod = FillMethod.Horizontal;
-        image.raycastTarget = false;
-        return image;
-    }
 
     private static SkeletonAnimation Figure(GameRuntime runtime, string name, string figure, Vector3 position, int order, Transform? parent = null)
     {

@@ -7,9 +7,14 @@ public sealed partial class AdManager
     /// <summary>The loaded rewarded ad can be shown now.</summary>
     public bool RewardReady() => isRewardLoaded && reward != null && reward.CanShowAd();
 
+    /// <summary>A rewarded ad has been asked to show and has not closed or failed yet.</summary>
+    private bool rewardedShowing;
+
     /// <summary>Shows the loaded rewarded ad when online; the reward is paid when it closes after being watched.</summary>
     public void ShowAfterPurchaseRewardAd()
     {
+        // One full-screen ad at a time (the button that asked is under it).
+        if (FullScreenAdUp) return;
         if (!Runtime.Device.IsNetworkReachable || !RewardReady())
         {
             // The player pressed for a reward: say why nothing comes.
@@ -18,6 +23,7 @@ public sealed partial class AdManager
         }
         isRewardCompleted = false;
         preventPause = true;
+        rewardedShowing = true;
         reward!.Show(() => OnMain(OnUserEarnedReward));
     }
 
@@ -29,6 +35,7 @@ public sealed partial class AdManager
 
     private void OnRewardedClosed()
     {
+        rewardedShowing = false;
         if (isRewardCompleted)
         {
             Runtime.Log.Info("Get Reward!!!!");

@@ -34,6 +34,8 @@ public sealed partial class AdScreens
         };
         consentChoice.gameObject.SetActive(currentChoice != null);
         consentDialog.SetActive(true);
+        // The back key leaves it waiting for an answer.
+        Layers.Opened(consentDialog, LayerKind.Dialog, () => { });
     });
 
     /// <summary>The player's answer in the consent dialog: true allows personalised ads.</summary>
@@ -41,6 +43,7 @@ public sealed partial class AdScreens
     {
         Click();
         consentDialog.SetActive(false);
+        Layers.NotifyChanged();
         var answer = onConsent;
         onConsent = null;
         answer?.Invoke(_accepted);

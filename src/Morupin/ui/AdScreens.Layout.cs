@@ -77,6 +77,8 @@ public sealed partial class AdScreens
         screens.countdownText.raycastTarget = false;
         screens.rewardNote = t.CreateText("RewardNote", "", AdLabel, new Vector2(0, 510), new Vector2(600, 44), Color.White);
         screens.rewardNote.raycastTarget = false;
+        // Last, over the poster and the buttons: it takes every press while the ad is new.
+        screens.guard = t.CreateBlocker("Guard");
         cover.gameObject.SetActive(false);
         return cover.gameObject;
     }

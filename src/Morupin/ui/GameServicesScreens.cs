@@ -58,6 +58,7 @@ public sealed partial class GameServicesScreens : Behaviour, IGameServicesScreen
         RefreshLabels(leaderboardScreen);
         achievementsScreen.SetActive(false);
         leaderboardScreen.SetActive(true);
+        LayerStack.Of(Runtime).Opened(leaderboardScreen, LayerKind.FullScreen, Close);
     }
 
     /// <summary>The row of the time set last; a time without a date predates every dated one.</summary>
@@ -97,6 +98,7 @@ public sealed partial class GameServicesScreens : Behaviour, IGameServicesScreen
         RefreshLabels(achievementsScreen);
         leaderboardScreen.SetActive(false);
         achievementsScreen.SetActive(true);
+        LayerStack.Of(Runtime).Opened(achievementsScreen, LayerKind.FullScreen, Close);
         achievementsList.StopMovement();
         achievementsList.verticalNormalizedPosition = 1f;
     }
@@ -166,6 +168,7 @@ public sealed partial class GameServicesScreens : Behaviour, IGameServicesScreen
         Click();
         leaderboardScreen.SetActive(false);
         achievementsScreen.SetActive(false);
+        LayerStack.Of(Runtime).NotifyChanged();
     }
 
     private void Click()

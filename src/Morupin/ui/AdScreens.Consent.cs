@@ -16,7 +16,7 @@ public sealed partial class AdScreens
     public const string ChosePersonalisedKey = "consent.current.personalised";
     public const string ChoseNotPersonalisedKey = "consent.current.notPersonalised";
 
-    private static readonly Vector2 ConsentSize = new(680, 720);
+    private static readonly Vector2 ConsentSize = new(680, 712);
     private static readonly TextStyle ConsentBody = new() { face = "body", fontSize = 32, lineSpacing = 1.15f };
     private static readonly TextStyle ConsentChoice = new() { face = "title", fontSize = 30 };
 

@@ -20,7 +20,8 @@ public static class StoryScene
     private static readonly Color Sky = Color.FromHex("#8fd3c1");
     /// <summary>Horizontal distance between the centres of neighbouring choice buttons.</summary>
     public static readonly Vector2 ChoiceSize = new(212, 212);
-    public static readonly Vector2 ButtonRaised = new(0, -380);
+    // Low, just above the banner strip: the figures stand on the ground line (y -370) above them.
+    public static readonly Vector2 ButtonRaised = new(0, -458);
 
     public static void Build(Scene scene, GameRuntime runtime)
     {
@@ -210,9 +211,10 @@ public static class StoryScene
 
     private static GameObject TreasureTutorial(RectTransform root, SceneContent content)
     {
-        var card = root.CreateImage("TreasureTutorial", content.Sprite("ui/panel_blue"), new Vector2(0, 420), new Vector2(560, 130));
+        var card = root.CreateImage("TreasureTutorial", content.Sprite("ui/panel_blue"), new Vector2(0, 420), new Vector2(560, 160));
         card.raycastTarget = false;
-        card.transform.Label("Text", "scenario.treasure.tutorial", UiKit.Question, Vector2.Zero, new Vector2(520, 110), Color.White);
+        // dark on the panel's pale body, under its blue band
+        card.transform.Label("Text", "scenario.treasure.tutorial", UiKit.Question, new Vector2(0, -20), new Vector2(520, 100), UiKit.Ink);
         card.gameObject.SetActive(false);
         return card.gameObject;
     }

@@ -43,7 +43,7 @@ public sealed partial class ScenarioSceneCtrl
 
     private Vector2? TreasureKeyTouch()
     {
-        if (!isTreasureOn || (cam ?? Runtime.MainCamera) is not { } camera) return null;
+        if (!TreasureCatchable || (cam ?? Runtime.MainCamera) is not { } camera) return null;
         var at = treasureAnim.transform.position;
         return camera.WorldToCanvasPoint(new Vector2(at.X, at.Y));
     }

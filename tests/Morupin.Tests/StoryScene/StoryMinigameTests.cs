@@ -324,6 +324,32 @@ public sealed class StoryMinigameTests
         Assert.Equal(2, story.Game.Analytics.Events.Count(e => e == "Avoid_GameOver"));
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_skip_offer_of_an_intro_shorter_than_its_delay_is_up_when_the_start_can_first_be_tapped(bool avoid)
+    {
+        var story = AtTouchPanel(avoid ? AvoidStory() : RunStory(), adReady: true);
+        Assert.True(story.Ctrl.skipBtn.gameObject.activeInHierarchy, "a player who taps at once never saw it");
+        story.Host.Tap("Canvas/Scene/Skip");
+        Assert.Equal(1, story.Ads.shown);
+    }
+
+    [Fact]
+    public void An_ad_that_becomes_ready_while_the_start_waits_brings_the_skip_offer()
+    {
+        var story = AtTouchPanel(AvoidStory());
+        Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);
+        story.Ads.ready = true;
+        story.Host.RunFrames(2);
+        Assert.True(story.Ctrl.skipBtn.gameObject.activeInHierarchy);
+        story.Host.Tap(Middle);
+        Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);
+        story.Ads.ready = false;
+        story.Host.RunSeconds(ScenarioSceneCtrl.AvoidSkipDelay);
+        Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);
+    }
+
     [Fact]
     public void The_skip_offer_of_a_short_intro_does_not_come_up_over_the_game_already_started()
     {

@@ -59,9 +59,9 @@ public sealed partial class AdScreens
     {
         var cover = root.CreateBlocker("FullScreenAd", catching: true, color: new Color(0.08f, 0.06f, 0.12f, 1f));
         var t = cover.transform;
-        var poster = t.CreateButton("Poster", null, new Vector2(0, 60), new Vector2(560, 840), screens.OpenPromotedGame);
-        poster.WithPressAnimation();
-        screens.poster = (Image)poster.targetGraphic!;
+        // Only the "Get it" button opens the store: a child still tapping the middle of the screen after a game lands on nothing.
+        screens.poster = t.CreateImage("Poster", null, new Vector2(0, 60), new Vector2(560, 840));
+        screens.poster.raycastTarget = false;
         t.Label("AdLabel", "ad.label", AdLabel, new Vector2(-300, 600), new Vector2(100, 40), Color.White);
         screens.posterName = t.CreateText("Name", "", UiKit.Heading, new Vector2(0, -420), new Vector2(660, 80));
         screens.posterName.raycastTarget = false;

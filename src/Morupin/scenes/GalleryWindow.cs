@@ -31,6 +31,9 @@ public static class GalleryWindow
 
     private static readonly TextStyle Number = new() { face = "title", fontSize = 34, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 4 };
     private static readonly TextStyle OpenLabel = new() { face = "title", fontSize = 24, lineSpacing = 1f, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 2 };
+    private static readonly TextStyle UnlockNote = new() { face = "title", fontSize = 20, lineSpacing = 1f, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 2 };
+    /// <summary>The band of a locked card above its padlock.</summary>
+    private static readonly Vector2 NoteBand = new(176, 64);
     private static readonly TextStyle Percent = new() { face = "title", fontSize = 40, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 3 };
     private static readonly TextStyle PopupName = new() { face = "title", fontSize = 44, wrap = false };
     private static readonly TextStyle HintText = new() { face = "body", fontSize = 26, lineSpacing = 1.05f };
@@ -193,6 +196,7 @@ public static class GalleryWindow
         var ctrl = frame.Ctrl;
         var content = frame.Content;
         var thumbs = new Image[EntryCount];
+        var hints = PieceHints.Of(list.gameObject.Runtime);
         float scale = EntryThumb.X / CardSize.X;
         var piece = CardSize / 2 * scale;
         for (int i = 0; i < EntryCount; i++)
@@ -221,10 +225,14 @@ public static class GalleryWindow
             var gaugeFrame = t.CreateImage("GaugeFrame", content.Sprite("ui/gauge_ring"), new Vector2(0, below), new Vector2(206, 40));
             gaugeFrame.raycastTarget = false;
             Badge(content, t, EntryThumb / 2 - new Vector2(42, 44));
-            var open = t.ScrollListButton<ButtonEvnets2>(ctrl, "Open", content.Sprite("ui/btn_green"), new Vector2(0, -EntryThumb.Y / 2 + 80), new Vector2(184, 96), () => ctrl.OpenCollect(index));
+            var openAt = new Vector2(0, -EntryThumb.Y / 2 + 80);
+            var open = t.ScrollListButton<ButtonEvnets2>(ctrl, "Open", content.Sprite("ui/btn_green"), openAt, new Vector2(184, 96), () => ctrl.OpenCollect(index));
             open.gameObject.tag = UICtrl.RewardTag;
             // kept clear of the button's rounded ends, where long words would touch the outline
             open.transform.Label("Label", "gallery.unlockWithAd", OpenLabel, new Vector2(0, 4), new Vector2(148, 66));
+            // above the padlock, a child of the button so that it goes with the lock
+            var noteKey = hints.FoundInStory(i) ? "gallery.unlockNote.treasures" : "gallery.unlockNote.missions";
+            open.transform.Label("Note", noteKey, UnlockNote, new Vector2(0, EntryThumb.Y / 2 - 20 - NoteBand.Y / 2) - openAt, NoteBand);
             thumbs[i] = thumb;
         }
         ctrl.collects = thumbs;

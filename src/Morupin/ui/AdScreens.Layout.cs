@@ -33,6 +33,8 @@ public sealed partial class AdScreens
 
         var strip = root.CreateButton("Banner", null, BannerCentre, BannerSize, screens.ClickBanner);
         strip.WithPressAnimation();
+        // Ads take the key focus only when the player moves it to them.
+        strip.focusOnlyWhenMovedTo = true;
         screens.bannerImage = (Image)strip.targetGraphic!;
         // the "Ad" word sits on its own tag, so the promoted game's picture under it cannot swallow it
         var tag = strip.transform.CreateImage("AdTag", null, new Vector2(-288, 34), new Vector2(108, 30), new Color(0.23f, 0.16f, 0.29f, 0.8f));
@@ -67,8 +69,9 @@ public sealed partial class AdScreens
         screens.posterName.raycastTarget = false;
         screens.posterTagline = t.CreateText("Tagline", "", Tagline, new Vector2(0, -490), new Vector2(640, 70), Color.White);
         screens.posterTagline.raycastTarget = false;
-        t.CreateButton("Get", content.Sprite("ui/btn_green"), new Vector2(-150, -570), new Vector2(240, 90), screens.OpenPromotedGame)
-            .WithPressAnimation()
+        var get = t.CreateButton("Get", content.Sprite("ui/btn_green"), new Vector2(-150, -570), new Vector2(240, 90), screens.OpenPromotedGame);
+        get.focusOnlyWhenMovedTo = true;
+        get.WithPressAnimation()
             .transform.Label("Label", "ad.get", UiKit.ButtonLabel, Vector2.Zero, new Vector2(216, 74));
         t.CreateButton("Close", content.Sprite("ui/btn_orange"), new Vector2(150, -570), new Vector2(240, 90), screens.CloseFullScreen)
             .WithPressAnimation()

@@ -234,11 +234,13 @@ public static class MinigameScene
         ctrl.missionReward = rewardCard.transform.CreateImage("Reward", null, Vector2.Zero, MissionRewardCard.CardSize * 0.135f);
         ctrl.missionReward.raycastTarget = false;
 
-        window.Button(ctrl, "Restart", content.Sprite("ui/btn_orange"), new Vector2(-150, -340), new Vector2(270, 110), () =>
+        ctrl.restartButton = window.Button(ctrl, "Restart", content.Sprite("ui/btn_orange"), new Vector2(-150, -340), new Vector2(270, 110), () =>
         {
             ctrl.BtnClickSound();
             ctrl.Restart();
         }, "common.restart");
+        // Keys come back to Restart when the result shows again (after an ad over it, say).
+        ctrl.restartButton.focusFirst = true;
         window.Button(ctrl, "Home", content.Sprite("ui/btn_green"), new Vector2(150, -340), new Vector2(270, 110), ctrl.ChangeSceneButton, "common.home");
         var board = window.Button(ctrl, "Leaderboard", content.Sprite("ui/btn_round"), new Vector2(250, 400), new Vector2(96, 96), () =>
         {

@@ -193,6 +193,8 @@ public static class StoryScene
             slots[i] = (Image)button.targetGraphic!;
             slots[i].raycastTarget = false;
             slots[i].preserveAspect = true;
+            // Keys come to the choices once they rise, unless the player put the focus elsewhere.
+            button.focusFirst = true;
             button.gameObject.SetActive(false);
         }
         ctrl.buttons = slots;
@@ -238,7 +240,8 @@ public static class StoryScene
         ctrl.endingIsNew = badge.gameObject;
         ctrl.gameOverFill = PercentSlider(window, content, out ctrl.gameOverPercentageText);
 
-        window.Button(ctrl, "Restart", content.Sprite("ui/btn_green"), new Vector2(-172, -290), new Vector2(224, 100), ctrl.RestartScenario, "scenario.restart");
+        window.Button(ctrl, "Restart", content.Sprite("ui/btn_green"), new Vector2(-172, -290), new Vector2(224, 100), ctrl.RestartScenario, "scenario.restart")
+            .focusFirst = true;
         window.Button(ctrl, "Home", content.Sprite("ui/btn_blue"), new Vector2(64, -290), new Vector2(224, 100), ctrl.ChangeSceneButton, "common.home");
         // beside the two ways on, so the slip's row keeps room for its preview
         SharingButtons.Share(window, ctrl, content, new Vector2(246, -290));

@@ -122,6 +122,19 @@ public sealed class WalkthroughBot
         CloseGallery();
     }
 
+    /// <summary>The completion the gallery shows on its two tabs, as the player reads it.</summary>
+    public (string endings, string collection) GalleryFigures()
+    {
+        var ctrl = Game.Ctrl;
+        OpenWindow(Game.Find("Canvas/TopBar/Gallery"), ctrl.collectWindow!, "the gallery");
+        Tap(Game.Find("Canvas/Windows/Gallery/EndingsTab"), "the endings tab");
+        string endings = ctrl.percentageText!.text;
+        Tap(Game.Find("Canvas/Windows/Gallery/CollectionTab"), "the collection tab");
+        string collection = ctrl.percentageText.text;
+        CloseGallery();
+        return (endings, collection);
+    }
+
     private void CloseGallery()
     {
         var ctrl = Game.Ctrl;

@@ -20,8 +20,7 @@ public sealed class WalkthroughTests(ITestOutputHelper output)
 
         var missing = bot.Missing();
         Assert.True(missing.Count == 0, $"out of reach: {string.Join(", ", missing)}\n{bot.Trail}");
-        Assert.Equal(100f, bot.Game.Data.endingPercentageValue);
-        Assert.Equal(100f, bot.Game.Data.collectPercentageValue);
+        Assert.Equal(("100%", "100%"), bot.GalleryFigures());
         Assert.DoesNotContain(bot.Game.Host.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 

@@ -90,7 +90,7 @@ public static class GalleryWindow
         var storyMap = StoryMapWindow.Build(frame);
         var map = window.Button(ctrl, "StoryMap", content.Sprite("ui/btn_blue"), new Vector2(-8, -480), new Vector2(268, 90), storyMap.Open);
         // one line that shrinks: a long compound word must not be cut in two
-        map.transform.Label("Label", "gallery.map.open", UiKit.ButtonLabel with { wrap = false }, Vector2.Zero, new Vector2(268 - 24, 90 - 16));
+        map.transform.FaceLabel("gallery.map.open", new Vector2(268, 90), UiKit.ButtonLabel with { wrap = false });
         topBar.gameObject.AddComponent<PlayerNoticeTeller>();
         SharingButtons.ShareWithCaption(window, ctrl, content, new Vector2(224, -480), new Vector2(184, 84));
 

@@ -157,8 +157,8 @@ public static class GalleryWindow
 
     private static GameObject Badge(SceneContent content, Transform parent, Vector2 at)
     {
-        var badge = parent.CreateImage("New", content.Sprite("ui/badge_new"), at, new Vector2(64, 52));
-        badge.raycastTarget = false;
+        // as wide as the longest word for "new" needs, its right end where a small burst's was
+        var badge = parent.NewBadge(content, "New", at - new Vector2(18, 0), new Vector2(100, 54));
         badge.gameObject.SetActive(false);
         return badge.gameObject;
     }

@@ -228,9 +228,10 @@ public static class StoryScene
 
     private static GameObject TreasureTutorial(RectTransform root, SceneContent content)
     {
-        var card = root.CreateImage("TreasureTutorial", content.Sprite("ui/panel_blue"), new Vector2(0, 420), new Vector2(560, 130));
+        // ink on paper, as every window's text: a band over the card would run into the words
+        var card = root.CreateImage("TreasureTutorial", content.Sprite("ui/popup_frame"), new Vector2(0, 420), new Vector2(560, 130));
         card.raycastTarget = false;
-        card.transform.Label("Text", "scenario.treasure.tutorial", UiKit.Question, Vector2.Zero, new Vector2(520, 110), Color.White);
+        card.transform.Label("Text", "scenario.treasure.tutorial", UiKit.Question, new Vector2(0, 3), new Vector2(500, 92), UiKit.Ink);
         card.gameObject.SetActive(false);
         return card.gameObject;
     }

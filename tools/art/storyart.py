@@ -134,6 +134,24 @@ def emote(s, kind):
         s.shape(smooth_d([(55, 14), (70, 44), (55, 62), (40, 44)]), WATER, WATER_SH, hi=ellipse_d(50, 40, 4, 7), sw=5)
     elif kind == 'star':
         s.shape(star_d(cx, cy, 26, 11), GOLD, GOLD_SH, sw=4)
+    elif kind == 'tooth':
+        # a big tooth with a berry seed stuck beside it, and the ache as little zigzags
+        s.shape(smooth_d([(36, 18), (55, 22), (74, 18), (80, 34), (72, 62), (64, 50), (55, 58), (46, 50), (38, 62), (30, 34)]),
+                WHITE, CREAM_SH, hi=ellipse_d(44, 28, 5, 3), sw=5)
+        s.shape(ellipse_d(62, 28, 7, 9), '#8a4a2e', '#6a3420', sw=3)
+        for x, y, d in ((20, 22, 1), (90, 22, -1)):
+            s.line('M%d %d l%d 5 l%d 5 l%d 5' % (x, y, 6 * d, -6 * d, 6 * d), RED, 4)
+    elif kind == 'sneeze':
+        # a snout on the left blows a big puff with spray to the right: ACHOO without a word
+        s.shape(smooth_d([(12, 30), (34, 24), (42, 40), (34, 56), (12, 52)]), REX, REX_SH, sw=4)
+        s.path(ellipse_d(34, 34, 3, 4), INK)
+        s.path(ellipse_d(34, 47, 3, 4), INK)
+        for y in (30, 40, 50):
+            s.line('M46 %d h8' % y, INK, 4)
+        for cx, cy, r in ((70, 40, 14), (86, 28, 10), (88, 52, 10), (98, 40, 8)):
+            s.shape(circle_d(cx, cy, r), WHITE, CLOUD_SH, sw=4)
+        for x, y in ((60, 16), (100, 60), (76, 64)):
+            s.shape(smooth_d([(x, y - 5), (x + 4, y + 2), (x, y + 5), (x - 4, y + 2)]), WATER_HI, WATER, sw=2)
     elif kind == 'idea':
         s.shape(circle_d(55, 34, 18), SUN, GOLD_SH, sw=5)
         s.shape(rrect_d(46, 50, 18, 12, 4), METAL, METAL_SH, sw=4)
@@ -310,6 +328,52 @@ def bush_in_front(s, cx, cy, r):
     fern_bush(s, cx + 16, cy + r + 38, 0.45, '#8fdc6a', LEAF_SH)
 
 
+def thumb_swim(s, cx, cy, r):
+    """Morupin swimming: his head and waving arms above the waves of the lake, drops flying."""
+    s.shape(circle_d(cx, cy, r), '#e6f8ff', CLOUD_SH)
+    s.open(clip_path=s.clip(circle_d(cx, cy, r - 3)))
+    k = 2.2 * r / 300
+    s.open('translate(%s %s) scale(%s)' % (f(cx), f(cy + 75 * k), f(k)))
+    hero.figure(s, 'cheer')
+    s.close()
+    water = 'M%s %s' % (f(cx - r), f(cy + r * 0.25))
+    for i in range(6):
+        x = cx - r + (i + 0.5) * r / 3
+        water += ' Q%s %s %s %s' % (f(x), f(cy + r * 0.25 - 10), f(x + r / 6), f(cy + r * 0.25))
+    water += ' V%s H%s Z' % (f(cy + r), f(cx - r))
+    s.path(water, WATER, INK, DETAIL)
+    s.line('M%s %s q10 -6 20 0 q10 6 20 0' % (f(cx - 30), f(cy + r * 0.6)), WATER_HI, 4)
+    for dx, dy in ((-34, -8), (36, -4)):
+        s.shape(smooth_d([(cx + dx, cy + dy - 7), (cx + dx + 5, cy + dy + 2), (cx + dx, cy + dy + 7), (cx + dx - 5, cy + dy + 2)]), WATER_HI, WATER, sw=3)
+    s.close()
+    s.line(circle_d(cx, cy, r), INK, LINE)
+
+
+def footprints(s):
+    """Three big three-toed prints on sand, leading up and away."""
+    for x, y, k in ((40, 150, 1.0), (110, 95, 0.85), (60, 40, 0.7)):
+        s.shape(ellipse_d(x, y, 20 * k, 24 * k), SOIL_SH, None, sw=3)
+        for a in (-40, 0, 40):
+            rr = math.radians(a - 90)
+            s.shape(ellipse_d(x + 30 * k * math.cos(rr), y + 30 * k * math.sin(rr), 7 * k, 13 * k), SOIL_SH, None, sw=3)
+
+
+def thumb_tracks(s, cx, cy, r):
+    s.shape(circle_d(cx, cy, r), SAND, SOIL_HI)
+    k = 2.3 * r / 190
+    s.open('translate(%s %s) scale(%s)' % (f(cx - 78 * k), f(cy - 100 * k), f(k)))
+    footprints(s)
+    s.close()
+
+
+def nest_with_egg(s):
+    egg_s = 0.8
+    s.open('translate(72 0) scale(%s)' % f(egg_s))
+    egg_picture(s)
+    s.close()
+    nest(s, 120, 120)
+
+
 THUMBS = {
     'forest': thumb_place('fern_forest'), 'lake': thumb_place('lake'), 'cave': thumb_place('cave'),
     'cliffs': thumb_place('cliffs'), 'volcano': thumb_place('volcano_valley'), 'home': thumb_place('lab'),
@@ -321,7 +385,8 @@ THUMBS = {
     'fossil': thumb_picture(big_fossil, 280, 170), 'baby': thumb_picture(baby_trike, 260, 200),
     'run': thumb_hero('run', speed_lines), 'hide': thumb_hero('scared', bush_in_front), 'cheer': thumb_hero('cheer'), 'jump': thumb_hero('jump'),
     'heart': thumb_emote('heart'), 'zzz': thumb_emote('zzz'), 'note': thumb_emote('note'), 'idea': thumb_emote('idea'),
-    'question': thumb_emote('question'),
+    'question': thumb_emote('question'), 'swim': thumb_swim, 'tracks': thumb_tracks,
+    'nest': thumb_picture(nest_with_egg, 240, 160),
 }
 
 # face name: (first picture, second picture or None, colour family). Two pictures read as
@@ -333,20 +398,24 @@ FACES = {
     'race_raptor': ('flag', 'raptor', 'orange'), 'hide': ('hide', None, 'grey'), 'run': ('run', None, 'orange'),
     'ride_dimo': ('dimo', None, 'orange'), 'sing': ('note', None, 'blue'), 'egg': ('egg', None, 'green'),
     'brush_trex': ('brush', 'trex', 'blue'), 'dig': ('fossil', None, 'orange'), 'sleep': ('zzz', None, 'blue'),
-    'idea': ('idea', None, 'green'), 'swim': ('brachio', 'lake', 'blue'), 'machine': ('machine', None, 'orange'),
+    'idea': ('idea', None, 'green'), 'swim': ('swim', None, 'blue'), 'machine': ('machine', None, 'orange'),
     'baby': ('heart', 'baby', 'green'), 'jump': ('jump', None, 'orange'), 'cheer': ('cheer', None, 'green'),
-    'explore': ('question', None, 'blue'), 'befriend_trex': ('heart', 'trex', 'orange'),
+    'tracks': ('tracks', None, 'orange'), 'nest': ('nest', None, 'green'), 'deeper': ('tracks', 'cave', 'grey'),
+    'play_brachio': ('heart', 'brachio', 'blue'), 'befriend_trex': ('heart', 'trex', 'orange'),
 }
 FAMILIES = {'green': (UI_GREEN, UI_GREEN_SH), 'blue': (UI_BLUE, UI_BLUE_SH), 'orange': (UI_ORANGE, UI_ORANGE_SH), 'grey': (UI_GREY, UI_GREY_SH)}
 
 
-def face(s, first, second, family):
+def face(s, first, second, family, chosen=False):
+    """A choice button. Chosen, it is pressed flat into its base, turns gold and carries a tick
+    where the arrow was: the player sees which way the story went."""
     base, shadow = FAMILIES[family]
     depth = 12
+    top = depth - 2 if chosen else 2
     s.path(rrect_d(4, depth, FACE_W - 8, FACE_H - depth - 6, 40), shadow, INK, LINE)
-    s.path(rrect_d(4, 2, FACE_W - 8, FACE_H - depth - 6, 40), UI_PAPER, INK, LINE)
-    s.path(rrect_d(14, 10, FACE_W - 28, FACE_H - depth - 22, 32), base, opacity='0.35')
-    cy = (FACE_H - depth - 2) // 2
+    s.path(rrect_d(4, top, FACE_W - 8, FACE_H - depth - 6, 40), GOLD_HI if chosen else UI_PAPER, INK, LINE)
+    s.path(rrect_d(14, top + 8, FACE_W - 28, FACE_H - depth - 22, 32), GOLD if chosen else base, opacity='0.35')
+    cy = (FACE_H - depth - 2) // 2 + top - 2
     if second:
         THUMBS[first](s, 70, cy, 50)
         THUMBS[second](s, 180, cy, 50)
@@ -355,8 +424,12 @@ def face(s, first, second, family):
         s.line('M118 %d h14 M125 %d v14' % (cy, cy - 7), WHITE, 5)
     else:
         THUMBS[first](s, 146, cy, 70)
-    # an arrow says "tap to go"
-    s.shape('M268 %d l-22 -17 v34z' % cy, base, shadow, sw=4)
+    if chosen:
+        s.shape(circle_d(266, cy, 23), UI_GREEN, UI_GREEN_SH, sw=5)
+        s.line('M255 %d l8 9 l15 -18' % cy, WHITE, 6)
+    else:
+        # an arrow says "tap to go"
+        s.shape('M268 %d l-22 -17 v34z' % cy, base, shadow, sw=4)
 
 
 def build():
@@ -364,9 +437,15 @@ def build():
         s = Svg(FACE_W, FACE_H, 'Choice ' + name.replace('_', ' '))
         face(s, a, b, fam)
         s.save('choices/' + name)
+        s = Svg(FACE_W, FACE_H, 'Chosen ' + name.replace('_', ' '))
+        face(s, a, b, fam, chosen=True)
+        s.save('chosen/' + name)
     for kind in EMOTES:
-        s = Svg(110, 100, 'Emote ' + kind)
+        # drawn in 110 x 100 and shown bigger: a bubble carries a gag the player must read at a glance
+        s = Svg(round(110 * EMOTE_SCALE), round(100 * EMOTE_SCALE), 'Emote ' + kind)
+        s.open('scale(%s)' % f(EMOTE_SCALE))
         emote(s, kind)
+        s.close()
         s.save('story/emote_' + kind)
     for kind in ('leaf', 'drop', 'ember', 'star', 'bubble', 'sparkle', 'firefly'):
         s = Svg(40, 40, 'Speck ' + kind)
@@ -388,4 +467,5 @@ def build():
         s.save('story/run_tile_%d' % v)
 
 
-EMOTES = ['heart', 'question', 'exclaim', 'note', 'zzz', 'sweat', 'star', 'idea']
+EMOTES = ['heart', 'question', 'exclaim', 'note', 'zzz', 'sweat', 'star', 'idea', 'tooth', 'sneeze']
+EMOTE_SCALE = 1.7

@@ -70,14 +70,26 @@ def intro_back():
 
 def intro_front():
     """The time machine shakes, spins away in sparkles, falls out of the sky into the ferns and lands."""
-    bones = [dict(name='root'), dict(name='machine', parent='root', x=170, y=-240, scaleX=0.8, scaleY=0.8),
+    bones = [dict(name='root'), dict(name='hero', parent='root', x=-160, y=-250),
+             dict(name='machine', parent='root', x=170, y=-240, scaleX=0.8, scaleY=0.8),
              dict(name='star1', parent='root', x=-150, y=-80), dict(name='star2', parent='root', x=160, y=-20)]
-    slots = [dict(name='machine', bone='machine', attachment='machine'),
+    slots = [dict(name='hero', bone='hero', attachment='stand'), dict(name='machine', bone='machine', attachment='machine'),
              dict(name='star1', bone='star1'), dict(name='star2', bone='star2')]
-    attachments = {'machine': {'machine': dict(sprite='props/time_machine')},
+    attachments = {'hero': {pose: dict(sprite='hero/morupin_' + pose) for pose in ('stand', 'cheer', 'jump', 'scared')},
+                   'machine': {'machine': dict(sprite='props/time_machine')},
                    'star1': {'star': dict(sprite='effects/glitter_star', width=96, height=96)},
                    'star2': {'star': dict(sprite='effects/glitter_star', width=72, height=72)}}
+    # Morupin waves, hops into the machine just before it shakes, and jumps out, cheering, once it
+    # has landed in the ferns (he rides inside, unseen, in between).
+    hero = {
+        'translate': tkeys([(0, 0, 0), (1.0, 0, 0), (1.25, 170, 230), (1.5, 320, 110), (5.1, 320, 110),
+                            (5.4, 180, 320), (5.75, 40, 0), (6.0, 40, 0)], EASE),
+        'scale': [dict(time=0, x=1, y=1, curve=EASE), dict(time=1.3, x=1, y=1, curve=EASE), dict(time=1.5, x=0.4, y=0.4),
+                  dict(time=5.1, x=0.4, y=0.4, curve=EASE), dict(time=5.4, x=1, y=1, curve=EASE),
+                  dict(time=5.75, x=1.1, y=0.9, curve=EASE), dict(time=5.9, x=1, y=1)],
+    }
     anim = dict(duration=INTRO, bones={
+        'hero': hero,
         'machine': {
             'translate': tkeys([(0, 0, 0), (1.6, 0, 0), (2.0, 4, 6), (2.4, 0, 80), (2.9, 0, 1200),
                                 (3.3, -600, 900), (4.9, 0, 0), (6.0, 0, 0)], EASE),
@@ -91,11 +103,14 @@ def intro_front():
         'star2': {'scale': [dict(time=4.9, x=0.2, y=0.2, curve=EASE), dict(time=5.2, x=1.3, y=1.3, curve=EASE), dict(time=5.5, x=0.2, y=0.2)],
                   'rotate': keys([(4.9, 0), (5.5, -180)], 'linear')},
     }, slots={
+        'hero': {'attachment': attach([(0, 'stand'), (0.4, 'cheer'), (0.9, 'stand'), (1.0, 'jump'), (1.5, None),
+                                       (5.1, 'jump'), (5.75, 'cheer')])},
         'star1': {'attachment': attach([(0, None), (2.0, 'star'), (2.6, None)])},
         'star2': {'attachment': attach([(0, None), (4.9, 'star'), (5.5, None)])},
-    }, events=[dict(time=0.2, name='time_machine'), dict(time=2.5, name='warp'), dict(time=3.3, name='whoosh'),
-               dict(time=4.9, name='land'), dict(time=5.0, name='sparkle')])
-    events = {name: {} for name in ('time_machine', 'warp', 'whoosh', 'land', 'sparkle')}
+    }, events=[dict(time=0.2, name='time_machine'), dict(time=0.4, name='cheer'), dict(time=1.0, name='jump'),
+               dict(time=2.5, name='warp'), dict(time=3.3, name='whoosh'), dict(time=4.9, name='land'),
+               dict(time=5.0, name='sparkle'), dict(time=5.1, name='jump'), dict(time=5.75, name='cheer')])
+    events = {name: {} for name in ('time_machine', 'cheer', 'jump', 'warp', 'whoosh', 'land', 'sparkle')}
     return dict(skeleton=dict(name='intro_front', size=[720, 1280]), bones=bones, slots=slots,
                 attachments=attachments, events=events, animations={'intro': anim})
 

@@ -41,17 +41,20 @@ public sealed partial class HouseAdNetwork
                 network.worker(() => FullScreenContentFailed?.Invoke("the ad was already shown or has no screen"));
                 return;
             }
-            Action clicked = () => network.worker(() => Clicked?.Invoke());
-            Action closed = () => network.worker(() => FullScreenContentClosed?.Invoke());
-            if (rewarded)
-                screens.ShowRewarded(game, network.RewardSeconds, clicked, () => network.worker(() => onUserEarnedReward?.Invoke()), closed);
-            else
-                screens.ShowInterstitial(game, clicked, closed);
-            network.worker(() =>
+            var events = new FullScreenAdEvents
             {
-                FullScreenContentOpened?.Invoke();
-                ImpressionRecorded?.Invoke();
-            });
+                opened = () => network.worker(() =>
+                {
+                    FullScreenContentOpened?.Invoke();
+                    ImpressionRecorded?.Invoke();
+                }),
+                clicked = () => network.worker(() => Clicked?.Invoke()),
+                closed = () => network.worker(() => FullScreenContentClosed?.Invoke()),
+                watched = rewarded ? () => network.worker(() => onUserEarnedReward?.Invoke()) : null,
+                failed = reason => network.worker(() => FullScreenContentFailed?.Invoke(reason)),
+            };
+            if (rewarded) screens.ShowRewarded(game, network.RewardSeconds, events);
+            else screens.ShowInterstitial(game, events);
         }
     }
 

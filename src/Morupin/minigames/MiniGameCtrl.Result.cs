@@ -132,6 +132,8 @@ public sealed partial class MiniGameCtrl
         }
         if (_check)
         {
+            var awarded = AwardedAddress();
+            GetCollectBorn(awarded[0], awarded[1]);
             CollectBornsPopup();
             StartRoutine(CollectPopupAnim(coverBlock, popupBlock, collectPopup!, !collectPopup!.gameObject.activeSelf));
             touchBlock.raycastTarget = false;
@@ -150,6 +152,7 @@ public sealed partial class MiniGameCtrl
             missionGauge.maxValue = Missions[MissionIndex].seconds;
             var rewards = IsAvoid ? data.avoidMissionRewardSprites : data.runMissionRewardSprites;
             missionReward.sprite = rewards[MissionIndex];
+            MissionRewardCard.Show(missionReward, Missions[MissionIndex].bornAddress, data);
             data.SetMissionImage(missionImage, data.minigameState);
             MissionRecordSetting();
         }
@@ -182,12 +185,13 @@ public sealed partial class MiniGameCtrl
     /// <summary>The collection entry and piece that the mission just completed awarded.</summary>
     private int[] AwardedAddress() => Missions[MissionIndex - 1].bornAddress;
 
-    /// <summary>The card face shown for an entry the gallery has not unlocked yet.</summary>
-    public Engine.Rendering.Sprite? lockedCardSprite;
+    /// <summary>A lock drawn on the card while the gallery has not unlocked its entry yet.</summary>
+    public GameObject? lockedCardMark;
 
     /// <summary>
-    /// Fills the collection popup with the entry of the piece just awarded. An entry still locked in
-    /// the gallery shows its locked face under the pieces held, so the reward is never an empty popup.
+    /// Fills the collection popup with the entry of the piece just awarded: its card with the pieces held.
+    /// An entry still locked in the gallery shows the same card with a lock on it, so the reward is never
+    /// an empty popup nor a piece on a padlock.
     /// </summary>
     public void CollectBornsPopup()
     {
@@ -196,8 +200,9 @@ public sealed partial class MiniGameCtrl
         bool unlocked = c < collects.Length ? collects[c].gameObject.tag == UnlockTag : data.collectDatas[c].isOpen;
         var record = data.collectDatas[c];
         if (collectPopupName != null) collectPopupName.text = record.names[(int)data.languageType];
-        if (collectPopupImage != null) collectPopupImage.sprite = unlocked ? data.collectSprites[c] : lockedCardSprite;
+        if (collectPopupImage != null) collectPopupImage.sprite = data.collectSprites[c];
         ShowOwnedPieces(c);
+        lockedCardMark?.SetActive(!unlocked);
     }
 
     /// <summary>Opens (the new piece then blinks, or the card completes) or closes the reward popup.</summary>
@@ -214,6 +219,7 @@ public sealed partial class MiniGameCtrl
             isMission = true;
             _bgTouch.raycastTarget = true;
             _group.gameObject.SetActive(true);
+            Layers.Opened(_group.gameObject, LayerKind.Popup, CloseRewardPopup, _bgTouch, WindowBackdrop);
             CollectCompClipPlay();
             while (true)
             {
@@ -242,6 +248,7 @@ public sealed partial class MiniGameCtrl
             twinkleRoutine = null;
         }
         _group.gameObject.SetActive(false);
+        Layers.NotifyChanged();
         while (true)
         {
             t = MathUtil.Clamp01(t + 8f * Time.deltaTime);
@@ -284,6 +291,12 @@ public sealed partial class MiniGameCtrl
         collectPopupGauge?.gameObject.SetActive(false);
         foreach (var piece in collectPopupBorns) piece.gameObject.SetActive(false);
         yield return new WaitForSeconds(half);
+    }
+
+    /// <summary>The back key on the reward popup: as its close control, once it has finished opening.</summary>
+    private void CloseRewardPopup()
+    {
+        if (!popupBlock.raycastTarget) ClosePopup();
     }
 
     /// <summary>The reward popup's close control (and the back key on the result screen): closes it and shows the next mission.</summary>

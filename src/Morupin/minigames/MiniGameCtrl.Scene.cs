@@ -85,48 +85,51 @@ public sealed partial class MiniGameCtrl
         TouchForStart();
     }
 
+    /// <summary>The layer on top takes the key; else a replay ends, or a game under way opens the exit dialog.</summary>
     private void BackKey()
     {
-        // A window opened over a replay (the gallery) closes first; the replay's own pauses are not the player's.
-        if (replaying != null && currentWindow == null)
+        if (BackKeyTakenByLayer()) return;
+        if (replaying != null) EndReplay();
+        else if (isStart && !isResult) ActivateWindow(exitGroup);
+    }
+
+    private bool heldByLayer;
+    private bool pausedBeforeHold;
+
+    /// <summary>
+    /// A layer open over a game under way (from the first touch to the result window, the catch's
+    /// clip included) holds it as the exit dialog does; the last layer closed lets it go on. Held and
+    /// let go in a game are recorded, so its replay holds where it did; a replay held for the player
+    /// keeps its own place and pauses.
+    /// </summary>
+    protected override void HoldPlay(bool _held)
+    {
+        if (_held)
         {
-            EndReplay();
-            return;
+            if (heldByLayer || !isStart || isResult) return;
+            heldByLayer = true;
+            pausedBeforeHold = isPause;
+            if (replaying != null) PauseRules();
+            else if (!isPause) StartPause();
         }
-        if (isResult)
+        else if (heldByLayer)
         {
-            bool reviewIdle = !reviewWindow.gameObject.activeSelf || reviewCover.raycastTarget;
-            if (!reviewIdle || popupBlock.raycastTarget) return;
-            if (currentWindow != null && currentPopup == null)
+            heldByLayer = false;
+            if (replaying != null)
             {
-                ActivateWindow((RectTransform)currentWindow.transform);
-                CloseCollectionWindow();
+                if (!pausedBeforeHold) ResumeRules();
             }
-            else if (currentWindow != null && currentPopup != null)
-            {
-                base.ClosePopup();
-            }
-            else if (!(collectWindow != null && collectWindow.gameObject.activeSelf) && isMission)
-            {
-                ToggleRewardPopup();
-            }
-            return;
+            else if (isPause) StopPause();
         }
-        if (currentWindow != null && currentPopup == null)
-        {
-            ActivateWindow((RectTransform)currentWindow.transform);
-            CloseCollectionWindow();
-            if (isPause && replaying == null) StopPause();
-        }
-        else if (currentWindow != null && currentPopup != null)
-        {
-            ClosePopup();
-        }
-        else if (isStart)
-        {
-            ActivateWindow(exitGroup);
-            StartPause();
-        }
+    }
+
+    /// <summary>A replay held for the player: its frames do not count, so its logged inputs keep their place.</summary>
+    private bool ReplayHeld()
+    {
+        if (!heldByLayer || replaying == null) return false;
+        if (replayStarted) startFrame++;
+        else replayClickFrame++;
+        return true;
     }
 
     public void StartPause()
@@ -159,21 +162,19 @@ public sealed partial class MiniGameCtrl
         startAnim.AnimationState.TimeScale = 1f;
     }
 
-    /// <summary>Closes the exit dialog and plays on (its "no" control).</summary>
+    /// <summary>Closes the exit dialog (its "no" control); play goes on once nothing else is open.</summary>
     public void ResumeFromExitDialog()
     {
-        if (currentWindow == exitGroup.gameObject) ActivateWindow(exitGroup);
-        if (isPause) StopPause();
+        if (exitGroup.gameObject.activeSelf) ActivateWindow(exitGroup);
     }
 
-    /// <summary>Going to the background mid-game opens the exit dialog and pauses, unless a full-screen ad is up or a result or the dialog is already shown.</summary>
+    /// <summary>Going to the background mid-game opens the exit dialog, unless a full-screen ad, a result or any layer is already up.</summary>
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused || replaying != null) return;
         if (AdManager.Instance.preventPause) return;
-        if (gameOverGroup.gameObject.activeSelf || exitGroup.gameObject.activeSelf) return;
+        if (gameOverGroup.gameObject.activeSelf || !Layers.IsEmpty) return;
         ActivateWindow(exitGroup);
-        StartPause();
     }
 
     /// <summary>A new game of the same kind: music, clock and figures back to the start, the prompt shown again.</summary>
@@ -238,7 +239,10 @@ public sealed partial class MiniGameCtrl
     public void ActivateReview()
     {
         Data.ReviewCall();
-        StartRoutine(OptionWindowAnim(reviewBack, reviewCover, reviewWindow, !reviewWindow.gameObject.activeSelf));
+        bool opening = !reviewWindow.gameObject.activeSelf;
+        StartRoutine(OptionWindowAnim(reviewBack, reviewCover, reviewWindow, opening));
+        if (opening) Layers.Opened(reviewWindow.gameObject, LayerKind.Dialog, ActivateReview, reviewBack, WindowBackdrop);
+        else Layers.NotifyChanged();
     }
 
     public IEnumerator ScrollBackground()

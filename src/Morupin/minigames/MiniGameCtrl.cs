@@ -85,16 +85,20 @@ public sealed partial class MiniGameCtrl : UICtrl, IReviewPrompt
     }
 
     /// <summary>
-    /// Per-frame work, before the routines: ad-break time, the Run taps, the back key. A replay feeds
-    /// its logged inputs around the tap step as they came in the game it repeats.
+    /// Per-frame work, before the routines: the hold, ad-break time, the Run taps, the back key. A
+    /// replay feeds its logged inputs around the tap step as they came in the game it repeats.
     /// </summary>
     protected override void Update()
     {
-        if (replaying == null) playTime += Time.deltaTime;
-        else ReplayInputsBeforeTapStep();
-        TapFillStep();
-        tapStepFrame = Time.frameCount;
-        if (replaying != null) ReplayInputsAfterTapStep();
-        if (Runtime.Input.backKeyDown && !BackKeyTakenByOverlay()) BackKey();
+        ApplyHold();
+        if (!ReplayHeld())
+        {
+            if (replaying != null) ReplayInputsBeforeTapStep();
+            else if (!heldByLayer) playTime += Time.deltaTime;
+            TapFillStep();
+            tapStepFrame = Time.frameCount;
+            if (replaying != null) ReplayInputsAfterTapStep();
+        }
+        if (Runtime.Input.backKeyDown) BackKey();
     }
 }

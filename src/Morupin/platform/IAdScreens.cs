@@ -13,9 +13,23 @@ public interface IAdScreens
     void ShowConsentForm(Action<bool> onChoice);
     void ShowBanner(CrossType game, Action onClicked);
     void HideBanner();
-    void ShowInterstitial(CrossType game, Action onClicked, Action onClosed);
-    /// <summary>Runs <paramref name="onWatched"/> once the ad has been on screen for <paramref name="seconds"/>; closing earlier pays nothing.</summary>
-    void ShowRewarded(CrossType game, float seconds, Action onClicked, Action onWatched, Action onClosed);
+    /// <summary>One full-screen ad at a time: while one is up, another is refused through its <see cref="FullScreenAdEvents.failed"/>.</summary>
+    void ShowInterstitial(CrossType game, FullScreenAdEvents events);
+    /// <summary>Reports <see cref="FullScreenAdEvents.watched"/> once the ad has been seen for <paramref name="seconds"/>; closing earlier pays nothing.</summary>
+    void ShowRewarded(CrossType game, float seconds, FullScreenAdEvents events);
+}
+
+/// <summary>What a full-screen ad on the game's screens reports, each on the main thread.</summary>
+public sealed class FullScreenAdEvents
+{
+    /// <summary>It is on screen.</summary>
+    public Action? opened;
+    public Action? clicked;
+    public Action? closed;
+    /// <summary>A rewarded ad was watched to its end.</summary>
+    public Action? watched;
+    /// <summary>It could not be shown (with why); nothing else follows.</summary>
+    public Action<string>? failed;
 }
 
 /// <summary>An ad network whose screens the game draws; it is handed them before the consent step.</summary>

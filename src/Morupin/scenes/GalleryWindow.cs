@@ -31,6 +31,9 @@ public static class GalleryWindow
 
     private static readonly TextStyle Number = new() { face = "title", fontSize = 34, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 4 };
     private static readonly TextStyle OpenLabel = new() { face = "title", fontSize = 24, lineSpacing = 1f, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 2 };
+    private static readonly TextStyle UnlockNote = new() { face = "title", fontSize = 20, lineSpacing = 1f, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 2 };
+    /// <summary>The band of a locked card above its padlock.</summary>
+    private static readonly Vector2 NoteBand = new(176, 64);
     private static readonly TextStyle Percent = new() { face = "title", fontSize = 40, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 3 };
     private static readonly TextStyle PopupName = new() { face = "title", fontSize = 44, wrap = false };
     private static readonly TextStyle HintText = new() { face = "body", fontSize = 26, lineSpacing = 1.05f };
@@ -82,17 +85,19 @@ public static class GalleryWindow
         ctrl.percentageText = percent;
 
         // three buttons in one row: the map's name is the longest, and the share word keeps a readable size
-        window.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(-233, -480), new Vector2(170, 90), () =>
+        window.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(-238, -480), new Vector2(160, 90), () =>
         {
             ctrl.ActivateWindow(window);
             ctrl.CloseCollectionWindow();
         }, "common.close");
         var storyMap = StoryMapWindow.Build(frame);
-        var map = window.Button(ctrl, "StoryMap", content.Sprite("ui/btn_blue"), new Vector2(-8, -480), new Vector2(268, 90), storyMap.Open);
+        var map = window.Button(ctrl, "StoryMap", content.Sprite("ui/btn_blue"), new Vector2(-20, -480), new Vector2(256, 90), storyMap.Open);
         // one line that shrinks: a long compound word must not be cut in two
-        map.transform.FaceLabel("gallery.map.open", new Vector2(268, 90), UiKit.ButtonLabel with { wrap = false });
+        map.transform.FaceLabel("gallery.map.open", new Vector2(256, 90), UiKit.ButtonLabel with { wrap = false });
         topBar.gameObject.AddComponent<PlayerNoticeTeller>();
-        SharingButtons.ShareWithCaption(window, ctrl, content, new Vector2(224, -480), new Vector2(184, 84));
+        // a worded button like its neighbours, so its word is as large as theirs in every language
+        var share = window.Button(ctrl, "Share", content.Sprite("ui/btn_blue"), new Vector2(214, -480), new Vector2(200, 90), ctrl.OnClickSharing);
+        share.transform.FaceLabel("caption.shareBtn", new Vector2(200, 90), UiKit.ButtonLabel with { wrap = false });
 
         var button = topBar.Button(ctrl, "Gallery", content.Sprite("ui/btn_round"), new Vector2(300, 580), new Vector2(88, 88), () =>
         {
@@ -191,6 +196,7 @@ public static class GalleryWindow
         var ctrl = frame.Ctrl;
         var content = frame.Content;
         var thumbs = new Image[EntryCount];
+        var hints = PieceHints.Of(list.gameObject.Runtime);
         float scale = EntryThumb.X / CardSize.X;
         var piece = CardSize / 2 * scale;
         for (int i = 0; i < EntryCount; i++)
@@ -219,10 +225,14 @@ public static class GalleryWindow
             var gaugeFrame = t.CreateImage("GaugeFrame", content.Sprite("ui/gauge_ring"), new Vector2(0, below), new Vector2(206, 40));
             gaugeFrame.raycastTarget = false;
             Badge(content, t, EntryThumb / 2 - new Vector2(42, 44));
-            var open = t.ScrollListButton<ButtonEvnets2>(ctrl, "Open", content.Sprite("ui/btn_green"), new Vector2(0, -EntryThumb.Y / 2 + 80), new Vector2(184, 96), () => ctrl.OpenCollect(index));
+            var openAt = new Vector2(0, -EntryThumb.Y / 2 + 80);
+            var open = t.ScrollListButton<ButtonEvnets2>(ctrl, "Open", content.Sprite("ui/btn_green"), openAt, new Vector2(184, 96), () => ctrl.OpenCollect(index));
             open.gameObject.tag = UICtrl.RewardTag;
             // kept clear of the button's rounded ends, where long words would touch the outline
             open.transform.Label("Label", "gallery.unlockWithAd", OpenLabel, new Vector2(0, 4), new Vector2(148, 66));
+            // above the padlock, a child of the button so that it goes with the lock
+            var noteKey = hints.FoundInStory(i) ? "gallery.unlockNote.treasures" : "gallery.unlockNote.missions";
+            open.transform.Label("Note", noteKey, UnlockNote, new Vector2(0, EntryThumb.Y / 2 - 20 - NoteBand.Y / 2) - openAt, NoteBand);
             thumbs[i] = thumb;
         }
         ctrl.collects = thumbs;
@@ -269,6 +279,7 @@ public static class GalleryWindow
             frame.HideAtStart(p.gameObject);
             return p;
         }).ToArray();
+        popup.GaugeTrack(content, new Vector2(0, -230), new Vector2(360, 34));
         var gauge = popup.CreateImage("Gauge", content.Sprite("ui/gauge_fill"), new Vector2(0, -230), new Vector2(360, 34));
         gauge.raycastTarget = false;
         gauge.type = ImageType.Filled;

@@ -48,6 +48,9 @@ public static class MainScene
 
         ctrl.introAnim_b = Figure(root, "IntroBack", "intro_back", Vector2.Zero, 1f);
         ctrl.introAnim_f = Figure(root, "IntroFront", "intro_front", Vector2.Zero, 1f);
+        // over the promoted games and the rest of the title, under the film's skip button
+        ctrl.filmCover = root.CreateBlocker("FilmCover", catching: true);
+        ctrl.filmCover.gameObject.SetActive(false);
         // bottom right, where the hidden main buttons leave room: the top corners hold the round buttons
         var skip = root.Button(ctrl, "Skip", content.Sprite("ui/btn_green"), new Vector2(230, -440), new Vector2(220, 90), ctrl.OnSkipButton, "caption.skipBtn");
         ctrl.skipBtn = (RectTransform)skip.transform;
@@ -172,9 +175,11 @@ public static class MainScene
         var gaugeScore = Label("GaugeScore", new Vector2(0, -92), new Vector2(440, 50), Small, Scenes.UiKit.Ink);
 
         var rewardTitle = Caption("RewardTitle", new Vector2(-120, -190), new Vector2(220, 60));
-        var reward = p.CreateImage("Reward", content.Sprite("props/fossil_bone"), new Vector2(120, -200), new Vector2(150, 150));
+        // the reward piece lies in its place on a small picture of its card
+        var rewardCard = p.CreateImage("RewardCard", null, new Vector2(120, -196), MissionRewardCard.CardSize * 0.3f, MissionRewardCard.CardShade);
+        rewardCard.raycastTarget = false;
+        var reward = rewardCard.transform.CreateImage("Reward", content.Sprite("props/fossil_bone"), Vector2.Zero, MissionRewardCard.CardSize * 0.15f);
         reward.raycastTarget = false;
-        reward.preserveAspect = true;
         var complete = Caption("MissionComplete", new Vector2(0, -36), new Vector2(480, 90));
         complete.gameObject.SetActive(false);
 

@@ -169,12 +169,7 @@ public static class MinigameScene
         isNew.raycastTarget = false;
         ctrl.timerIsNew = isNew.gameObject;
 
-        var gaugeGroup = root.CreateRect("Gauge", new Vector2(0, 320), new Vector2(560, 64));
-        var gaugeFrame = gaugeGroup.CreateImage("Frame", content.Sprite("ui/gauge_frame"), Vector2.Zero, new Vector2(560, 64));
-        gaugeFrame.raycastTarget = false;
-        ctrl.currentGauge = Filled(gaugeGroup, "Fill", content.Sprite("ui/gauge_fill_green"), Color.White);
-        ctrl.fillGauge = Filled(gaugeGroup, "Flash", null, Color.Clear);
-        ctrl.gaugeGroup = gaugeGroup;
+        ctrl.gaugeGroup = root.RunGauge(content, new Vector2(0, 320), out ctrl.currentGauge, out ctrl.fillGauge);
 
         var data = DataManager.Instance;
         ctrl.leftBtn = root.CreateImage("LeftArrow", data.leftBtnSprites[0], new Vector2(-230, -430), new Vector2(150, 150));
@@ -183,14 +178,6 @@ public static class MinigameScene
         ctrl.rightBtn.raycastTarget = false;
     }
 
-    private static Image Filled(RectTransform parent, string name, Engine.Rendering.Sprite? sprite, Color color)
-    {
-        var image = parent.CreateImage(name, sprite, Vector2.Zero, new Vector2(536, 40), color);
-        image.type = ImageType.Filled;
-        image.fillMethod = FillMethod.Horizontal;
-        image.raycastTarget = false;
-        return image;
-    }
 
     /// <summary>The whole screen: its first press starts the game, later presses and releases are game input.</summary>
     private static void BuildTouchPanel(MiniGameCtrl ctrl, RectTransform root, GameRuntime runtime, SceneContent content)
@@ -241,15 +228,19 @@ public static class MinigameScene
         ctrl.missionGauge = MissionGauge(mission, content);
         ctrl.gaugeScoreText = mission.CreateText("Progress", "", new Engine.Rendering.TextStyle { face = "title", fontSize = 36, outlineColor = UiKit.Ink, outlineWidth = 3 },
             new Vector2(-90, -100), new Vector2(200, 56));
-        ctrl.missionReward = mission.CreateImage("Reward", null, new Vector2(205, -40), new Vector2(96, 128));
-        ctrl.missionReward.preserveAspect = true;
+        // the reward piece lies in its place on a small picture of its card
+        var rewardCard = mission.CreateImage("RewardCard", null, new Vector2(205, -40), MissionRewardCard.CardSize * 0.27f, MissionRewardCard.CardShade);
+        rewardCard.raycastTarget = false;
+        ctrl.missionReward = rewardCard.transform.CreateImage("Reward", null, Vector2.Zero, MissionRewardCard.CardSize * 0.135f);
         ctrl.missionReward.raycastTarget = false;
 
-        window.Button(ctrl, "Restart", content.Sprite("ui/btn_orange"), new Vector2(-150, -340), new Vector2(270, 110), () =>
+        ctrl.restartButton = window.Button(ctrl, "Restart", content.Sprite("ui/btn_orange"), new Vector2(-150, -340), new Vector2(270, 110), () =>
         {
             ctrl.BtnClickSound();
             ctrl.Restart();
         }, "common.restart");
+        // Keys come back to Restart when the result shows again (after an ad over it, say).
+        ctrl.restartButton.focusFirst = true;
         window.Button(ctrl, "Home", content.Sprite("ui/btn_green"), new Vector2(150, -340), new Vector2(270, 110), ctrl.ChangeSceneButton, "common.home");
         var board = window.Button(ctrl, "Leaderboard", content.Sprite("ui/btn_round"), new Vector2(250, 400), new Vector2(96, 96), () =>
         {
@@ -310,13 +301,17 @@ public static class MinigameScene
         card.preserveAspect = true;
         card.raycastTarget = false;
         ctrl.collectPopupImage = card;
-        ctrl.lockedCardSprite = content.Sprite("ui/collect_locked");
         ctrl.collectPopupBorns = Enumerable.Range(1, 4).Select(i =>
         {
             var piece = card.transform.CreateImage("Piece" + i, null, Vector2.Zero, new Vector2(180, 240));
             piece.raycastTarget = false;
             return piece;
         }).ToArray();
+        // drawn over the pieces: the card is still locked in the gallery
+        var lockMark = card.transform.CreateImage("Lock", content.Sprite("ui/lock"), new Vector2(128, -186), new Vector2(70, 80));
+        lockMark.raycastTarget = false;
+        ctrl.lockedCardMark = lockMark.gameObject;
+        popup.GaugeTrack(content, new Vector2(0, -290), new Vector2(400, 36));
         var gauge = popup.CreateImage("Gauge", content.Sprite("ui/gauge_fill_green"), new Vector2(0, -290), new Vector2(400, 36));
         gauge.type = ImageType.Filled;
         gauge.raycastTarget = false;

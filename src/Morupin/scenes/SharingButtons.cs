@@ -41,17 +41,6 @@ public static class SharingButtons
     public static Button Share(Transform parent, UICtrl ctrl, SceneContent content, Vector2 at) =>
         Round(parent, ctrl, content, "Share", "ui/icon_share", at, ctrl.OnClickSharing);
 
-    /// <summary>A share button with its word in the player's language (the controller sets it).</summary>
-    public static Button ShareWithCaption(Transform parent, UICtrl ctrl, SceneContent content, Vector2 at, Vector2 size)
-    {
-        var button = parent.Button(ctrl, "Share", content.Sprite("ui/btn_blue"), at, size, ctrl.OnClickSharing);
-        var caption = button.transform.CreateImage("Caption", null, new Vector2(0, 2), size - new Vector2(30, 24));
-        caption.raycastTarget = false;
-        caption.preserveAspect = true;
-        ctrl.shareBtns = [.. ctrl.shareBtns, caption];
-        return button;
-    }
-
     /// <summary>The promotion banner over the foot of a window; child 0 is the game's title.</summary>
     public static RandomCross Banner(Transform parent, UICtrl ctrl, SceneContent content, Vector2 at)
     {
@@ -72,6 +61,7 @@ public static class SharingButtons
         var hit = rect.CreateButton("Open", null, Vector2.Zero, BannerSize, banner.Download);
         ((Image)hit.targetGraphic!).color = new Color(0, 0, 0, 0);
         hit.tintOnPress = false;
+        hit.focusOnlyWhenMovedTo = true;
         // the hit area is invisible, so the banner itself answers the press
         hit.WithPressAnimation(shrinking: rect);
         return banner;
@@ -95,6 +85,11 @@ public static class SharingButtons
         return button;
     }
 
-    private static Button Promo(Transform parent, UICtrl ctrl, SceneContent content, string name, CrossType game, Vector2 at, Vector2 size, Action onClick) =>
-        parent.Button(ctrl, name, content.Sprite(PromoArt.Icon(game)), at, size, onClick);
+    /// <summary>A store link: the key focus goes there only when the player moves it there.</summary>
+    private static Button Promo(Transform parent, UICtrl ctrl, SceneContent content, string name, CrossType game, Vector2 at, Vector2 size, Action onClick)
+    {
+        var button = parent.Button(ctrl, name, content.Sprite(PromoArt.Icon(game)), at, size, onClick);
+        button.focusOnlyWhenMovedTo = true;
+        return button;
+    }
 }

@@ -20,7 +20,8 @@ public static class StoryScene
     private static readonly Color Sky = Color.FromHex("#8fd3c1");
     /// <summary>Horizontal distance between the centres of neighbouring choice buttons.</summary>
     public static readonly Vector2 ChoiceSize = new(212, 212);
-    public static readonly Vector2 ButtonRaised = new(0, -380);
+    // Low, just above the banner strip: the figures stand on the ground line (y -370) above them.
+    public static readonly Vector2 ButtonRaised = new(0, -458);
 
     public static void Build(Scene scene, GameRuntime runtime)
     {
@@ -74,10 +75,6 @@ public static class StoryScene
         BuildGameOver(frame, root);
         ctrl.completeEffect = CompleteEffect(frame);
         BuildReview(frame);
-
-        // Closing the exit dialog by its button resumes the story, as the back key does.
-        var no = frame.Windows.FindPath("ExitDialog/No")?.GetComponent<Button>();
-        no?.onClick.AddListener(() => { if (ctrl.isPause) ctrl.StopPause(); });
     }
 
     /// <summary>Drawing order of the story's hero; the minigame's figures draw just over it, the treasure over all.</summary>
@@ -122,14 +119,8 @@ public static class StoryScene
             .Where(runtime.Content.HasAudioClip).Select(content.Clip).OfType<AudioClip>();
         ctrl.animClips = ctrl.animClips.Concat(heard).DistinctBy(c => c.name).ToArray();
 
-        var gaugeGroup = frame.SceneRoot.CreateRect("Gauge", new Vector2(0, 480), new Vector2(560, 64));
-        var gaugeFrame = gaugeGroup.CreateImage("Frame", content.Sprite("ui/gauge_frame"), Vector2.Zero, new Vector2(560, 64));
-        gaugeFrame.type = ImageType.Sliced;
-        gaugeFrame.raycastTarget = false;
-        mini.currentGauge = Filled(gaugeGroup, "Fill", content.Sprite("ui/gauge_fill_green"), Color.White);
-        mini.fillGauge = Filled(gaugeGroup, "Flash", null, Color.Clear);
-        gaugeGroup.gameObject.SetActive(false);
-        mini.gaugeGroup = gaugeGroup;
+        mini.gaugeGroup = frame.SceneRoot.RunGauge(content, new Vector2(0, 480), out mini.currentGauge, out mini.fillGauge);
+        mini.gaugeGroup.gameObject.SetActive(false);
         return mini;
     }
 
@@ -161,14 +152,6 @@ public static class StoryScene
         return arrow;
     }
 
-    private static Image Filled(RectTransform parent, string name, Engine.Rendering.Sprite? sprite, Color color)
-    {
-        var image = parent.CreateImage(name, sprite, Vector2.Zero, new Vector2(536, 40), color);
-        image.type = ImageType.Filled;
-        image.fillMethod = FillMethod.Horizontal;
-        image.raycastTarget = false;
-        return image;
-    }
 
     private static SkeletonAnimation Figure(GameRuntime runtime, string name, string figure, Vector3 position, int order, Transform? parent = null)
     {
@@ -210,6 +193,8 @@ public static class StoryScene
             slots[i] = (Image)button.targetGraphic!;
             slots[i].raycastTarget = false;
             slots[i].preserveAspect = true;
+            // Keys come to the choices once they rise, unless the player put the focus elsewhere.
+            button.focusFirst = true;
             button.gameObject.SetActive(false);
         }
         ctrl.buttons = slots;
@@ -228,10 +213,10 @@ public static class StoryScene
 
     private static GameObject TreasureTutorial(RectTransform root, SceneContent content)
     {
-        // ink on paper, as every window's text: a band over the card would run into the words
-        var card = root.CreateImage("TreasureTutorial", content.Sprite("ui/popup_frame"), new Vector2(0, 420), new Vector2(560, 130));
+        var card = root.CreateImage("TreasureTutorial", content.Sprite("ui/panel_blue"), new Vector2(0, 420), new Vector2(560, 160));
         card.raycastTarget = false;
-        card.transform.Label("Text", "scenario.treasure.tutorial", UiKit.Question, new Vector2(0, 3), new Vector2(500, 92), UiKit.Ink);
+        // dark on the panel's pale body, under its blue band
+        card.transform.Label("Text", "scenario.treasure.tutorial", UiKit.Question, new Vector2(0, -20), new Vector2(520, 100), UiKit.Ink);
         card.gameObject.SetActive(false);
         return card.gameObject;
     }
@@ -254,7 +239,8 @@ public static class StoryScene
         ctrl.endingIsNew = badge.gameObject;
         ctrl.gameOverFill = PercentSlider(window, content, out ctrl.gameOverPercentageText);
 
-        window.Button(ctrl, "Restart", content.Sprite("ui/btn_green"), new Vector2(-172, -290), new Vector2(224, 100), ctrl.RestartScenario, "scenario.restart");
+        window.Button(ctrl, "Restart", content.Sprite("ui/btn_green"), new Vector2(-172, -290), new Vector2(224, 100), ctrl.RestartScenario, "scenario.restart")
+            .focusFirst = true;
         window.Button(ctrl, "Home", content.Sprite("ui/btn_blue"), new Vector2(64, -290), new Vector2(224, 100), ctrl.ChangeSceneButton, "common.home");
         // beside the two ways on, so the slip's row keeps room for its preview
         SharingButtons.Share(window, ctrl, content, new Vector2(246, -290));

@@ -147,6 +147,38 @@ public static class UiKit
         return badge;
     }
 
+    /// <summary>
+    /// The Run gauge in its frame: the green fill and, over it, the tap flash (clear until a tap lights it).
+    /// Hidden parts of the fill keep the frame's dark track showing.
+    /// </summary>
+    public static RectTransform RunGauge(this RectTransform parent, SceneContent content, Vector2 position, out Image fill, out Image flash)
+    {
+        var group = parent.CreateRect("Gauge", position, new Vector2(560, 64));
+        var frame = group.CreateImage("Frame", content.Sprite("ui/gauge_frame"), Vector2.Zero, new Vector2(560, 64));
+        frame.type = ImageType.Sliced;
+        frame.raycastTarget = false;
+        fill = GaugeLayer(group, "Fill", content.Sprite("ui/gauge_fill_green"), Color.White);
+        flash = GaugeLayer(group, "Flash", content.Sprite("ui/gauge_fill_flash"), Color.Clear);
+        return group;
+    }
+
+    private static Image GaugeLayer(RectTransform parent, string name, Sprite? sprite, Color color)
+    {
+        var image = parent.CreateImage(name, sprite, Vector2.Zero, new Vector2(536, 40), color);
+        image.type = ImageType.Filled;
+        image.fillMethod = FillMethod.Horizontal;
+        image.raycastTarget = false;
+        return image;
+    }
+
+    /// <summary>The dark track under a popup's gauge fill, so a quarter-full gauge reads as a quarter.</summary>
+    public static void GaugeTrack(this RectTransform parent, SceneContent content, Vector2 at, Vector2 fillSize)
+    {
+        var track = parent.CreateImage("GaugeTrack", content.Sprite("ui/gauge_frame"), at, fillSize + new Vector2(24, 24));
+        track.type = ImageType.Sliced;
+        track.raycastTarget = false;
+    }
+
     /// <summary>A label showing a string-table text in the player's language.</summary>
     public static Text Label(this Transform parent, string name, string key, TextStyle style, Vector2 position, Vector2 size, Color? color = null)
     {

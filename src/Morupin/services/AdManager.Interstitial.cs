@@ -19,16 +19,27 @@ public sealed partial class AdManager
         TimerRoutine = null;
     }
 
-    /// <summary>Shows the loaded interstitial when online, ready and out of cooldown.</summary>
+    /// <summary>An interstitial has been asked to show and has not closed or failed yet.</summary>
+    private bool interstitialShowing;
+
+    /// <summary>
+    /// Shows the loaded interstitial when online, ready and out of cooldown. Never over another
+    /// full-screen ad: the opportunity is skipped, not kept for later.
+    /// </summary>
     public void ShowIntersAd()
     {
         if (!Runtime.Device.IsNetworkReachable) return;
         if (!isInterstitialLoaded || inters == null || !inters.CanShowAd()) return;
         if (TimerRoutine != null) return;
+        if (FullScreenAdUp) return;
         preventPause = true;
         isInterstitialLoaded = false;
+        interstitialShowing = true;
         inters.Show();
     }
+
+    /// <summary>A full-screen ad is up or on its way: from its show call to its close or failure.</summary>
+    private bool FullScreenAdUp => interstitialShowing || rewardedShowing || screens?.IsCovering == true;
 
     /// <summary>An interstitial opportunity: an ad, the review prompt, or nothing. Returns at once.</summary>
     public void CallAds()

@@ -68,6 +68,7 @@ public sealed partial class AdManager
 
     private void OnInterstitialClosed()
     {
+        interstitialShowing = false;
         Runtime.Log.Info("Interstitial ad full screen content closed.");
         preventPause = false;
         StartTimer(Cooldown);
@@ -95,6 +96,8 @@ public sealed partial class AdManager
     {
         Runtime.Log.Info(message);
         preventPause = false;
+        if (rewarded) rewardedShowing = false;
+        else interstitialShowing = false;
         if (rewarded) RequestNextReward();
     }
 }

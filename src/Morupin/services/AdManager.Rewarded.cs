@@ -9,9 +9,14 @@ public sealed partial class AdManager
 
     bool IStoryAdvertising.IsRewardedReady => RewardReady();
 
+    /// <summary>A rewarded ad has been asked to show and has not closed or failed yet.</summary>
+    private bool rewardedShowing;
+
     /// <summary>Shows the loaded rewarded ad when online; the reward is paid when it closes after being watched.</summary>
     public void ShowAfterPurchaseRewardAd()
     {
+        // One full-screen ad at a time (the button that asked is under it).
+        if (FullScreenAdUp) return;
         if (!Runtime.Device.IsNetworkReachable || !RewardReady())
         {
             // The player pressed for a reward: say why nothing comes.
@@ -20,6 +25,7 @@ public sealed partial class AdManager
         }
         isRewardCompleted = false;
         preventPause = true;
+        rewardedShowing = true;
         reward!.Show(() => OnMain(OnUserEarnedReward));
     }
 
@@ -31,6 +37,7 @@ public sealed partial class AdManager
 
     private void OnRewardedClosed()
     {
+        rewardedShowing = false;
         if (isRewardCompleted)
         {
             Runtime.Log.Info("Get Reward!!!!");

@@ -11,15 +11,28 @@ public sealed partial class ScenarioSceneCtrl
     /// <summary>One step of the stage bar per choice.</summary>
     public const float StageStep = 0.142f;
     /// <summary>Distance between neighbouring choice buttons; the shown ones are centred.</summary>
-    public float choiceSpacing = 232f;
+    public const float DefaultChoiceSpacing = 232f;
+    public float choiceSpacing = DefaultChoiceSpacing;
+    /// <summary>Seconds the chosen face shows before the spent buttons sink out of view.</summary>
+    public const float ChosenFaceHold = 0.6f;
+
+    private Routine? spentButtonsRoutine;
 
     public IEnumerator SetBox_Scenario(float _wait, bool _setFirst, int _btnImageIndex)
     {
         var node = scenarioInfos[_btnImageIndex];
         int k = Math.Min(node.btnImages.Length, buttons.Length);
-        if (_setFirst) btnGroup.localPosition = startPoint;
+        if (_setFirst)
+        {
+            StopSpentButtons();
+            btnGroup.localPosition = startPoint;
+        }
         yield return TimePause(_wait);
-        if (!_setFirst) btnGroup.localPosition = startPoint;
+        if (!_setFirst)
+        {
+            StopSpentButtons();
+            btnGroup.localPosition = startPoint;
+        }
         foreach (var slot in buttons) slot.gameObject.SetActive(false);
         yield return new WaitForSeconds(0.2f);
         for (int i = 0; i < k; i++)
@@ -73,7 +86,34 @@ public sealed partial class ScenarioSceneCtrl
         }
         if (_btnNum < node.selecImages.Length && node.selecImages[_btnNum] != null && _btnNum < buttons.Length)
             buttons[_btnNum].sprite = node.selecImages[_btnNum];
+        // Spent buttons would cover the next pictures and the ending, and rise again after a won game looking live.
+        StopSpentButtons();
+        spentButtonsRoutine = StartRoutine(LowerSpentButtons());
         FollowFlag(target);
+    }
+
+    /// <summary>Shows the chosen face a moment, then sinks the spent buttons out of view and takes them away.</summary>
+    public IEnumerator LowerSpentButtons()
+    {
+        yield return new WaitForSeconds(ChosenFaceHold);
+        var from = btnGroup.localPosition;
+        float u = 0f;
+        while (true)
+        {
+            u = Math.Clamp(u + 5f * Time.deltaTime, 0f, 1f);
+            btnGroup.localPosition = from + (startPoint - from) * u;
+            if (u >= 1f) break;
+            yield return null;
+        }
+        foreach (var slot in buttons) slot.gameObject.SetActive(false);
+        spentButtonsRoutine = null;
+    }
+
+    private void StopSpentButtons()
+    {
+        if (spentButtonsRoutine == null) return;
+        StopRoutine(spentButtonsRoutine);
+        spentButtonsRoutine = null;
     }
 
     public void SelectBtnClick() => efAudioComp.PlayOneShot(selectClip);

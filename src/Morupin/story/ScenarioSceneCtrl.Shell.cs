@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morupin.Engine;
 using Morupin.Engine.Animation;
+using Morupin.Engine.UI;
 using MoruScene;
 
 namespace Morupin;
@@ -37,39 +38,42 @@ public sealed partial class ScenarioSceneCtrl
         return 0;
     }
 
+    /// <summary>Holds, then the back key (the layer on top, else the exit dialog or the next pending popup), then the treasure catch.</summary>
     protected override void Update()
     {
-        bool back = Runtime.Input.backKeyDown && !BackKeyTakenByOverlay();
-        if (!isResult)
-        {
-            if (back)
-            {
-                if (currentWindow != null && currentPopup == null)
-                {
-                    ActivateWindow((RectTransform)currentWindow.transform);
-                    CloseCollectionWindow();
-                    if (isPause) StopPause();
-                }
-                else if (currentWindow == null)
-                {
-                    ActivateWindow(exitGroup);
-                    StartPause();
-                }
-                else ClosePopup();
-            }
-            TreasureCatchStep();
-            return;
-        }
-        if (!back || (reviewWindow.gameObject.activeSelf && !reviewCover.raycastTarget) || popupBlock.raycastTarget) return;
-        if (currentWindow != null && currentPopup == null)
-        {
-            ActivateWindow((RectTransform)currentWindow.transform);
-            CloseCollectionWindow();
-        }
-        else if (currentWindow != null && currentPopup != null) base.ClosePopup();
-        else if (treasureBornList.Count > 0 && collectPopup != null)
+        ApplyHold();
+        if (Runtime.Input.backKeyDown) BackKey();
+        if (!isResult) TreasureCatchStep();
+    }
+
+    private void BackKey()
+    {
+        if (BackKeyTakenByLayer()) return;
+        if (!isResult) ActivateWindow(exitGroup);
+        else if (treasureBornList.Count > 0 && collectPopup != null && !popupBlock.raycastTarget)
             StartRoutine(CollectPopupAnim(coverBlock, popupBlock, collectPopup, !collectPopup.gameObject.activeSelf));
     }
+
+    /// <summary>
+    /// A layer open over the story holds it as the exit dialog does: clips, treasure, the minigame and
+    /// every wait stand still; the last layer closed lets it go on. The game-over screen has nothing to hold.
+    /// </summary>
+    protected override void HoldPlay(bool _held)
+    {
+        if (_held)
+        {
+            if (heldByLayer || isResult || isPause) return;
+            heldByLayer = true;
+            StartPause();
+        }
+        else if (heldByLayer)
+        {
+            heldByLayer = false;
+            if (isPause) StopPause();
+        }
+    }
+
+    private bool heldByLayer;
 
     public void StartPause()
     {
@@ -103,17 +107,24 @@ public sealed partial class ScenarioSceneCtrl
         if (minigameCtrl?.playerAnim is { HasSkeleton: true } hero) hero.AnimationState.TimeScale = _scale;
     }
 
-    /// <summary>Sent to the background mid-story: the exit dialog waits for the player, paused (not over a full-screen ad or the game over).</summary>
+    /// <summary>
+    /// Sent to the background mid-story: the exit dialog waits for the player (not over a full-screen
+    /// ad, the game over, or any layer already holding the story).
+    /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused || AdManager.Instance.preventPause) return;
-        if (gameOverGroup.gameObject.activeSelf || exitGroup.gameObject.activeSelf) return;
+        if (gameOverGroup.gameObject.activeSelf || !Layers.IsEmpty) return;
         ActivateWindow(exitGroup);
-        StartPause();
     }
 
-    public void ActivateReview() =>
-        StartRoutine(OptionWindowAnim(reviewBack, reviewCover, reviewWindow, !reviewWindow.gameObject.activeSelf));
+    public void ActivateReview()
+    {
+        bool opening = !reviewWindow.gameObject.activeSelf;
+        StartRoutine(OptionWindowAnim(reviewBack, reviewCover, reviewWindow, opening));
+        if (opening) Layers.Opened(reviewWindow.gameObject, LayerKind.Dialog, ActivateReview, reviewBack, WindowBackdrop);
+        else Layers.NotifyChanged();
+    }
 
     public override void LanguageSetting()
     {

@@ -39,6 +39,7 @@ public sealed partial class ScenarioSceneCtrl : UICtrl, IStoryRewardTarget, IRev
     public TreasureInfo[] treasureInfos = Array.Empty<TreasureInfo>();
     private int treasureIndex;
     private bool isTreasureOn;
+    private bool treasureInFlight;
     private readonly List<TreasureBorn> treasureBornList = new();
     public GameObject treasureTutorial = null!;
 

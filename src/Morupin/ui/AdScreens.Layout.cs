@@ -33,6 +33,8 @@ public sealed partial class AdScreens
 
         var strip = root.CreateButton("Banner", null, BannerCentre, BannerSize, screens.ClickBanner);
         strip.WithPressAnimation();
+        // Ads take the key focus only when the player moves it to them.
+        strip.focusOnlyWhenMovedTo = true;
         screens.bannerImage = (Image)strip.targetGraphic!;
         // the "Ad" word sits on its own tag, so the promoted game's picture under it cannot swallow it
         var tag = strip.transform.CreateImage("AdTag", null, new Vector2(-288, 34), new Vector2(108, 30), new Color(0.23f, 0.16f, 0.29f, 0.8f));
@@ -61,14 +63,16 @@ public sealed partial class AdScreens
         var t = cover.transform;
         var poster = t.CreateButton("Poster", null, new Vector2(0, 60), new Vector2(560, 840), screens.OpenPromotedGame);
         poster.WithPressAnimation();
+        poster.focusOnlyWhenMovedTo = true;
         screens.poster = (Image)poster.targetGraphic!;
         t.Label("AdLabel", "ad.label", AdLabel, new Vector2(-300, 600), new Vector2(100, 40), Color.White);
         screens.posterName = t.CreateText("Name", "", UiKit.Heading, new Vector2(0, -420), new Vector2(660, 80));
         screens.posterName.raycastTarget = false;
         screens.posterTagline = t.CreateText("Tagline", "", Tagline, new Vector2(0, -490), new Vector2(640, 70), Color.White);
         screens.posterTagline.raycastTarget = false;
-        t.CreateButton("Get", content.Sprite("ui/btn_green"), new Vector2(-150, -570), new Vector2(240, 90), screens.OpenPromotedGame)
-            .WithPressAnimation()
+        var get = t.CreateButton("Get", content.Sprite("ui/btn_green"), new Vector2(-150, -570), new Vector2(240, 90), screens.OpenPromotedGame);
+        get.focusOnlyWhenMovedTo = true;
+        get.WithPressAnimation()
             .transform.FaceLabel("ad.get", new Vector2(240, 90));
         t.CreateButton("Close", content.Sprite("ui/btn_orange"), new Vector2(150, -570), new Vector2(240, 90), screens.CloseFullScreen)
             .WithPressAnimation()
@@ -77,6 +81,8 @@ public sealed partial class AdScreens
         screens.countdownText.raycastTarget = false;
         screens.rewardNote = t.CreateText("RewardNote", "", AdLabel, new Vector2(0, 510), new Vector2(600, 44), Color.White);
         screens.rewardNote.raycastTarget = false;
+        // Last, over the poster and the buttons: it takes every press while the ad is new.
+        screens.guard = t.CreateBlocker("Guard");
         cover.gameObject.SetActive(false);
         return cover.gameObject;
     }

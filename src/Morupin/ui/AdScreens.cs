@@ -31,14 +31,21 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
     /// <summary>Seconds a notice stays up.</summary>
     public const float NoticeSeconds = 2.5f;
 
+    /// <summary>Seconds a full-screen ad takes no press after it shows: taps meant for the game do not land on it.</summary>
+    public const float GuardSeconds = 1f;
+    /// <summary>Over the ad's controls while it is guarded.</summary>
+    public Image guard = null!;
+
     private Action<bool>? onConsent;
     private Action? onBannerClicked;
-    private Action? onFullScreenClicked;
-    private Action? onFullScreenClosed;
-    private Action? onWatched;
+    private FullScreenAdEvents? shownAd;
     private Routine? countdownRoutine;
+    private Routine? guardRoutine;
     private Routine? noticeRoutine;
     private CrossType shownGame;
+    private CrossType bannerGame;
+
+    private LayerStack Layers => LayerStack.Of(Runtime);
 
     /// <summary>A full-screen ad or the consent dialog is up.</summary>
     public bool IsCovering => fullScreen.activeSelf || consentDialog.activeSelf;
@@ -48,12 +55,14 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
         onConsent = onChoice;
         RefreshLabels(consentDialog);
         consentDialog.SetActive(true);
+        // The back key leaves it waiting for an answer.
+        Layers.Opened(consentDialog, LayerKind.Dialog, () => { });
     });
 
     public void ShowBanner(CrossType game, Action onClicked) => Runtime.Post(() =>
     {
         onBannerClicked = onClicked;
-        shownGame = game;
+        bannerGame = game;
         bannerImage.sprite = Art(PromoArt.Banner(game));
         bannerName.text = Runtime.Content.Strings.Get(PromoArt.TaglineKey(game), Locales.Of(DataManager.Instance.languageType));
         bannerStrip.SetActive(true);
@@ -61,11 +70,9 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
 
     public void HideBanner() => Runtime.Post(() => bannerStrip.SetActive(false));
 
-    public void ShowInterstitial(CrossType game, Action onClicked, Action onClosed) => Runtime.Post(() =>
-        OpenFullScreen(game, onClicked, onClosed, null, 0f));
+    public void ShowInterstitial(CrossType game, FullScreenAdEvents events) => Runtime.Post(() => OpenFullScreen(game, events, 0f));
 
-    public void ShowRewarded(CrossType game, float seconds, Action onClicked, Action onWatched, Action onClosed) => Runtime.Post(() =>
-        OpenFullScreen(game, onClicked, onClosed, onWatched, seconds));
+    public void ShowRewarded(CrossType game, float seconds, FullScreenAdEvents events) => Runtime.Post(() => OpenFullScreen(game, events, seconds));
 
     /// <summary>Tells the player something in their language for a moment (a text key).</summary>
     public void ShowNotice(string key)
@@ -83,25 +90,46 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
         noticeRoutine = null;
     }
 
-    private void OpenFullScreen(CrossType game, Action onClicked, Action onClosed, Action? watched, float seconds)
+    /// <summary>Shows a full-screen ad, unless one is up already: that one keeps the screen and its callbacks.</summary>
+    private void OpenFullScreen(CrossType game, FullScreenAdEvents events, float seconds)
     {
+        if (fullScreen.activeSelf)
+        {
+            Runtime.Log.Info("A full-screen ad is already up; this one is not shown.");
+            events.failed?.Invoke("another full-screen ad is showing");
+            return;
+        }
         shownGame = game;
-        onFullScreenClicked = onClicked;
-        onFullScreenClosed = onClosed;
-        onWatched = watched;
+        shownAd = events;
         poster.sprite = Art(PromoArt.Poster(game));
         var locale = Locales.Of(DataManager.Instance.languageType);
         posterName.text = Runtime.Content.Strings.Get(PromoArt.NameKey(game), locale);
         posterTagline.text = Runtime.Content.Strings.Get(PromoArt.TaglineKey(game), locale);
         RefreshLabels(fullScreen);
-        bool rewarded = watched != null;
+        bool rewarded = events.watched != null;
         countdownText.gameObject.SetActive(rewarded);
         rewardNote.gameObject.SetActive(rewarded);
         fullScreen.SetActive(true);
+        StopRoutine(guardRoutine);
+        guardRoutine = StartRoutine(Guard());
         StopRoutine(countdownRoutine);
         countdownRoutine = rewarded ? StartRoutine(Countdown(seconds)) : null;
+        Layers.Opened(fullScreen, LayerKind.FullScreen, Back);
+        events.opened?.Invoke();
     }
 
+    /// <summary>For its first second the ad takes no press; a finger already down when it showed never clicks it either.</summary>
+    private IEnumerator Guard()
+    {
+        guard.raycastTarget = true;
+        yield return new WaitForSeconds(GuardSeconds);
+        guard.raycastTarget = false;
+        guardRoutine = null;
+    }
+
+    private bool Guarded => guard.raycastTarget;
+
+    /// <summary>Counts only while the ad is seen: with the window in the background it waits.</summary>
     private IEnumerator Countdown(float seconds)
     {
         var locale = Locales.Of(DataManager.Instance.languageType);
@@ -112,14 +140,12 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
         {
             countdownText.text = strings.Format("ad.rewarded.countdown", locale, (int)MathF.Ceiling(left));
             yield return null;
-            left -= Time.deltaTime;
+            if (!Runtime.IsAppPaused) left -= Time.deltaTime;
         }
         countdownText.text = strings.Get("ad.rewarded.earned", locale);
         rewardNote.text = "";
         countdownRoutine = null;
-        var watched = onWatched;
-        onWatched = null;
-        watched?.Invoke();
+        shownAd?.watched?.Invoke();
     }
 
     /// <summary>The player's answer in the consent dialog.</summary>
@@ -127,40 +153,48 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
     {
         Click();
         consentDialog.SetActive(false);
+        Layers.NotifyChanged();
         var answer = onConsent;
         onConsent = null;
         answer?.Invoke(_accepted);
     }
 
-    /// <summary>The back key: closes a full-screen ad (a rewarded one unpaid, as its note says); the consent dialog waits for an answer.</summary>
+    /// <summary>The back key: closes a full-screen ad (a rewarded one unpaid, as its note says), once its first second is over.</summary>
     public void Back()
     {
-        if (fullScreen.activeSelf) CloseFullScreen();
+        if (fullScreen.activeSelf && !Guarded) CloseFullScreen();
     }
 
     public void CloseFullScreen()
     {
+        if (!fullScreen.activeSelf) return;
         Click();
         StopRoutine(countdownRoutine);
         countdownRoutine = null;
-        onWatched = null;
+        StopRoutine(guardRoutine);
+        guardRoutine = null;
+        guard.raycastTarget = false;
         fullScreen.SetActive(false);
-        var closed = onFullScreenClosed;
-        onFullScreenClosed = null;
-        onFullScreenClicked = null;
+        var closed = shownAd?.closed;
+        shownAd = null;
+        Layers.NotifyChanged();
         closed?.Invoke();
     }
 
     /// <summary>The promoted game's store page; counts as a click on the ad.</summary>
-    public void OpenPromotedGame() => OpenStorePage(onFullScreenClicked);
+    public void OpenPromotedGame()
+    {
+        if (shownAd == null || Guarded) return;
+        OpenStorePage(shownGame, shownAd.clicked);
+    }
 
-    public void ClickBanner() => OpenStorePage(onBannerClicked);
+    public void ClickBanner() => OpenStorePage(bannerGame, onBannerClicked);
 
-    private void OpenStorePage(Action? clicked)
+    private void OpenStorePage(CrossType game, Action? clicked)
     {
         Click();
         var settings = Runtime.GetService<BuildSettings>() ?? BuildSettings.FromBuild;
-        var url = StoreLinks.PageOf(settings, settings.Get(PromoArt.PackageSetting(shownGame)));
+        var url = StoreLinks.PageOf(settings, settings.Get(PromoArt.PackageSetting(game)));
         if (!Runtime.Device.OpenUrl(url)) ShowNotice("toast.store.openFailed");
         clicked?.Invoke();
     }

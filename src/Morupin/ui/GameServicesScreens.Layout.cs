@@ -94,7 +94,7 @@ public sealed partial class GameServicesScreens
         }
         screens.leaderboardEmpty = window.CreateText("Empty", "", UiKit.WindowText, new Vector2(0, 160), new Vector2(540, 160), UiKit.Ink);
         screens.leaderboardEmpty.raycastTarget = false;
-        screens.leaderboardEmpty.gameObject.AddComponent<LocalizedLabel>().key = "services.leaderboard.empty";
+        screens.leaderboardEmpty.gameObject.AddComponent<LocalizedLabel>().key = EmptyBoardKey;
         window.Label("LocalProfile", "services.localProfile", Note, new Vector2(0, -350), new Vector2(560, 50), UiKit.Ink);
         CloseButton(window, content, screens, -430);
         backdrop.gameObject.SetActive(false);

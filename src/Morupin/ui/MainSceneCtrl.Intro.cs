@@ -3,6 +3,7 @@ using System.Numerics;
 using Morupin.Engine;
 using Morupin.Engine.Animation;
 using Morupin.Engine.Routines;
+using Morupin.Engine.UI;
 
 namespace Morupin;
 
@@ -13,6 +14,10 @@ public sealed partial class MainSceneCtrl
     public static readonly Vector2 TitlePanelPlace = new(0, -114);
     public static readonly Vector2 TitlePanelSize = new(608, 265);
     private const float ConsentWait = 2f;
+
+    /// <summary>Over the scene while the film plays, under its skip button: what the film hides takes no touch and no focus.</summary>
+    public Image? filmCover;
+    private bool filmHeld;
 
     /// <summary>Plays the opening film (first launch, or the replay button).</summary>
     public void OnIntroPlayButton()
@@ -35,11 +40,12 @@ public sealed partial class MainSceneCtrl
         while (ads.screens?.IsCovering == true || (!ads.isConsentStepOver && Time.time < until))
             yield return null;
         skipBtn.gameObject.SetActive(true);
+        filmCover?.gameObject.SetActive(true);
         introAnim_f.gameObject.SetActive(true);
         introAnim_b.gameObject.SetActive(true);
         introAnim_b.AnimationState.SetAnimation(0, "intro", false);
         track = introAnim_f.AnimationState.SetAnimation(0, "intro", false);
-        yield return new WaitForSeconds(track?.EndTime ?? 0f);
+        yield return new WaitForSeconds(track?.EndTime ?? 0f, () => filmHeld);
         StartRoutine(ShowMainAnim());
     }
 
@@ -61,9 +67,11 @@ public sealed partial class MainSceneCtrl
         bgAudioComp.Stop();
         if (bgms.Length > 0) bgAudioComp.clip = bgms[0];
         bgAudioComp.Play();
+        HoldFilm(false);
         introAnim_f.gameObject.SetActive(false);
         introAnim_b.gameObject.SetActive(false);
         skipBtn.gameObject.SetActive(false);
+        filmCover?.gameObject.SetActive(false);
         var state = mainAnim.AnimationState;
         track = state.SetAnimation(0, "main_intro", false);
         state.AddAnimation(0, "main_stand", true, 0f);
@@ -88,6 +96,18 @@ public sealed partial class MainSceneCtrl
             }
             yield return null;
         }
+    }
+
+    /// <summary>A window over the film (the gallery, the settings) holds it where it is, as a pause would.</summary>
+    protected override void HoldPlay(bool _held) => HoldFilm(_held && introAnim_f.gameObject.activeSelf);
+
+    private void HoldFilm(bool _held)
+    {
+        if (filmHeld == _held) return;
+        filmHeld = _held;
+        float speed = _held ? 0f : 1f;
+        introAnim_f.AnimationState.TimeScale = speed;
+        introAnim_b.AnimationState.TimeScale = speed;
     }
 
     /// <summary>An animation event of the hero or the film sounds the effect named like it.</summary>

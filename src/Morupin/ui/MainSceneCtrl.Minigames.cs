@@ -22,6 +22,7 @@ public sealed partial class MainSceneCtrl
             runGauge.maxValue = data.runMissionDatas[data.runMissionIndex].seconds;
             runGauge.value = data.runMissionHighScore;
             runReward.sprite = data.runMissionRewardSprites[data.runMissionIndex];
+            MissionRewardCard.Show(runReward, data.runMissionDatas[data.runMissionIndex].bornAddress, data);
         }
         data.minigameState = Minigame.Avoid;
         avoidHighScoreText.text = data.GetHighScoreText();
@@ -32,6 +33,7 @@ public sealed partial class MainSceneCtrl
             avoidGauge.maxValue = data.avoidMissionDatas[data.avoidMissionIndex].seconds;
             avoidGauge.value = data.avoidMissionHighScore;
             avoidReward.sprite = data.avoidMissionRewardSprites[data.avoidMissionIndex];
+            MissionRewardCard.Show(avoidReward, data.avoidMissionDatas[data.avoidMissionIndex].bornAddress, data);
         }
         runLock.SetActive(!data.isRun);
         avoidLock.SetActive(!data.isAvoid);

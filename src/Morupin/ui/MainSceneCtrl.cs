@@ -109,13 +109,14 @@ public sealed partial class MainSceneCtrl : UICtrl
         if (mainTitleImage != null) mainTitleImage.sprite = data.mainTitleSprites[l];
     }
 
-    /// <summary>Back key: skips the film while it plays, otherwise the shared popup/window/exit handling.</summary>
+    /// <summary>Back key: the layer on top closes; else it skips the film while it plays; else the exit dialog.</summary>
     protected override void Update()
     {
+        ApplyHold();
         // Once the scene is being left the gate holds every touch; the back key must not open the exit dialog either.
         if (!Runtime.Input.backKeyDown || leaving) return;
         // The consent dialog can come up over the film: the key is its own then, not a skip.
-        if (BackKeyTakenByOverlay()) return;
+        if (BackKeyTakenByLayer()) return;
         if (introRoutine != null)
         {
             BtnClickSound();
@@ -124,7 +125,7 @@ public sealed partial class MainSceneCtrl : UICtrl
             StartRoutine(ShowMainAnim());
             return;
         }
-        base.Update();
+        ActivateWindow(exitGroup);
     }
 
     /// <summary>The story button: the hero runs off, input stays blocked, then the loading screen.</summary>

@@ -123,10 +123,12 @@ public sealed class StoryMapWindow : Behaviour
         if (n.kind == StoryFlowchart.Kind.Ending)
         {
             int ending = t.scenarioInfos[n.index].endingNum;
-            var picture = map!.CreateImage(name, ending < data.endingSprites.Length ? data.endingSprites[ending] : null, at, EndingNode);
+            // Seen is not reached: a player who went home during the ending's chain has not got it.
+            bool reached = ending < data.endingDatas.Length && data.endingDatas[ending].isOpen && ending < data.endingSprites.Length;
+            var picture = map!.CreateImage(name, reached ? data.endingSprites[ending] : content.Sprite("ui/ending_locked"), at, EndingNode);
             picture.preserveAspect = true;
             picture.raycastTarget = false;
-            Caption(picture.transform, "Ending", (ending + 1).ToString(CultureInfo.InvariantCulture), Small, EndingNode.Y);
+            Caption(content, picture.transform, "Ending", (ending + 1).ToString(CultureInfo.InvariantCulture), Small, EndingNode.Y, 56);
             return;
         }
         var face = Face(content, t, n, out bool button);
@@ -137,20 +139,25 @@ public sealed class StoryMapWindow : Behaviour
         switch (n.kind)
         {
             case StoryFlowchart.Kind.Run:
-                Caption(node.transform, "Game", strings.Get("caption.runTitle", locale), NodeLabel, height);
+                Caption(content, node.transform, "Game", strings.Get("caption.runTitle", locale), NodeLabel, height);
                 break;
             case StoryFlowchart.Kind.Avoid:
-                Caption(node.transform, "Game", strings.Get("caption.avoidTitle", locale), NodeLabel, height);
+                Caption(content, node.transform, "Game", strings.Get("caption.avoidTitle", locale), NodeLabel, height);
                 break;
             case StoryFlowchart.Kind.Branch:
-                Caption(node.transform, "Explored", strings.Format("gallery.map.explored", locale, n.explored, n.choices), NodeLabel, height);
+                Caption(content, node.transform, "Explored", strings.Format("gallery.map.explored", locale, n.explored, n.choices), NodeLabel, height);
                 break;
         }
     }
 
-    private static void Caption(Transform parent, string name, string text, TextStyle style, float above)
+    /// <summary>A label under a node, on a dark tag: choice lines between other nodes may pass behind it.</summary>
+    private static void Caption(SceneContent content, Transform parent, string name, string text, TextStyle style, float above, float width = StoryFlowchart.CellWidth - 26)
     {
-        var label = parent.CreateText(name, text, style, new Vector2(0, -above / 2 - 20), new Vector2(StoryFlowchart.CellWidth - 6, 40), Color.White);
+        var at = new Vector2(0, -above / 2 - 20);
+        var tag = parent.CreateImage(name + "Tag", content.Sprite("ui/label_tag"), at, new Vector2(width, 38));
+        tag.type = ImageType.Sliced;
+        tag.raycastTarget = false;
+        var label = parent.CreateText(name, text, style, at, new Vector2(width - 12, 36), Color.White);
         label.raycastTarget = false;
     }
 

@@ -31,6 +31,7 @@ public abstract partial class UICtrl
     {
         if (noticeSource != null) noticeSource.SaveFailed -= ShowPendingSaveNotice;
         noticeSource = null;
+        Layers.Changed -= ApplyHold;
     }
 
     private bool SaveNoticeShown => saveFailedNotice != null && saveFailedNotice.gameObject.activeSelf;
@@ -43,6 +44,7 @@ public abstract partial class UICtrl
         saveFailedNotice ??= BuildSaveFailedNotice();
         saveFailedNotice.SetAsLastSibling();
         saveFailedNotice.gameObject.SetActive(true);
+        Layers.Opened(saveFailedNotice.gameObject, LayerKind.Dialog, CloseSaveFailedNotice);
     }
 
     /// <summary>The notice's button, and the back key while it is up.</summary>
@@ -51,6 +53,7 @@ public abstract partial class UICtrl
         if (!SaveNoticeShown) return;
         BtnClickSound();
         saveFailedNotice!.gameObject.SetActive(false);
+        Layers.NotifyChanged();
     }
 
     private RectTransform BuildSaveFailedNotice()

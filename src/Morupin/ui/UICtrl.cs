@@ -7,8 +7,8 @@ using Morupin.Engine.UI;
 namespace Morupin;
 
 /// <summary>
-/// Base of every scene controller: the sound switches, one window and one popup with their
-/// blockers and animation, the back key, the exit dialog and the gallery slots. The scene builder
+/// Base of every scene controller: the sound switches, the windows and popups with their blockers
+/// and animation (open ones are kept by the layer stack), the back key, the exit dialog and the gallery slots. The scene builder
 /// sets the references; derived controllers override the virtual steps and call the base first.
 /// </summary>
 public abstract partial class UICtrl : Behaviour
@@ -37,8 +37,6 @@ public abstract partial class UICtrl : Behaviour
     public Text? collectPopupName;
     public Image? collectPopupTitle;
 
-    public GameObject? currentWindow;
-    public GameObject? currentPopup;
     public Image touchBlock = null!;
     public Image coverBlock = null!;
     public Image popupBlock = null!;
@@ -88,6 +86,7 @@ public abstract partial class UICtrl : Behaviour
         RefreshLabels();
         LanguageSetting();
         ListenForSaveFailures();
+        Layers.Changed += ApplyHold;
     }
 
     /// <summary>Texts of hidden windows in the player's language (shown labels fill themselves when they start).</summary>
@@ -109,41 +108,11 @@ public abstract partial class UICtrl : Behaviour
         foreach (var share in shareBtns) share.sprite = data.shareBtnSprites[l];
     }
 
-    /// <summary>
-    /// What covers every scene takes the back key first: an ad or the ad consent dialog, then a
-    /// leaderboard or the achievements, then the failed-save notice. True when one of them took it;
-    /// every scene's back key asks this first.
-    /// </summary>
-    protected bool BackKeyTakenByOverlay()
-    {
-        var adScreens = AdManager.Instance.screens;
-        if (adScreens != null && adScreens.IsCovering)
-        {
-            adScreens.Back();
-            return true;
-        }
-        if (GameServicesManager.Instance.screens?.Back() == true) return true;
-        if (!SaveNoticeShown) return false;
-        CloseSaveFailedNotice();
-        return true;
-    }
-
-    /// <summary>Back key: what covers the scene, else the popup, else the window, else open the exit dialog.</summary>
+    /// <summary>Back key: the layer on top closes; with none open, the exit dialog opens.</summary>
     protected override void Update()
     {
-        if (!Runtime.Input.backKeyDown || BackKeyTakenByOverlay()) return;
-        if (currentWindow != null && currentPopup == null)
-        {
-            ActivateWindow((RectTransform)currentWindow.transform);
-            CloseCollectionWindow();
-        }
-        else if (currentWindow != null && currentPopup != null)
-        {
-            ClosePopup();
-        }
-        else
-        {
-            ActivateWindow(exitGroup);
-        }
+        ApplyHold();
+        if (!Runtime.Input.backKeyDown || BackKeyTakenByLayer()) return;
+        ActivateWindow(exitGroup);
     }
 }

@@ -8,7 +8,8 @@ namespace Morupin;
 /// <summary>
 /// The 1/8 s window animation shared by the controllers and the manager: opening shows the group,
 /// scales it up and darkens the backdrop; closing hides it at once and fades the backdrop. The cover
-/// catches touches until the animation ends. Steps run once at once and then once per frame.
+/// catches touches until the animation ends. Steps run once at once and then once per frame. A
+/// backdrop another open layer still dims with stays as it is when one of them closes.
 /// </summary>
 public static class WindowAnimation
 {
@@ -34,7 +35,7 @@ public static class WindowAnimation
         }
     }
 
-    public static IEnumerator Close(FrameTime time, Image backdrop, Image cover, RectTransform group, Color dim, Action? closed = null)
+    public static IEnumerator Close(FrameTime time, Image backdrop, Image cover, RectTransform group, Color dim, Action? closed = null, bool backdropStays = false)
     {
         float t = 0f;
         cover.raycastTarget = true;
@@ -42,10 +43,10 @@ public static class WindowAnimation
         while (true)
         {
             t = MathUtil.Clamp01(t + time.deltaTime * Speed);
-            backdrop.color = Color.Lerp(dim, Color.Clear, t);
+            if (!backdropStays) backdrop.color = Color.Lerp(dim, Color.Clear, t);
             if (t >= 1f)
             {
-                backdrop.raycastTarget = false;
+                if (!backdropStays) backdrop.raycastTarget = false;
                 cover.raycastTarget = false;
                 closed?.Invoke();
                 yield break;

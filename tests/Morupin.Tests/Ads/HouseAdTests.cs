@@ -94,6 +94,8 @@ public class HouseAdTests
         Assert.StartsWith("promo/", game.Screens.poster.sprite!.key);
         Assert.False(string.IsNullOrEmpty(game.Screens.posterName.text));
 
+        // Its first second takes no press.
+        game.Host.RunSeconds(AdScreens.GuardSeconds);
         game.Host.Tap("AdScreens/FullScreenAd/Close");
         game.Host.RunFrames(3);
         Assert.False(game.Screens.fullScreen.activeSelf);
@@ -119,7 +121,7 @@ public class HouseAdTests
     {
         var game = new HouseAdsGame(storedConsent: HouseAdNetwork.Accepted);
         game.Ads.ShowAfterPurchaseRewardAd();
-        game.Host.RunFrames(2);
+        game.Host.RunSeconds(AdScreens.GuardSeconds + 0.1f);
         game.Host.Tap("AdScreens/FullScreenAd/Get");
         game.Host.RunFrames(2);
         var url = Assert.Single(game.Host.Device.OpenedUrls);
@@ -186,7 +188,7 @@ public class AdScreenBackKeyTests
     {
         var game = new HouseAdsGame(storedConsent: HouseAdNetwork.Accepted);
         game.Ads.ShowAfterPurchaseRewardAd();
-        game.Host.RunFrames(2);
+        game.Host.RunSeconds(AdScreens.GuardSeconds + 0.1f);
         game.Host.Back();
         game.Host.RunFrames(3);
         Assert.False(game.Screens.fullScreen.activeSelf);

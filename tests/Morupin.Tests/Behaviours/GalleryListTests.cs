@@ -105,7 +105,7 @@ public class GalleryListTests
         var adNotice = AdManager.Instance.screens!.notice;
         int clicks = game.Clicks;
 
-        DragUp(game, Centre(game, Entries + "/View/List/Collect1/Open"), 240);
+        DragUp(game, Centre(game, Entries + "/View/List/Collect2/Open"), 240);
         game.Host.RunFrames(AnimationFrames);
         Assert.False(adNotice.activeSelf);
         Assert.Equal(clicks, game.Clicks);
@@ -113,7 +113,7 @@ public class GalleryListTests
 
         list.verticalNormalizedPosition = 1f;
         game.Host.RunFrames(1);
-        game.Tap(Entries + "/View/List/Collect1/Open");
+        game.Tap(Entries + "/View/List/Collect2/Open");
         Assert.True(adNotice.activeSelf, "a tap asks for the advertisement");
     }
 
@@ -130,17 +130,17 @@ public class GalleryListTests
     }
 
     [Fact]
-    public void The_slider_shows_the_top_when_shown_and_follows_the_list_only_while_it_moves()
+    public void The_slider_shows_the_top_when_shown_and_follows_the_list_whenever_it_moves()
     {
         var game = GameWithEnding3();
         var list = List(game, Endings);
         var slider = Scrollbar(game, Endings);
         Assert.Equal(1f, slider.value);
 
-        // moved without motion (no velocity): the slider stays where it was
+        // moved without velocity (as the wheel and keys move it): the slider follows all the same
         list.verticalNormalizedPosition = 0.4f;
         game.Host.RunFrames(3);
-        Assert.Equal(1f, slider.value);
+        Assert.Equal(0.4f, slider.value, 4);
 
         var from = Centre(game, Endings + "/View/List/Ending8");
         DragUp(game, from, 100, release: false);

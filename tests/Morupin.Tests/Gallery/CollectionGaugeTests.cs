@@ -1,7 +1,4 @@
-using System.Collections;
 using Morupin.Engine;
-using Morupin.Engine.Rendering;
-using Morupin.Engine.Routines;
 using Morupin.Engine.UI;
 using Morupin.Tests.Desktop.Rendering;
 using Morupin.Tests.Support;
@@ -13,22 +10,6 @@ namespace Morupin.Tests.Gallery;
 [Collection(OffscreenGpuCollection.Name)]
 public class CollectionGaugeTests
 {
-    private sealed class Shot : Behaviour
-    {
-        public FramePicture? picture;
-
-        protected internal override void Update()
-        {
-            if (picture == null) StartRoutine(Take());
-        }
-
-        private IEnumerator Take()
-        {
-            yield return WaitForEndOfFrame.Instance;
-            picture ??= Runtime.CaptureFrame();
-        }
-    }
-
     [Fact]
     public void A_half_found_entry_shows_its_gauge_filled_on_the_left_and_empty_on_the_right()
     {
@@ -48,10 +29,7 @@ public class CollectionGaugeTests
         Assert.Equal(0.5f, gauge.fillAmount, 0.01f);
         var (min, max) = DrawnBounds.Of(gauge.rectTransform);
 
-        var shot = new GameObject(game.Runtime, "Shot").AddComponent<Shot>();
-        var picture = OffscreenRender.Run(game.Host, 720, 1280, 3, () => shot.picture);
-        Assert.NotNull(picture);
-        var frame = new RenderedFrame(picture.Rgba, picture.Width, picture.Height);
+        var frame = DrawnFrameShot.Take(game.Host);
         int y = 1280 - (int)((min.Y + max.Y) / 2);
         var found = frame.At((int)(min.X + (max.X - min.X) * 0.25f), y);
         var missing = frame.At((int)(min.X + (max.X - min.X) * 0.8f), y);

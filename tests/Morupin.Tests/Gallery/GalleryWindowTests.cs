@@ -221,15 +221,12 @@ public class GalleryWindowTests
 
     [Theory]
     [MemberData(nameof(Morupin.Tests.Screens.WindowLayoutTests.Languages), MemberType = typeof(Morupin.Tests.Screens.WindowLayoutTests))]
-    public void The_share_word_under_the_gallery_reads_at_three_quarters_of_its_size_or_more(string language)
+    public void The_share_button_under_the_gallery_says_share_in_the_players_language(string language)
     {
         var game = TitleGame.Later(language: language);
         game.Tap("Canvas/TopBar/Gallery");
         game.Host.RunFrames(AnimationFrames);
-        var caption = game.Find(Window + "/Share/Caption").GetComponent<Image>()!;
-        Assert.NotNull(caption.sprite);
-        var (min, max) = DrawnBounds.Of(caption);
-        float scale = (max.Y - min.Y) / caption.sprite!.size.Y;
-        Assert.True(scale >= 0.75f, $"drawn at {scale:0.00} of its size");
+        var word = game.Find(Window + "/Share/Label").GetComponent<Morupin.Engine.UI.Text>()!;
+        Assert.Equal(game.Runtime.Content.Strings.Get("caption.shareBtn", game.Runtime.TextLocale), word.text);
     }
 }

@@ -40,7 +40,7 @@ public class WindowAndBackKeyTests
     {
         var game = new ShellFixture();
         var ctrl = game.Ctrl;
-        var popup = ((RectTransform)ctrl.exitGroup.parent!).CreateRect("TestPopup", default, new(200, 200));
+        var popup = ((RectTransform)game.Find("Canvas/Popups").transform).CreateRect("TestPopup", default, new(200, 200));
         popup.gameObject.SetActive(false);
         game.Data.endingDatas[0].isNew = true;
         ctrl.isEndingPoint = false;

@@ -25,31 +25,37 @@ public class StoryFramingTests
             skeleton.SetToSetupPose();
             clip.Apply(skeleton, clip.Duration);
             skeleton.UpdateWorldTransform();
-            foreach (var figure in Figures(skeleton))
+            foreach (var (actor, r) in Figures(skeleton, NotAFigure))
             {
-                float inside = Math.Max(0, Math.Min(figure.max, HalfWidth) - Math.Max(figure.min, -HalfWidth)) / (figure.max - figure.min);
+                float inside = Math.Max(0, Math.Min(r.xMax, HalfWidth) - Math.Max(r.xMin, -HalfWidth)) / r.width;
                 // one who has walked out of the picture is not in it
-                if (inside > 0 && inside < MostlyInside) cut.Add($"{name}: {figure.actor} {inside:0%} inside ({figure.min:0} to {figure.max:0})");
+                if (inside > 0 && inside < MostlyInside) cut.Add($"{name}: {actor} {inside:0%} inside ({r.xMin:0} to {r.xMax:0})");
             }
         }
         Assert.True(cut.Count == 0, string.Join("\n", cut));
     }
 
-    /// <summary>Each shown actor's horizontal extent on the canvas: its parts together.</summary>
-    private static IEnumerable<(string actor, float min, float max)> Figures(Skeleton skeleton)
+    /// <summary>Each shown actor's bounds in figure space (origin at the screen centre, y up): its parts together.</summary>
+    internal static IEnumerable<(string actor, Morupin.Engine.RectF rect)> Figures(Skeleton skeleton, string[] skip)
     {
         return skeleton.Slots
-            .Where(s => s.Attachment != null && s.Color.a > 0.05f && !NotAFigure.Any(s.Name.StartsWith))
+            .Where(s => s.Attachment != null && s.Color.a > 0.05f && !skip.Any(s.Name.StartsWith))
             .Select(s =>
             {
                 var a = s.Attachment!;
                 var m = a.LocalMatrix * s.Bone.WorldMatrix;
                 var r = a.LocalRect;
-                var xs = new[] { new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMin), new Vector2(r.xMin, r.yMax), new Vector2(r.xMax, r.yMax) }
-                    .Select(p => Vector2.Transform(p, m).X).ToArray();
-                return (actor: s.Name.Split('/', '.')[0], min: xs.Min(), max: xs.Max());
+                var ps = new[] { new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMin), new Vector2(r.xMin, r.yMax), new Vector2(r.xMax, r.yMax) }
+                    .Select(p => Vector2.Transform(p, m)).ToArray();
+                return (actor: s.Name.StartsWith("emote.", StringComparison.Ordinal) ? s.Name : s.Name.Split('/', '.')[0],
+                    min: new Vector2(ps.Min(p => p.X), ps.Min(p => p.Y)), max: new Vector2(ps.Max(p => p.X), ps.Max(p => p.Y)));
             })
             .GroupBy(f => f.actor)
-            .Select(g => (g.Key, g.Min(f => f.min), g.Max(f => f.max)));
+            .Select(g =>
+            {
+                var min = g.Select(f => f.min).Aggregate(Vector2.Min);
+                var max = g.Select(f => f.max).Aggregate(Vector2.Max);
+                return (g.Key, new Morupin.Engine.RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y));
+            });
     }
 }

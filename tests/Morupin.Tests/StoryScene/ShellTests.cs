@@ -97,7 +97,7 @@ public sealed class ShellTests
     }
 
     [Fact]
-    public void On_the_game_over_the_back_key_opens_no_exit_dialog_and_does_nothing_while_the_review_window_is_open()
+    public void On_the_game_over_the_back_key_opens_no_exit_dialog_and_closes_the_review_window_as_its_later_button_does()
     {
         var story = new StorySceneFixture(Short());
         story.WaitForChoices();
@@ -110,11 +110,11 @@ public sealed class ShellTests
         Assert.True(story.Ctrl.reviewWindow.gameObject.activeSelf);
         int clicks = story.Game.Clicks;
         story.Host.Back();
-        Assert.True(story.Ctrl.reviewWindow.gameObject.activeSelf);
-        Assert.Equal(clicks, story.Game.Clicks);
-        story.Host.Tap("Canvas/Review/Later");
         story.Host.RunSeconds(0.3f);
         Assert.False(story.Ctrl.reviewWindow.gameObject.activeSelf);
+        Assert.Equal(clicks + 1, story.Game.Clicks);
+        Assert.False(story.Ctrl.exitGroup.gameObject.activeSelf);
+        Assert.True(story.Ctrl.gameOverGroup.gameObject.activeSelf);
     }
 
     [Fact]

@@ -4,6 +4,7 @@ using Morupin.Desktop.Graphics;
 using Morupin.Engine;
 using Morupin.Engine.Hosting;
 using Morupin.Engine.UI;
+using Morupin.Platform;
 using Morupin.Tests.Desktop.Rendering;
 using Morupin.Tests.Support;
 using MoruScene;
@@ -96,7 +97,7 @@ public class TextContrastTests
             host.RunSeconds(1f);
             Look($"title, banner of {promoted}");
         }
-        ads.ShowInterstitial(CrossType.Fizzbloom, () => { }, () => { });
+        ads.ShowInterstitial(CrossType.Fizzbloom, new FullScreenAdEvents());
         host.RunSeconds(1f);
         Look("title, interstitial");
         ads.CloseFullScreen();

@@ -9,6 +9,7 @@ public sealed class ScrollInteraction : Behaviour
     public Slider slider = null!;
     public ScrollRect scroll = null!;
     public float value = 1f;
+    private float shownPosition = float.NaN;
 
     protected override void OnEnable()
     {
@@ -16,15 +17,19 @@ public sealed class ScrollInteraction : Behaviour
         SetValue();
     }
 
+    // A view also moves without velocity (the wheel, keys, a glide that stops at an edge), so a changed
+    // position counts as moving too; otherwise the thumb stays where the last glide left it.
     protected override void Update()
     {
-        if (scroll.velocity.LengthSquared() < 1e-10f) return;
+        bool gliding = scroll.velocity.LengthSquared() >= 1e-10f;
+        if (!gliding && scroll.verticalNormalizedPosition == shownPosition) return;
         SetValue();
     }
 
     private void SetValue()
     {
-        value = Math.Clamp(scroll.verticalNormalizedPosition, 0f, 1f);
+        shownPosition = scroll.verticalNormalizedPosition;
+        value = Math.Clamp(shownPosition, 0f, 1f);
         slider.value = value;
     }
 }

@@ -230,6 +230,7 @@ public static class GalleryWindow
             open.gameObject.tag = UICtrl.RewardTag;
             // kept clear of the button's rounded ends, where long words would touch the outline
             open.transform.Label("Label", "gallery.unlockWithAd", OpenLabel, new Vector2(0, 4), new Vector2(148, 66));
+            open.gameObject.AddComponent<RewardOfferFace>();
             // above the padlock, a child of the button so that it goes with the lock
             var noteKey = hints.FoundInStory(i) ? "gallery.unlockNote.treasures" : "gallery.unlockNote.missions";
             open.transform.Label("Note", noteKey, UnlockNote, new Vector2(0, EntryThumb.Y / 2 - 20 - NoteBand.Y / 2) - openAt, NoteBand);

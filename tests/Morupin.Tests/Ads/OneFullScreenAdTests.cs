@@ -155,14 +155,14 @@ public class OneFullScreenAdTests
         ctrl.decreaseValues = new[] { 0.03f };
 
         float shownAt = -1f;
-        for (int frame = 0; frame < 60 * 20; frame++)
+        for (int frame = 0; frame < 60 * 30; frame++)
         {
-            // Eight taps a second in the middle of the screen, until the ad has been up a second.
+            // Eight taps a second in the middle of the screen, on for ten seconds after the ad came.
             if (frame % 8 == 0) game.Host.Press(Middle);
             if (frame % 8 == 1) game.Host.Release(Middle);
             game.Host.RunFrames(1);
             if (shownAt < 0 && game.Screens.fullScreen.activeSelf) shownAt = (float)game.Shell.Runtime.Time.unscaledTime;
-            if (shownAt >= 0 && game.Shell.Runtime.Time.unscaledTime > shownAt + 0.95f && frame % 8 == 2) break;
+            if (shownAt >= 0 && game.Shell.Runtime.Time.unscaledTime > shownAt + 10f && frame % 8 == 2) break;
         }
         Assert.True(shownAt >= 0, "the ad break showed an interstitial");
         Assert.True(game.Screens.fullScreen.activeSelf);

@@ -85,7 +85,7 @@ public class RegisterTests
         { "de", "start", "(?i)start", "" },
         { "it", "time slip", "(?i)salto temporale", "(?i)viaggio nel tempo" },
         { "it", "piece", "(?i)pezz", "(?i)frammento|tessera" },
-        { "it", "tap", "(?i)tocca", "(?i)\\bpremi\\b|clicca|tappa" },
+        { "it", "tap", "(?i)tocca", "(?i)clicca|tappa|schiaccia" },
         { "it", "start", "(?i)iniziare", "" },
         { "ja", "time slip", "タイムスリップ", "タイムトラベル|時間旅行" },
         { "ja", "piece", "かけら", "ピース|パーツ|破片" },

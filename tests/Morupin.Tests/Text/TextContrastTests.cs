@@ -101,7 +101,7 @@ public class TextContrastTests
         host.RunSeconds(1f);
         Look("title, interstitial");
         ads.CloseFullScreen();
-        ads.ShowConsentForm(_ => { });
+        ads.ShowConsentForm(null, _ => { });
         host.RunSeconds(0.5f);
         Look("title, consent");
         ads.consentDialog.SetActive(false);

@@ -11,6 +11,9 @@ The format is described in content/story/README.md. A mistake stops the build wi
 "file:line: problem" and writes nothing."""
 import json, math, os, re, sys
 
+sys.path.insert(0, os.path.dirname(os.path.abspath(__file__)))
+import waiting  # noqa: E402
+
 ROOT = os.path.abspath(os.path.join(os.path.dirname(__file__), '..', '..'))
 CONTENT = os.path.join(ROOT, 'content')
 BOARDS = os.path.join(CONTENT, 'story', 'boards')
@@ -83,6 +86,7 @@ RIG_ACTIONS = {'hero': ['idle', 'walk', 'run', 'jump', 'fall', 'cheer', 'scared'
                'trex': ['idle', 'run', 'roar', 'bite', 'walk']}
 RIG_ONCE = {'fall'}
 PICTURE_ACTIONS = ['still', 'idle', 'walk', 'run', 'hop', 'nod', 'shake', 'fly', 'roar', 'happy', 'sleep', 'wobble', 'spin']
+ACTIONS = {a[0]: RIG_ACTIONS[a[0]] if a[1] == 'rig' else PICTURE_ACTIONS for a in ACTORS}
 
 
 # ------------------------------------------------------------------ reading boards
@@ -98,6 +102,8 @@ class Clip:
         self.emotes = []
         self.sounds = []
         self.caption = None
+        self.lines = []  # (words, file:line) of every line of the clip, in order
+        self.wait_ctx = None
 
 
 class Node:
@@ -182,6 +188,15 @@ def parse_board(path):
             if minigame is None or not m:
                 raise BoardError('%s: write "%s CLIP... -> FLAG" inside a minigame' % (ctx, kw))
             setattr(minigame, kw, (m.group(2).split(), int(m.group(3)), ctx))
+        elif kw == 'wait':
+            if node is None or len(t) != 3:
+                raise BoardError('%s: write "wait NAME LENGTH" inside a node, after its last clip' % ctx)
+            length = numbers(t[2:3], 1, ctx, 'a clip length')[0]
+            clip = Clip(t[1], length, path, no, ('bg', 'hero'))
+            waiting.start(clip, ctx)
+            clips.append(clip)
+            node.chain.append(clip.name)
+            node.refs.append(ctx)
         elif kw in ('clip', 'tutorial', 'tiles'):
             if kw == 'tutorial':
                 if len(t) != 4:
@@ -208,8 +223,9 @@ def parse_board(path):
             clip = None
         elif kw == 'treasure':
             m = re.fullmatch(r'treasure (\S+) entry (\d) piece (\d) at ([\d.]+) stay ([\d.]+) from (-?[\d.]+) (-?[\d.]+) to (-?[\d.]+) (-?[\d.]+) speed ([\d.]+)', ' '.join(t))
-            if not m or clip is None:
+            if not m or clip is None or clip.wait_ctx:
                 raise BoardError('%s: write "treasure NAME entry E piece P at SECONDS stay SECONDS from X Y to X Y speed S" inside a clip' % ctx)
+            clip.lines.append((t, ctx))
             treasures.append(dict(animName=clip.name, treasureName=m.group(1), waitTime=float(m.group(4)),
                                   address=[int(m.group(2)), int(m.group(3))],
                                   movement=dict(openTime=float(m.group(5)), speed=float(m.group(10)),
@@ -218,6 +234,10 @@ def parse_board(path):
         else:
             if clip is None:
                 raise BoardError('%s: "%s" must follow a clip line' % (ctx, kw))
+            if clip.wait_ctx:
+                waiting.override(clip, t, ctx, ACTIONS, EMOTES)
+                continue
+            clip.lines.append((t, ctx))
             clip_line(clip, t, ctx)
     return node, minigame, clips, treasures
 
@@ -643,6 +663,11 @@ def hero_figure(clips, strings):
                     tl.add(dict(time=0, x=ox, y=oy, curve='stepped'))
                 tl.add(dict(time=t0, x=ox, y=oy, curve='stepped'))
                 sc = out.bone(b, 'scale')
+                if c.wait_ctx:
+                    # held over the waiting picture: no pop, a slow breath, the same at both ends
+                    loop_keys(sc, 0, c.length, 2.0, [(0, (kx, ky)), (0.5, (1.06 * kx, 1.06 * ky)), (1, (kx, ky))], 'scale')
+                    out.slot(b, 'attachment').add(dict(time=0, name=kind))
+                    continue
                 sc.add(xy_key(t0, 0.2 * kx, 0.2 * ky, [0, 0, 0.58, 1.4]))
                 sc.add(xy_key(min(t1, t0 + 0.25), kx, ky))
                 sc.add(xy_key(max(t0 + 0.25, t1 - 0.15), kx, ky))
@@ -770,6 +795,12 @@ def camera_frame(c):
     return (z0, z1), (x0, x1), (y0, y1), jolt
 
 
+def camera_end(c):
+    """Zoom and offset of the camera at the end of a clip."""
+    (_, z1), (_, x1), (_, y1), _ = camera_frame(c)
+    return z1, x1, y1
+
+
 def camera(out, c):
     zoom = [a for k, a in c.camera if k == 'zoom']
     shake = [a for k, a in c.camera if k == 'shake']
@@ -848,6 +879,9 @@ def weather(out, c):
         out.slot(b, 'attachment').add(dict(time=0, name=c.weather))
         if kind in ('fall', 'rain', 'rise'):
             period = {'fall': 4.0, 'rain': 0.9, 'rise': 3.2}[kind]
+            if getattr(c, 'loops', False):
+                # whole rounds, so that a looping clip's specks carry on where they started
+                period = c.length / max(1, round(c.length / period))
             top, bottom = (700, -700) if kind != 'rise' else (-700, 700)
             drift = 60 if kind == 'fall' else (-40 if kind == 'rain' else 30)
             tr = out.bone(b, 'translate')
@@ -947,6 +981,8 @@ def build():
             raise BoardError('%s: node %d has an ending and choices' % (where(n.src, n.line), n.flag))
     if 0 not in flags:
         raise BoardError('%s: no node with flag 0 (the opening)' % os.path.relpath(BOARDS, ROOT))
+    waiting.derive(nodes, by_name, ACTIONS, camera_end)
+    waiting.check(nodes, by_name)
     mg_flags = {}
     for m in minigames:
         if m.index not in (0, 4, 8) or (m.index == 0) != (m.kind == 'run'):
@@ -1008,6 +1044,7 @@ def build():
                 clip_ref(x, c2)
             if to not in flags:
                 raise BoardError('%s: unknown flag "%d"' % (c2, to))
+        waiting.check_minigame(m, by_name)
         f = m.flag
         table[m.index:m.index + 4] = [
             dict(name=m.label + ' ready', flag=f, animNames=m.ready, nextFlags=[f - 1]),
@@ -1064,7 +1101,7 @@ def main(argv):
         BOARDS = os.path.abspath(argv[argv.index('--boards') + 1])
     try:
         out = build()
-    except BoardError as e:
+    except (BoardError, waiting.Refused) as e:
         print(e, file=sys.stderr)
         return 1
     if '--check' in argv:

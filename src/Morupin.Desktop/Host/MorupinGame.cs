@@ -29,8 +29,10 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     private readonly GraphicsDeviceManager graphics;
     private readonly Action<MorupinGame>? ready;
     private readonly MouseTouchInput mouse;
+    // Null offscreen, or where SDL's events cannot be watched: the mouse is then polled once a frame.
+    private SdlMouseEvents? mouseEvents;
     private readonly NavigationKeys navigationKeys;
-    private readonly GamepadSticks sticks = new();
+    private readonly GamepadSticks sticks = new(), sidewaysSticks = new();
     private readonly HashSet<NavKey> keysDown = new(), keysTapped = new();
     private int? lastWheel;
     private readonly KeyEdge backKey = new(), fullscreenKey = new(), altEnterKey = new();
@@ -125,7 +127,12 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
 
     protected override void LoadContent()
     {
-        if (!settings.Offscreen) SetIcon();
+        if (!settings.Offscreen)
+        {
+            SetIcon();
+            mouseEvents = SdlMouseEvents.TryWatch(Window.Handle, mouse, IsActive);
+            if (mouseEvents == null) log.Warn("the window's mouse events cannot be watched: quick clicks may be missed");
+        }
         var box = CurrentBox();
         renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale, settings.ArtCacheDirectory) { Box = box };
         runtime.Scenes.Preparer = renderer.Preparer;
@@ -212,7 +219,13 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         bool active = IsActive;
         var ms = Mouse.GetState();
         var pointer = new System.Numerics.Vector2(ms.X, ms.Y);
-        mouse.Update(ms.LeftButton == ButtonState.Pressed, pointer, active, box);
+        if (mouseEvents == null) mouse.Update(ms.LeftButton == ButtonState.Pressed, pointer, active, box);
+        else
+        {
+            // The next events are placed by this frame's letterbox; a press held when focus went is gone.
+            mouse.Box = box;
+            if (!active) mouse.FocusLost();
+        }
 
         var keys = Keyboard.GetState();
         GamePadState pad = default;
@@ -257,6 +270,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         if (active && lastWheel is int before && wheel != before) nav.Scroll((wheel - before) / 120f);
         lastWheel = wheel;
         if (active && pad.IsConnected && sticks.ScrollNotches(pad.ThumbSticks.Right.Y, seconds) is var notches && notches != 0) nav.Scroll(notches);
+        if (active && pad.IsConnected && sidewaysSticks.ScrollNotches(pad.ThumbSticks.Right.X, seconds) is var sideways && sideways != 0) nav.ScrollSideways(sideways);
     }
 
     /// <summary>Borderless fullscreen on the current display, and back to the window size it had.</summary>
@@ -345,6 +359,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     {
         if (disposing)
         {
+            mouseEvents?.Dispose();
             renderer?.Dispose();
             target?.Dispose();
             blit?.Dispose();

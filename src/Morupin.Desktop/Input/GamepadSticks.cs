@@ -3,7 +3,7 @@ using Morupin.Engine.Input;
 
 namespace Morupin.Desktop.Input;
 
-/// <summary>The sticks as navigation: the left one is a direction key past its dead zone, the right one scrolls.</summary>
+/// <summary>The sticks as navigation: the left one is a direction key past its dead zone, the right one scrolls (one of these per axis).</summary>
 public sealed class GamepadSticks
 {
     /// <summary>How far the left stick must lean before it counts as a direction.</summary>
@@ -23,7 +23,7 @@ public sealed class GamepadSticks
             : (stick.Y > 0 ? NavKey.Up : NavKey.Down);
     }
 
-    /// <summary>Whole wheel notches the right stick (y up: towards the top) scrolls in this poll; the rest carries over.</summary>
+    /// <summary>Whole notches one axis of the right stick (y up: towards the top; x: towards the right) scrolls in this poll; the rest carries over.</summary>
     public int ScrollNotches(float stickY, float seconds)
     {
         if (MathF.Abs(stickY) < ScrollDeadZone)

@@ -15,6 +15,7 @@ public sealed class NavigationInput
     private readonly List<(NavKey key, Kind kind)> incoming = new();
     private readonly List<(NavKey key, Kind kind)> draining = new();
     private float incomingScroll;
+    private float incomingSideways;
     private Vector2? incomingHover;
 
     private readonly bool[] down = new bool[KeyCount];
@@ -40,6 +41,12 @@ public sealed class NavigationInput
     public void Scroll(float notches)
     {
         lock (gate) incomingScroll += notches;
+    }
+
+    /// <summary>Scrolls sideways by notches (positive: towards the right end), as the right stick leans.</summary>
+    public void ScrollSideways(float notches)
+    {
+        lock (gate) incomingSideways += notches;
     }
 
     /// <summary>Where the mouse is over the canvas (null: outside it or unknown).</summary>
@@ -68,6 +75,9 @@ public sealed class NavigationInput
     /// <summary>Wheel notches of this frame.</summary>
     public float ScrollDelta { get; private set; }
 
+    /// <summary>Sideways notches of this frame (positive: towards the right end).</summary>
+    public float SidewaysScrollDelta { get; private set; }
+
     public Vector2? HoverPosition { get; private set; }
 
     internal void BeginFrame()
@@ -83,6 +93,8 @@ public sealed class NavigationInput
             incoming.Clear();
             ScrollDelta = incomingScroll;
             incomingScroll = 0f;
+            SidewaysScrollDelta = incomingSideways;
+            incomingSideways = 0f;
             HoverPosition = incomingHover;
         }
         AnyStepped = false;

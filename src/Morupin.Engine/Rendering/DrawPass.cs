@@ -18,6 +18,11 @@ public sealed class DrawPass
     /// <summary>Drawn over all UI, in list order (the keyboard focus).</summary>
     public List<IUiDrawable> Overlays { get; } = new();
 
+    private bool omitOverlays;
+
+    /// <summary>The next frame drawn leaves the overlays out: it is read back as a picture of the game, and they are the player's aids, not the game.</summary>
+    public void OmitOverlaysFromNextFrame() => omitOverlays = true;
+
     public void Draw(IRenderer renderer)
     {
         var camera = runtime.MainCamera;
@@ -25,7 +30,9 @@ public sealed class DrawPass
         renderer.BeginFrame(camera?.backgroundColor ?? Color.Black);
         if (camera != null) DrawWorld(renderer, camera.WorldToCanvas);
         DrawUi(renderer);
-        foreach (var overlay in Overlays) overlay.DrawUi(renderer);
+        if (!omitOverlays)
+            foreach (var overlay in Overlays) overlay.DrawUi(renderer);
+        omitOverlays = false;
         renderer.EndFrame();
     }
 

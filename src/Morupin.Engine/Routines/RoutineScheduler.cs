@@ -25,8 +25,8 @@ namespace Morupin.Engine.Routines;
 /// times) ends in the frame the clip ends; a length of 0 or less costs no frame.</item>
 /// <item>Stopping a routine does not stop the routines it started. A routine ends with its owner
 /// (destroyed or hidden); it cannot be started on a hidden or destroyed owner.</item>
-/// <item>Delayed calls run once their seconds of scaled game time have passed since the frame they
-/// were asked in, after the routines of the frame. Stopping all routines of an owner leaves its delayed calls alone; hiding or destroying
+/// <item>Delayed calls count their seconds of scaled game time as a <see cref="WaitForSeconds"/>
+/// yielded at the same moment does, and run after the routines of the frame they are due in. Stopping all routines of an owner leaves its delayed calls alone; hiding or destroying
 /// the owner drops them.</item>
 /// <item>An exception in a step, a wait condition or a delayed call is logged and ends only that
 /// routine or call.</item>
@@ -90,8 +90,12 @@ public sealed class RoutineScheduler
         CancelDelays(owner);
     }
 
-    public void Delay(Behaviour owner, float seconds, Action action) =>
-        delays.Add(new DelayedCall { owner = owner, action = action, dueAt = time.time + seconds });
+    public void Delay(Behaviour owner, float seconds, Action action)
+    {
+        // Counted as a wait of seconds asked at the same moment counts: this frame too when asked before its routine phase.
+        double countedFrom = routinePhaseFrame < time.frameCount ? time.time - time.deltaTime : time.time;
+        delays.Add(new DelayedCall { owner = owner, action = action, dueAt = countedFrom + seconds });
+    }
 
     public void CancelDelays(Behaviour owner)
     {

@@ -9,10 +9,12 @@ namespace Morupin.Engine.UI;
 /// reach now (their centre's hit test lands on them, so windows over the screen and full-screen gates
 /// keep the focus to what is on top), to the nearest one in that direction. Submit presses the focused
 /// widget as a finger at its centre: down with the key, up when it is let go, so sounds and gates are
-/// those of a touch. Keys bound by <see cref="KeyTouch"/> act as their touches first; an unbound Tap
-/// acts as Submit. A touch or click hides the focus; the next key shows it again, first without acting.
+/// those of a touch. Keys bound by <see cref="KeyTouch"/> act as their touches first, except Submit
+/// while the focus is shown on a button: Enter presses what it shows. An unbound Tap acts as Submit.
+/// A touch or click (a key's touch too) hides the focus; the next key shows it again, first without
+/// acting. The focus never goes by itself to a widget marked <see cref="Selectable.focusOnlyWhenMovedTo"/>.
 /// </summary>
-public sealed class KeyFocus : INavigationHandler, IUiDrawable
+public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
 {
     /// <summary>Finger id of the focus's presses; key touches use ids below it (real fingers are 0 and up).</summary>
     public const int FocusPointerId = -1;
@@ -39,6 +41,14 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
     private bool shown;
     private NavKey? pressKey;
     private Vector2 pressPoint;
+    private Func<Selectable?>? holdUntil;
+    // The last input was a key (not a finger): a focus placed on purpose is then shown at once.
+    private bool keysInUse;
+    // The player moved the focus to where it is (or it came back there), rather than it finding a place by itself.
+    private bool placedByPlayer;
+    // The widget the focus last pressed, watched for a moment after the key is let go.
+    private Selectable? pressedWidget;
+    private int framesSinceRelease;
 
     /// <summary>Outline of the focus: its colour, the dark edge that keeps it readable on light art, its width and its gap around the widget.</summary>
     public Color ringColor = new(1f, 0.86f, 0.3f, 1f);
@@ -65,7 +75,7 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
     }
 
     /// <summary>The widget the focus is drawn on, or null while it is hidden.</summary>
-    public Selectable? Focused => shown ? focused : null;
+    public Selectable? Focused => shown && focused is { isActiveAndEnabled: true } ? focused : null;
 
     public static int KeyTouchPointerId(NavKey key) => FocusPointerId - 1 - (int)key;
 
@@ -75,7 +85,22 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
         shown = false;
         focused = remembered = null;
         lastCentre = null;
+        holdUntil = null;
     }
+
+    /// <summary>
+    /// Keys reach no widget until <paramref name="placed"/> names one a touch could reach, which then
+    /// takes the focus: after a game ends, presses meant for the game do nothing until the result's
+    /// buttons are up and one of them is focused on purpose. Key touches still go where bound.
+    /// </summary>
+    public void HoldUntil(Func<Selectable?> placed)
+    {
+        holdUntil = placed;
+        focused = remembered = null;
+    }
+
+    /// <summary>Keys are held by <see cref="HoldUntil"/>.</summary>
+    public bool IsHeld => holdUntil != null;
 
     internal void Register(KeyTouch binding)
     {
@@ -89,15 +114,27 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
         for (int i = 0; i < runtime.Input.touchCount; i++)
         {
             var t = runtime.Input.GetTouch(i);
-            if (t.phase == TouchPhase.Began && t.fingerId >= 0) shown = false;
+            if (t.phase != TouchPhase.Began || t.fingerId < 0) continue;
+            shown = keysInUse = false;
+            // A finger has taken over from the keys.
+            holdUntil = null;
         }
+        if (navigation.AnyStepped) keysInUse = true;
+        ForgetPressedWidget();
         Array.Clear(taken);
+        bool enterToFocus = shown && holdUntil == null && focused != null && Reaches(focused);
         foreach (var key in AllKeys)
         {
-            if (navigation.WasPressed(key) && TouchFor(key) is { } at)
+            if (navigation.WasPressed(key) && !(key == NavKey.Submit && enterToFocus))
             {
-                heldTouches[key] = at;
-                Enqueue(queue, InputEventKind.PointerDown, KeyTouchPointerId(key), at);
+                if (TouchFor(key) is { } at)
+                {
+                    heldTouches[key] = at;
+                    Enqueue(queue, InputEventKind.PointerDown, KeyTouchPointerId(key), at);
+                    // A key used as a touch is a touch: the focus hides as it does for a finger.
+                    shown = false;
+                }
+                else if (KeptByBinding(key)) taken[(int)key] = true;
             }
             if (heldTouches.ContainsKey(key))
             {
@@ -110,7 +147,12 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
             }
         }
 
-        if (navigation.ScrollDelta != 0f) Scroll(navigation);
+        if (holdUntil != null && !Placed())
+        {
+            ReleasePress(navigation, queue);
+            return;
+        }
+        if (navigation.ScrollDelta != 0f || navigation.SidewaysScrollDelta != 0f) Scroll(navigation);
 
         if (!shown && !AnyFocusKey(navigation))
         {
@@ -127,17 +169,33 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
             return;
         }
         foreach (var (key, dir) in Directions)
-            if (navigation.WasStepped(key) && !taken[(int)key] && !StepSlider(dir)) Move(dir);
+            if (navigation.WasStepped(key) && !taken[(int)key] && !StepSlider(dir) && !ScrollBareList(dir)) Move(dir);
         foreach (var key in PressKeys)
         {
             // A press at a slider's centre would jump it to the middle; its arrows step it instead.
             if (taken[(int)key] || !navigation.WasPressed(key) || pressKey != null || focused == null || focused is Slider) continue;
             pressKey = key;
+            pressedWidget = focused;
+            framesSinceRelease = 0;
             pressPoint = CentreOf(focused);
             Enqueue(queue, InputEventKind.PointerDown, FocusPointerId, pressPoint);
         }
         ReleasePress(navigation, queue);
     }
+
+    /// <summary>The hold ends once the widget it waits for is reachable; the focus goes there (shown if keys were in use).</summary>
+    private bool Placed()
+    {
+        if (holdUntil?.Invoke() is not { } s || !s.interactable || !s.isActiveAndEnabled || s.transform is not RectTransform || !Reaches(s)) return false;
+        holdUntil = null;
+        SetFocus(s, byPlayer: false);
+        shown = keysInUse;
+        return true;
+    }
+
+    /// <summary>A touch at the widget's centre would land on it now.</summary>
+    private bool Reaches(Selectable s) =>
+        s.isActiveAndEnabled && s.transform is RectTransform && raycaster.Raycast(CentreOf(s)) is { } hit && NearestSelectable(hit.gameObject) == s;
 
     /// <summary>Arrows along a focused slider step it by a tenth (or one, for whole numbers); across it they move the focus.</summary>
     private bool StepSlider(Vector2 dir)
@@ -159,6 +217,21 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
             || (navigation.WasPressed(NavKey.Tap) && !taken[(int)NavKey.Tap]);
     }
 
+    /// <summary>
+    /// A press that took its own button away (Restart closing the result, a window's close button)
+    /// hides the focus, as a touch would: it does not wander to whatever is nearest for the next Enter.
+    /// </summary>
+    private void ForgetPressedWidget()
+    {
+        if (pressedWidget == null) return;
+        if (!pressedWidget.isActiveAndEnabled)
+        {
+            shown = false;
+            pressedWidget = null;
+        }
+        else if (pressKey == null && ++framesSinceRelease > 2) pressedWidget = null;
+    }
+
     private void ReleasePress(NavigationInput navigation, InputQueue queue)
     {
         if (pressKey is not { } key || !navigation.WasReleased(key)) return;
@@ -173,29 +246,50 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
         return null;
     }
 
+    private bool KeptByBinding(NavKey key)
+    {
+        for (int i = bindings.Count - 1; i >= 0; i--)
+            if (bindings[i].Keeps(key, raycaster)) return true;
+        return false;
+    }
+
     private void Enqueue(InputQueue queue, InputEventKind kind, int pointer, Vector2 canvas) =>
         queue.Enqueue(new InputEvent(kind, pointer, canvas, CanvasOnScreen.Of(runtime.Device).CanvasToScreen(canvas)));
 
-    /// <summary>The remembered widget while a touch could reach it, else the reachable one nearest to where the focus was.</summary>
+    /// <summary>The remembered widget while a touch could reach it, else the reachable one marked to come first, else the one nearest to where the focus was.</summary>
     private void KeepFocus()
     {
-        if (remembered != null && reachable.Contains(remembered)) { SetFocus(remembered); return; }
+        var from = lastCentre ?? CanvasSpace.Size / 2;
+        if (remembered != null && reachable.Contains(remembered))
+        {
+            // A place the focus found by itself gives way to a main button as soon as one shows.
+            if (!placedByPlayer && !remembered.focusFirst && Nearest(from, first: true) is { } main) SetFocus(main, byPlayer: false);
+            else SetFocus(remembered, placedByPlayer);
+            return;
+        }
         focused = null;
         if (reachable.Count == 0) return;
-        var from = lastCentre ?? CanvasSpace.Size / 2;
+        if ((Nearest(from, first: true) ?? Nearest(from, first: false)) is { } best) SetFocus(best, byPlayer: false);
+    }
+
+    private Selectable? Nearest(Vector2 from, bool first)
+    {
         Selectable? best = null;
         float bestDistance = float.MaxValue;
         foreach (var s in reachable)
         {
+            if (s.focusOnlyWhenMovedTo || (first && !s.focusFirst)) continue;
             float d = Vector2.DistanceSquared(CentreOf(s), from);
             if (d < bestDistance) { bestDistance = d; best = s; }
         }
-        SetFocus(best!);
+        return best;
     }
 
-    private void SetFocus(Selectable s)
+    private void SetFocus(Selectable s, bool byPlayer = true)
     {
         focused = remembered = s;
+        placedByPlayer = byPlayer;
+        ScrollIntoView(s);
         lastCentre = CentreOf(s);
     }
 
@@ -231,10 +325,12 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
         {
             if (!s.interactable || !s.isActiveAndEnabled || s.transform is not RectTransform) continue;
             var centre = CentreOf(s);
-            if (!canvas.Contains(centre)) continue;
+            if (!canvas.Contains(centre) && !InScrollList(s)) continue;
             if (raycaster.Raycast(centre) is { } hit && NearestSelectable(hit.gameObject) == s) reachable.Add(s);
+            else if (ReachableByScrolling(s, centre)) reachable.Add(s);
         }
         widgets.Clear();
+        CollectBareLists(ordered);
     }
 
     private static Selectable? NearestSelectable(GameObject start)
@@ -268,42 +364,6 @@ public sealed class KeyFocus : INavigationHandler, IUiDrawable
         var min = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d));
         var max = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d));
         return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
-
-    private void Scroll(NavigationInput navigation)
-    {
-        GameObject? start = navigation.HoverPosition is { } hover ? raycaster.Raycast(hover)?.gameObject : null;
-        start ??= shown ? focused?.gameObject : null;
-        for (Transform? t = start?.transform; t != null; t = t.parent)
-        {
-            var go = t.gameObject;
-            if (go.GetComponent<IScrollWheelHandler>() is { } handler && (handler is not Behaviour b || b.isActiveAndEnabled))
-            {
-                handler.OnScrollWheel(navigation.ScrollDelta);
-                return;
-            }
-            if (go.GetComponent<ScrollRect>() is { isActiveAndEnabled: true, content: { } content } list)
-            {
-                ScrollList(list, content, navigation.ScrollDelta);
-                return;
-            }
-        }
-    }
-
-    private void ScrollList(ScrollRect list, RectTransform content, float notches)
-    {
-        var view = list.viewport ?? (RectTransform)list.transform;
-        list.StopMovement();
-        if (list.vertical)
-        {
-            float range = content.rect.height - view.rect.height;
-            if (range > 0f) list.verticalNormalizedPosition = MathUtil.Clamp01(list.verticalNormalizedPosition + notches * wheelStep / range);
-        }
-        else if (list.horizontal)
-        {
-            float range = content.rect.width - view.rect.width;
-            if (range > 0f) list.horizontalNormalizedPosition = MathUtil.Clamp01(list.horizontalNormalizedPosition - notches * wheelStep / range);
-        }
     }
 
     public void DrawUi(IRenderer renderer)

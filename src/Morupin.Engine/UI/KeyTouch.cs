@@ -15,6 +15,8 @@ public sealed class KeyTouch : Behaviour
     public readonly List<NavKey> keys = new();
     public Func<NavKey, Vector2?>? where;
     public Graphic? target;
+    /// <summary>Keys this binding keeps from the focus while it has no touch for them (a game key that means nothing at the moment).</summary>
+    public Func<NavKey, bool>? keeps;
 
     public static KeyTouch Bind(GameObject owner, Func<NavKey, Vector2?> where, params NavKey[] keys) => Bind(owner, null, where, keys);
 
@@ -33,12 +35,30 @@ public sealed class KeyTouch : Behaviour
 
     protected internal override void OnDestroy() => Runtime.GetService<KeyFocus>()?.Unregister(this);
 
+    internal bool Keeps(NavKey key, UiRaycaster raycaster)
+    {
+        if (!keys.Contains(key) || !isActiveAndEnabled || keeps?.Invoke(key) != true) return false;
+        // Only while the game it belongs to is what a touch would reach, not under a window.
+        return target == null || OnTarget(CentreOf(target.rectTransform), raycaster);
+    }
+
+    private bool OnTarget(Vector2 at, UiRaycaster raycaster)
+    {
+        for (Transform? t = raycaster.Raycast(at)?.transform; t != null; t = t.parent)
+            if (t == target!.transform) return true;
+        return false;
+    }
+
+    private static Vector2 CentreOf(RectTransform rect)
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        rect.GetWorldCorners(c);
+        return (c[0] + c[2]) / 2;
+    }
+
     internal Vector2? PointFor(NavKey key, UiRaycaster raycaster)
     {
         if (!keys.Contains(key) || !isActiveAndEnabled || where?.Invoke(key) is not { } at) return null;
-        if (target == null) return at;
-        for (Transform? t = raycaster.Raycast(at)?.transform; t != null; t = t.parent)
-            if (t == target.transform) return at;
-        return null;
+        return target == null || OnTarget(at, raycaster) ? at : null;
     }
 }

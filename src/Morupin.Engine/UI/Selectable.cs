@@ -20,6 +20,13 @@ public abstract class Selectable : Behaviour
             ApplyTint();
         }
     }
+    /// <summary>
+    /// The key focus comes here only when the player moves it here with a direction key, never by
+    /// itself (when it appears, or when what it was on went away): ads and store links.
+    /// </summary>
+    public bool focusOnlyWhenMovedTo;
+    /// <summary>Where the key focus goes by itself, before any nearer widget, when it must find a new place (a result's main button).</summary>
+    public bool focusFirst;
     /// <summary>With false the target graphic keeps its own colour in every state.</summary>
     public bool tintOnPress = true;
     public Color normalColor = Color.White;

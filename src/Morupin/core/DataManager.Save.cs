@@ -256,7 +256,10 @@ public sealed partial class DataManager
         ForEachObject(d, KEY_COLLECTION, collectDatas.Length, (c, i) =>
         {
             var entry = collectDatas[i];
+            // Entries are never closed again, so one the game opens from the start is open in a save written before it did.
+            bool openFromStart = entry.isOpen;
             ReadBool(c, KEY_OPEN, ref entry.isOpen);
+            entry.isOpen |= openFromStart;
             ReadBool(c, KEY_NEW, ref entry.isNew);
             ReadBool(c, KEY_COMPLETE, ref entry.isComplete);
             // Copied piece by piece so the table keeps its length whatever the file holds.

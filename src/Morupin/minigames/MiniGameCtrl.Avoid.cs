@@ -95,6 +95,7 @@ public sealed partial class MiniGameCtrl
         int lane = attackPattern[attackNum];
         if (!playerCatches[lane]) return;
         gameOver = true;
+        HoldKeysUntilResult();
         enemyAnim.timeScale = 1f;
         haro.SetActive(false);
         playerAnim.AnimationState.SetAnimation(0, PlayerAvoidDieClip, false);

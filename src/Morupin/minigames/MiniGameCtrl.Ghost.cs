@@ -26,9 +26,15 @@ public sealed partial class MiniGameCtrl
     private void LoadGhost()
     {
         ghostAnim?.gameObject.SetActive(false);
-        ghost = GhostFile.Load(Runtime.Files, Data.minigameState, Runtime.Clock.UtcNow, Runtime.Log, out var outcome);
+        int best = IsAvoid ? Data.avoidHighScore : Data.runHighScore;
+        ghost = GhostFile.Load(Runtime.Files, Data.minigameState, best, PlayedTuning(), Runtime.Clock.UtcNow, Runtime.Log, out var outcome);
         if (outcome is GhostFile.Outcome.SetAside or GhostFile.Outcome.Unusable) TellOnce(GhostDamagedNotice);
     }
+
+    /// <summary>The numbers this scene's game plays with.</summary>
+    private PlayTuning PlayedTuning() => IsAvoid
+        ? PlayTuning.Avoid(avoidTargetTimes, speeds, finalLevelTime)
+        : PlayTuning.Run(startValue, addFill, targetTimes, decreaseValues);
 
     /// <summary>Keeps a new best run as the ghost of the next games.</summary>
     private void KeepAsGhost(PlayLog play)

@@ -8,7 +8,10 @@ namespace Morupin;
 /// <summary>
 /// Keys as touches on the touch panel: Space or Enter (gamepad X or A) is one tap in Run and starts
 /// either game; Left and Right touch the left and right half in Avoid, so a press during a lane change
-/// is spent as a touch's is. Over a window or a gate the keys do not touch the panel.
+/// is spent as a touch's is; Space and Enter mean nothing while Avoid runs (Enter still presses a
+/// button that shows the focus). Over a window or a gate the keys do
+/// not touch the panel. After the catch, keys reach nothing until the result is up with Restart (or a
+/// reward's close button) focused.
 /// </summary>
 public sealed partial class MiniGameCtrl
 {
@@ -17,8 +20,38 @@ public sealed partial class MiniGameCtrl
     private static readonly Vector2 RightKeyTouch = new(CanvasSpace.Width * 3 / 4, CanvasSpace.Height / 2);
     private static readonly Vector2 MiddleKeyTouch = CanvasSpace.Size / 2;
 
+    /// <summary>The result window's restart button, where the focus goes once the result is up.</summary>
+    public Button? restartButton;
+
     private void BindKeys() =>
-        KeyTouch.Bind(gameObject, gameTouch, KeyTouchPoint, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right);
+        KeyTouch.Bind(gameObject, gameTouch, KeyTouchPoint, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right).keeps =
+            _key => _key is NavKey.Tap or NavKey.Submit && IsAvoid && isStart && !gameOver;
+
+    /// <summary>The hero was caught: presses meant for the game must not land on a button that comes up.</summary>
+    private void HoldKeysUntilResult()
+    {
+        adSeenAt = null;
+        Runtime.GetService<KeyFocus>()?.HoldUntil(ResultFocus);
+    }
+
+    /// <summary>Seconds an ad over the result is up before keys may reach its close button.</summary>
+    public const float AdFocusDelay = 1f;
+    private double? adSeenAt;
+
+    private Selectable? ResultFocus()
+    {
+        if (!isResult) return null;
+        if (AdManager.Instance.screens is { fullScreen.activeSelf: true } ads)
+        {
+            // An ad over the result: once it has been up a moment, its close button (never "Get it"),
+            // so presses still meant for the game do not close it unseen.
+            adSeenAt ??= Time.unscaledTime;
+            return Time.unscaledTime - adSeenAt >= AdFocusDelay ? ads.fullScreen.transform.Find("Close")?.gameObject.GetComponent<Button>() : null;
+        }
+        adSeenAt = null;
+        if (collectPopup is { } popup && popup.gameObject.activeInHierarchy) return popup.gameObject.GetComponentInChildren<Button>();
+        return restartButton;
+    }
 
     private Vector2? KeyTouchPoint(NavKey _key)
     {

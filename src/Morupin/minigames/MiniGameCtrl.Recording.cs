@@ -26,6 +26,7 @@ public sealed partial class MiniGameCtrl
         {
             game = Data.minigameState,
             seed = seed,
+            tuning = PlayedTuning(),
             start = new PlayStart
             {
                 gauge = Gauge,

@@ -132,6 +132,8 @@ public sealed partial class MiniGameCtrl
         }
         if (_check)
         {
+            var awarded = AwardedAddress();
+            GetCollectBorn(awarded[0], awarded[1]);
             CollectBornsPopup();
             StartRoutine(CollectPopupAnim(coverBlock, popupBlock, collectPopup!, !collectPopup!.gameObject.activeSelf));
             touchBlock.raycastTarget = false;

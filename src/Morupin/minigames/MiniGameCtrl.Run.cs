@@ -112,7 +112,11 @@ public sealed partial class MiniGameCtrl
                 continue;
             }
             if (Gauge <= 0f) gameOver = true;
-            if (gameOver) break;
+            if (gameOver)
+            {
+                HoldKeysUntilResult();
+                break;
+            }
             RunClockStep(RecordToBeat(Data.runHighScore));
             currentDecrease = RunRules.Level(targetTimes, decreaseValues, currentTime, currentDecrease);
             Gauge = RunRules.Fill(Gauge, -currentDecrease);

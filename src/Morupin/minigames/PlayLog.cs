@@ -52,6 +52,8 @@ public sealed class PlayLog
     public Minigame game;
     public int seed;
     public PlayStart start = new();
+    /// <summary>The numbers the game was played with.</summary>
+    public PlayTuning? tuning;
     public List<PlayInput> inputs = new();
     /// <summary>Whole seconds survived.</summary>
     public int score;

@@ -139,7 +139,11 @@ public sealed partial class ScenarioMinigame
         attackPattern.Clear();
         if (gameOver) yield break;
         // A full gauge wins only once the pattern under way has ended.
-        if (Gauge >= 1f) gameClear = true;
+        if (Gauge >= 1f)
+        {
+            gameClear = true;
+            scenarioCtrl.HoldKeysUntilStoryGoesOn();
+        }
         else EnemyPatternSetting();
     }
 
@@ -150,6 +154,7 @@ public sealed partial class ScenarioMinigame
         int lane = attackPattern[attackNum];
         if (!playerCatches[lane]) return;
         gameOver = true;
+        scenarioCtrl.HoldKeysUntilStoryGoesOn();
         enemyAnim.AnimationState.TimeScale = 1f;
         playerAnim.AnimationState.SetAnimation(0, MiniGameCtrl.PlayerAvoidDieClip, false);
         var die = enemyAnim.AnimationState.AddAnimation(0, MiniGameCtrl.EnemyAvoidDieClip, false, 0f);

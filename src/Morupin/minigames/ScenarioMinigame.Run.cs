@@ -45,6 +45,7 @@ public sealed partial class ScenarioMinigame
             }
             if (Gauge <= 0f) gameOver = true;
             else if (Gauge >= 1f) gameClear = true;
+            if (gameOver || gameClear) scenarioCtrl.HoldKeysUntilStoryGoesOn();
             if (gameOver)
             {
                 UnlockStandAlone(false);

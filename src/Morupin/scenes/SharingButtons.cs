@@ -61,6 +61,7 @@ public static class SharingButtons
         var hit = rect.CreateButton("Open", null, Vector2.Zero, BannerSize, banner.Download);
         ((Image)hit.targetGraphic!).color = new Color(0, 0, 0, 0);
         hit.tintOnPress = false;
+        hit.focusOnlyWhenMovedTo = true;
         // the hit area is invisible, so the banner itself answers the press
         hit.WithPressAnimation(shrinking: rect);
         return banner;
@@ -84,6 +85,11 @@ public static class SharingButtons
         return button;
     }
 
-    private static Button Promo(Transform parent, UICtrl ctrl, SceneContent content, string name, CrossType game, Vector2 at, Vector2 size, Action onClick) =>
-        parent.Button(ctrl, name, content.Sprite(PromoArt.Icon(game)), at, size, onClick);
+    /// <summary>A store link: the key focus goes there only when the player moves it there.</summary>
+    private static Button Promo(Transform parent, UICtrl ctrl, SceneContent content, string name, CrossType game, Vector2 at, Vector2 size, Action onClick)
+    {
+        var button = parent.Button(ctrl, name, content.Sprite(PromoArt.Icon(game)), at, size, onClick);
+        button.focusOnlyWhenMovedTo = true;
+        return button;
+    }
 }

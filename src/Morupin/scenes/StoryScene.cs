@@ -193,6 +193,8 @@ public static class StoryScene
             slots[i] = (Image)button.targetGraphic!;
             slots[i].raycastTarget = false;
             slots[i].preserveAspect = true;
+            // Keys come to the choices once they rise, unless the player put the focus elsewhere.
+            button.focusFirst = true;
             button.gameObject.SetActive(false);
         }
         ctrl.buttons = slots;
@@ -211,9 +213,10 @@ public static class StoryScene
 
     private static GameObject TreasureTutorial(RectTransform root, SceneContent content)
     {
-        var card = root.CreateImage("TreasureTutorial", content.Sprite("ui/panel_blue"), new Vector2(0, 420), new Vector2(560, 130));
+        var card = root.CreateImage("TreasureTutorial", content.Sprite("ui/panel_blue"), new Vector2(0, 420), new Vector2(560, 160));
         card.raycastTarget = false;
-        card.transform.Label("Text", "scenario.treasure.tutorial", UiKit.Question, Vector2.Zero, new Vector2(520, 110), Color.White);
+        // dark on the panel's pale body, under its blue band
+        card.transform.Label("Text", "scenario.treasure.tutorial", UiKit.Question, new Vector2(0, -20), new Vector2(520, 100), UiKit.Ink);
         card.gameObject.SetActive(false);
         return card.gameObject;
     }
@@ -232,12 +235,12 @@ public static class StoryScene
         ctrl.endingTextImage = window.CreateImage("Caption", null, new Vector2(0, -60), new Vector2(520, 80));
         ctrl.endingTextImage.raycastTarget = false;
         ctrl.endingTextImage.preserveAspect = true;
-        var badge = window.CreateImage("New", content.Sprite("ui/badge_new"), new Vector2(230, 350), new Vector2(110, 110));
-        badge.raycastTarget = false;
+        var badge = window.NewBadge(content, "New", new Vector2(220, 350), new Vector2(140, 78));
         ctrl.endingIsNew = badge.gameObject;
         ctrl.gameOverFill = PercentSlider(window, content, out ctrl.gameOverPercentageText);
 
-        window.Button(ctrl, "Restart", content.Sprite("ui/btn_green"), new Vector2(-172, -290), new Vector2(224, 100), ctrl.RestartScenario, "scenario.restart");
+        window.Button(ctrl, "Restart", content.Sprite("ui/btn_green"), new Vector2(-172, -290), new Vector2(224, 100), ctrl.RestartScenario, "scenario.restart")
+            .focusFirst = true;
         window.Button(ctrl, "Home", content.Sprite("ui/btn_blue"), new Vector2(64, -290), new Vector2(224, 100), ctrl.ChangeSceneButton, "common.home");
         // beside the two ways on, so the slip's row keeps room for its preview
         SharingButtons.Share(window, ctrl, content, new Vector2(246, -290));

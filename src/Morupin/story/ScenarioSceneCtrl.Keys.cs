@@ -10,7 +10,9 @@ namespace Morupin;
 /// <summary>
 /// Keys as touches in the story: the number keys touch the choice buttons in screen order, Space
 /// (gamepad X) touches the flying treasure (one flies at a time) or else the touch panel, and in a
-/// story minigame Enter taps in Run while Left and Right touch the halves of the panel in Avoid.
+/// story minigame Space and Enter tap in Run (and start either game) while Left and Right touch the
+/// halves of the panel once Avoid runs, where Space and Enter then mean nothing. Once a story minigame is
+/// over, keys reach nothing until the story offers its next choices (or the game over window).
 /// </summary>
 public sealed partial class ScenarioSceneCtrl
 {
@@ -24,14 +26,18 @@ public sealed partial class ScenarioSceneCtrl
             var slot = buttons[i];
             KeyTouch.Bind(gameObject, slot, _ => CentreOf(slot.rectTransform), NavKey.Digit1 + i);
         }
-        KeyTouch.Bind(gameObject, gameTouchBlock, PanelKeyTouch, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right);
+        KeyTouch.Bind(gameObject, gameTouchBlock, PanelKeyTouch, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right).keeps =
+            _key => _key is NavKey.Tap or NavKey.Submit && AvoidRuns;
         // Bound last, so it is asked first.
         KeyTouch.Bind(gameObject, _ => TreasureKeyTouch(), NavKey.Tap);
     }
 
+    /// <summary>Avoid has started (its first touch is taken) and is not over: the panel's halves are lanes.</summary>
+    private bool AvoidRuns => minigameCtrl is { isMinigame: true, gameOver: false, gameClear: false } && Data.minigameState == Minigame.Avoid;
+
     private Vector2? PanelKeyTouch(NavKey _key)
     {
-        bool lanes = minigameCtrl != null && Data.minigameState == Minigame.Avoid;
+        bool lanes = AvoidRuns;
         return _key switch
         {
             NavKey.Left when lanes => LeftKeyTouch,
@@ -41,9 +47,20 @@ public sealed partial class ScenarioSceneCtrl
         };
     }
 
+    /// <summary>A story minigame was won or lost: the presses still meant for it must not land on a button.</summary>
+    public void HoldKeysUntilStoryGoesOn() => Runtime.GetService<KeyFocus>()?.HoldUntil(NextFocus);
+
+    private Selectable? NextFocus()
+    {
+        if (gameOverGroup.gameObject.activeInHierarchy) return gameOverGroup.Find("Restart")?.gameObject.GetComponent<Button>();
+        foreach (var slot in buttons)
+            if (slot.gameObject.activeInHierarchy && slot.raycastTarget) return slot.gameObject.GetComponent<Button>();
+        return null;
+    }
+
     private Vector2? TreasureKeyTouch()
     {
-        if (!isTreasureOn || (cam ?? Runtime.MainCamera) is not { } camera) return null;
+        if (!TreasureCatchable || (cam ?? Runtime.MainCamera) is not { } camera) return null;
         var at = treasureAnim.transform.position;
         return camera.WorldToCanvasPoint(new Vector2(at.X, at.Y));
     }

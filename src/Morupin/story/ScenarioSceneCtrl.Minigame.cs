@@ -44,7 +44,7 @@ public sealed partial class ScenarioSceneCtrl
             track = playerAnim.AnimationState.AddAnimation(0, name, false, 0f);
             trackTime += track?.EndTime ?? 0f;
         }
-        StartRoutine(ActivateSkip());
+        StartRoutine(ActivateSkip(trackTime));
         activateTouchRoutine = StartRoutine(ActivateTouch(trackTime));
     }
 
@@ -65,14 +65,29 @@ public sealed partial class ScenarioSceneCtrl
     /// <summary>Seconds of an intro before the skip offer: Run and Avoid games.</summary>
     public const float RunSkipDelay = 5.5f, AvoidSkipDelay = 7f;
 
-    /// <summary>Offers the skip only while the intro still waits for its game: over a game under way it would pass that game and leave it running.</summary>
-    public IEnumerator ActivateSkip()
+    /// <summary>
+    /// Offers the skip after its delay, or with the start prompt if the intro is shorter, so a player
+    /// who taps to start at once has seen it; an ad that becomes ready while the start waits brings it
+    /// then. Only while the intro still waits for its game: over a game under way it would pass that
+    /// game and leave it running.
+    /// </summary>
+    public IEnumerator ActivateSkip(float _introTime)
     {
         int ready = minigameIndex;
         var state = Data.minigameState;
-        if (state == Minigame.Running) yield return TimePause(RunSkipDelay);
-        else if (state == Minigame.Avoid) yield return TimePause(AvoidSkipDelay);
-        if (minigameIndex == ready && RewardedAdReady) skipBtn.gameObject.SetActive(true);
+        float delay = state == Minigame.Running ? RunSkipDelay : state == Minigame.Avoid ? AvoidSkipDelay : 0f;
+        yield return TimePause(Math.Min(delay, _introTime));
+        // where no video can come, say why once; one that loads while the intro waits is still offered
+        if (minigameIndex == ready && !RewardedAdReady) Ads?.TellWhyNoRewardOffer();
+        while (minigameIndex == ready)
+        {
+            if (!isPause && RewardedAdReady)
+            {
+                skipBtn.gameObject.SetActive(true);
+                yield break;
+            }
+            yield return null;
+        }
     }
 
     public void ClickSkipBtn()

@@ -15,6 +15,9 @@ public sealed partial class ScenarioSceneCtrl
     public const string TutorialPreference = "tutorial";
     public static readonly Vector3 OutOfView = new(999, 0, 0);
 
+    /// <summary>Out and flying: while a chosen treasure waits, its collider still sits where the last one was caught.</summary>
+    private bool TreasureCatchable => isTreasureOn && treasureInFlight;
+
     /// <summary>Clip-start listener of the hero: ends a treasure still out, then picks the first eligible one (lowest index).</summary>
     public void TreasureEvent(TrackEntry _track)
     {
@@ -23,7 +26,10 @@ public sealed partial class ScenarioSceneCtrl
             StopRoutine(TreasureRoutine);
             TreasureRoutine = null;
             isTreasureOn = false;
+            treasureInFlight = false;
             treasureAnim.AnimationState.SetEmptyAnimation(0, 0f);
+            // An emptied figure still shows its setup pose: the glowing treasure, out of reach.
+            treasureAnim.transform.localPosition = OutOfView;
             if (treasureTutorial.activeSelf) treasureTutorial.SetActive(false);
         }
         var m = _track.Animation.Name;
@@ -47,6 +53,7 @@ public sealed partial class ScenarioSceneCtrl
         var t = treasureInfos[treasureIndex];
         var m = t.movement;
         yield return TimePause(t.waitTime);
+        treasureInFlight = true;
         treasureAnim.AnimationState.SetAnimation(0, "treasure", true);
         var target = new Vector3(m.targetPos, 0);
         var tr = treasureAnim.transform;
@@ -68,6 +75,7 @@ public sealed partial class ScenarioSceneCtrl
             if (open >= m.openTime)
             {
                 isTreasureOn = false;
+                treasureInFlight = false;
                 tr.localPosition = OutOfView;
                 treasureAnim.AnimationState.SetEmptyAnimation(0, 0f);
                 TreasureRoutine = null;
@@ -81,7 +89,7 @@ public sealed partial class ScenarioSceneCtrl
     private void TreasureCatchStep()
     {
         var input = Runtime.Input;
-        if (!isTreasureOn || input.touchCount == 0) return;
+        if (!TreasureCatchable || input.touchCount == 0) return;
         for (int i = 0; i < input.touchCount; i++)
         {
             var touch = input.GetTouch(i);
@@ -103,6 +111,7 @@ public sealed partial class ScenarioSceneCtrl
         var t = treasureInfos[treasureIndex];
         int a0 = t.address[0], a1 = t.address[1];
         isTreasureOn = false;
+        treasureInFlight = false;
         if (treasureTutorial.activeSelf)
         {
             treasureTutorial.SetActive(false);

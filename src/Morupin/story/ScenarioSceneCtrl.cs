@@ -39,6 +39,7 @@ public sealed partial class ScenarioSceneCtrl : UICtrl, IStoryRewardTarget, IRev
     public TreasureInfo[] treasureInfos = Array.Empty<TreasureInfo>();
     private int treasureIndex;
     private bool isTreasureOn;
+    private bool treasureInFlight;
     private readonly List<TreasureBorn> treasureBornList = new();
     public GameObject treasureTutorial = null!;
 
@@ -77,6 +78,7 @@ public sealed partial class ScenarioSceneCtrl : UICtrl, IStoryRewardTarget, IRev
     private Routine? TreasureRoutine;
     private Routine? twinkleRoutine;
     private Routine? activateTouchRoutine;
+    private Routine? timeSlipOfferRoutine;
 
     public bool isPause;
     private bool isResult;

@@ -60,7 +60,7 @@ public sealed partial class GameServicesScreens
 
     private static void CloseButton(RectTransform window, SceneContent content, GameServicesScreens screens, float y) =>
         window.CreateButton("Close", content.Sprite("ui/btn_green"), new Vector2(0, y), new Vector2(240, 90), screens.Close)
-            .transform.Label("Label", "common.close", UiKit.ButtonLabel, Vector2.Zero, new Vector2(216, 74));
+            .transform.FaceLabel("common.close", new Vector2(240, 90));
 
     private static GameObject BuildLeaderboard(Transform root, SceneContent content, GameServicesScreens screens)
     {
@@ -94,7 +94,7 @@ public sealed partial class GameServicesScreens
         }
         screens.leaderboardEmpty = window.CreateText("Empty", "", UiKit.WindowText, new Vector2(0, 160), new Vector2(540, 160), UiKit.Ink);
         screens.leaderboardEmpty.raycastTarget = false;
-        screens.leaderboardEmpty.gameObject.AddComponent<LocalizedLabel>().key = "services.leaderboard.empty";
+        screens.leaderboardEmpty.gameObject.AddComponent<LocalizedLabel>().key = EmptyBoardKey;
         window.Label("LocalProfile", "services.localProfile", Note, new Vector2(0, -350), new Vector2(560, 50), UiKit.Ink);
         CloseButton(window, content, screens, -430);
         backdrop.gameObject.SetActive(false);

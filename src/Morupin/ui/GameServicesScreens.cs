@@ -28,6 +28,8 @@ public sealed partial class GameServicesScreens : Behaviour, IGameServicesScreen
     public AudioSource clickSource = null!;
     public AudioClip? clickClip;
 
+    public const string EmptyBoardKey = "services.leaderboard.empty", LockedBoardKey = "services.leaderboard.locked";
+
     /// <summary>Seconds a notice stays up; long enough to read a file name.</summary>
     public const float NoticeSeconds = 6f;
 
@@ -41,7 +43,8 @@ public sealed partial class GameServicesScreens : Behaviour, IGameServicesScreen
         var data = DataManager.Instance;
         var locale = Locales.Of(data.languageType);
         var strings = Runtime.Content.Strings;
-        var key = leaderboardName == GameServicesManager.AvoidLeaderboardName ? "leaderboard.avoid.title" : "leaderboard.run.title";
+        bool avoid = leaderboardName == GameServicesManager.AvoidLeaderboardName;
+        var key = avoid ? "leaderboard.avoid.title" : "leaderboard.run.title";
         leaderboardTitle.text = strings.Get(key, locale);
         int newest = Newest(times);
         for (int i = 0; i < leaderboardRows.Length; i++)
@@ -55,6 +58,9 @@ public sealed partial class GameServicesScreens : Behaviour, IGameServicesScreen
             row.highlight.SetActive(i == newest);
         }
         leaderboardEmpty.gameObject.SetActive(times.Count == 0);
+        // A game not yet unlocked cannot be played here: say where it is unlocked.
+        bool unlocked = avoid ? data.isAvoid : data.isRun;
+        if (leaderboardEmpty.GetComponent<LocalizedLabel>() is { } empty) empty.key = unlocked ? EmptyBoardKey : LockedBoardKey;
         RefreshLabels(leaderboardScreen);
         achievementsScreen.SetActive(false);
         leaderboardScreen.SetActive(true);

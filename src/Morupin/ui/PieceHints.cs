@@ -47,6 +47,12 @@ public sealed class PieceHints
         }
     }
 
+    /// <summary>Some piece of the entry is caught in the story (the others are won in missions).</summary>
+    public bool FoundInStory(int _entry) =>
+        _entry >= 0 && _entry < hints.Length && hints[_entry].Any(h => h.StartsWith(PlacePrefix, StringComparison.Ordinal));
+
+    public const string PlacePrefix = "place.";
+
     /// <summary>The hint of one piece ("place.lake", "mission.run"), or null.</summary>
     public string? Of(int _entry, int _piece) =>
         _entry >= 0 && _entry < hints.Length && _piece >= 0 && _piece < hints[_entry].Length ? hints[_entry][_piece] : null;

@@ -6,8 +6,8 @@ namespace Morupin;
 /// <summary>What the player is told about a share, in their language: a heading and, below it, where or why.</summary>
 public static class ShareMessages
 {
-    /// <summary>Characters of a path that fit one toast line.</summary>
-    public const int PathLength = 40;
+    /// <summary>Characters of a path told whole: a toast and the settings line wrap it after its slashes over two or three lines, and shrink what is longer.</summary>
+    public const int PathLength = 80;
 
     /// <summary>A message as string keys: the heading, the second line's key and its argument.</summary>
     public readonly record struct Message(string heading, string? detailKey, string? argument, string? literal = null);

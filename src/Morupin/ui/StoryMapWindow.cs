@@ -123,7 +123,9 @@ public sealed class StoryMapWindow : Behaviour
         if (n.kind == StoryFlowchart.Kind.Ending)
         {
             int ending = t.scenarioInfos[n.index].endingNum;
-            var picture = map!.CreateImage(name, ending < data.endingSprites.Length ? data.endingSprites[ending] : null, at, EndingNode);
+            // Seen is not reached: a player who went home during the ending's chain has not got it.
+            bool reached = ending < data.endingDatas.Length && data.endingDatas[ending].isOpen && ending < data.endingSprites.Length;
+            var picture = map!.CreateImage(name, reached ? data.endingSprites[ending] : content.Sprite("ui/ending_locked"), at, EndingNode);
             picture.preserveAspect = true;
             picture.raycastTarget = false;
             Caption(content, picture.transform, "Ending", (ending + 1).ToString(CultureInfo.InvariantCulture), Small, EndingNode.Y, 56);

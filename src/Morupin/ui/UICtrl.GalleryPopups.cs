@@ -105,7 +105,9 @@ public abstract partial class UICtrl
         var data = Data;
         if (_collectNum < 0 || _collectNum >= collects.Length || _collectNum >= collectInformations.Length) return;
         var slot = collectInformations[_collectNum];
-        if (data.collectDatas[_collectNum].isComplete)
+        // A locked card keeps its locked look (as at scene start); its mark and the badges still tell of the piece.
+        if (!data.collectDatas[_collectNum].isOpen) slot.collectIsNew?.SetActive(true);
+        else if (data.collectDatas[_collectNum].isComplete)
         {
             collects[_collectNum].sprite = data.collectCompleteSprites[_collectNum];
             slot.collectIsNew?.SetActive(true);

@@ -20,6 +20,8 @@ public abstract partial class UICtrl
     /// <summary>Shares the frame as drawn: read back only once everything of this frame is on screen.</summary>
     public IEnumerator SaveScreenShot()
     {
+        // The key focus ring is the player's, not part of the picture.
+        Runtime.Draw.OmitOverlaysFromNextFrame();
         yield return WaitForEndOfFrame.Instance;
         var picture = Runtime.CaptureFrame();
         if (picture == null)

@@ -105,7 +105,7 @@ public class GalleryListTests
         var adNotice = AdManager.Instance.screens!.notice;
         int clicks = game.Clicks;
 
-        DragUp(game, Centre(game, Entries + "/View/List/Collect1/Open"), 240);
+        DragUp(game, Centre(game, Entries + "/View/List/Collect2/Open"), 240);
         game.Host.RunFrames(AnimationFrames);
         Assert.False(adNotice.activeSelf);
         Assert.Equal(clicks, game.Clicks);
@@ -113,7 +113,7 @@ public class GalleryListTests
 
         list.verticalNormalizedPosition = 1f;
         game.Host.RunFrames(1);
-        game.Tap(Entries + "/View/List/Collect1/Open");
+        game.Tap(Entries + "/View/List/Collect2/Open");
         Assert.True(adNotice.activeSelf, "a tap asks for the advertisement");
     }
 

@@ -52,7 +52,8 @@ public class AuditSaveFieldTests
         var collections = d["Collection"]!.AsArray();
         for (int i = 0; i < collections.Count; i++)
         {
-            collections[i]!["isOpen"] = i is 1 or 4;
+            // the first entry is open in every save
+            collections[i]!["isOpen"] = i is 0 or 1 or 4;
             collections[i]!["isNew"] = i == 2;
             collections[i]!["isComplete"] = i == 3;
             collections[i]!["borns"] = new JsonArray(borns[i].Select(b => (JsonNode?)b).ToArray());
@@ -88,7 +89,7 @@ public class AuditSaveFieldTests
         Assert.Equal((true, true), (d.isRun, d.isAvoid));
         Assert.Equal((71, 13, 52, 9), (d.runHighScore, d.runMissionHighScore, d.avoidHighScore, d.avoidMissionHighScore));
         Assert.Equal(Enumerable.Range(0, 14).Select(i => (i % 2 == 0, i % 3 == 0)), d.endingDatas.Select(e => (e.isOpen, e.isNew)));
-        Assert.Equal(new[] { (false, false, false), (true, false, false), (false, true, false), (false, false, true), (true, false, false) },
+        Assert.Equal(new[] { (true, false, false), (true, false, false), (false, true, false), (false, false, true), (true, false, false) },
             d.collectDatas.Select(c => (c.isOpen, c.isNew, c.isComplete)));
         Assert.Equal(new[] { false, true, false, true }, d.collectDatas[1].borns);
         Assert.Equal(new[] { 4, 3 }, d.runMissionDatas[0].bornAddress);

@@ -402,3 +402,57 @@ public class RoutineTests
         Assert.Single(p.log);
     }
 }
+
+public class SecondsAgreeTests
+{
+    private sealed class Asker : Behaviour
+    {
+        public readonly List<string> log = new();
+        public int askAtFrame = -1;
+        public bool askInRoutine;
+
+        private void Note(string s) => log.Add($"{Time.frameCount}:{s}");
+
+        private void Ask()
+        {
+            StartRoutine(Wait());
+            Invoke(() => Note("invoke"), 1f);
+        }
+
+        private IEnumerator Wait()
+        {
+            yield return new WaitForSeconds(1f);
+            Note("wait");
+        }
+
+        private IEnumerator AskFromRoutine()
+        {
+            while (Time.frameCount < askAtFrame) yield return null;
+            Ask();
+        }
+
+        protected internal override void Start()
+        {
+            if (askInRoutine) StartRoutine(AskFromRoutine());
+        }
+
+        protected internal override void Update()
+        {
+            if (!askInRoutine && Time.frameCount == askAtFrame) Ask();
+        }
+    }
+
+    [Theory]
+    [InlineData(false, 59)] // asked in a frame step: the frame it is asked in counts
+    [InlineData(true, 60)] // asked in the routine phase: counting starts with the next frame
+    public void A_wait_of_seconds_and_a_delayed_call_of_the_same_seconds_asked_together_come_in_the_same_frame(bool inRoutine, int framesAfter)
+    {
+        var host = EngineFixture.EmptyScene();
+        var p = host.AddObject<Asker>();
+        p.askAtFrame = 5;
+        p.askInRoutine = inRoutine;
+        host.RunFrames(80);
+        int due = 5 + framesAfter;
+        Assert.Equal(new[] { $"{due}:wait", $"{due}:invoke" }, p.log);
+    }
+}

@@ -81,6 +81,18 @@ public sealed class StoryMapTests
     }
 
     [Fact]
+    public void An_ending_whose_chain_began_but_was_left_before_it_was_recorded_shows_locked_in_the_chart()
+    {
+        // The splash ending's chain was seen, but the player went home during it.
+        var files = Saved("{\"version\": 1, \"seen\": [0, 2, 6, 12], \"choices\": {\"0\": [1], \"2\": [0], \"6\": [0]}}");
+        var game = OpenMap(files);
+        int splash = StoryGraph.Real.Nodes[StoryGraph.Real.StoryIndex(12)!.Value].endingNum;
+        Assert.False(game.Data.endingDatas[splash].isOpen);
+        Assert.Same(game.Runtime.Content.GetSprite("ui/ending_locked"), game.Find($"{Map}/Node12").GetComponent<Image>()!.sprite);
+        Assert.Same(game.Runtime.Content.GetSprite("ui/ending_locked"), game.Find($"{Strip}/Ending{splash + 1}").GetComponent<Image>()!.sprite);
+    }
+
+    [Fact]
     public void With_nothing_seen_the_map_invites_to_play_and_shows_every_ending_locked()
     {
         var game = OpenMap(new MemoryFileStore());

@@ -116,4 +116,99 @@ public class GhostTests
         MinigameBot.PlayRun(g, 8f);
         Assert.Equal("", Notice(g));
     }
+
+    /// <summary>A best run of <paramref name="seconds"/> as the game writes it, changed by <paramref name="edit"/> as a file on disk may be.</summary>
+    private static string StoredGhost(Minigame game, float seconds, Action<System.Text.Json.Nodes.JsonObject>? edit = null)
+    {
+        var tuning = MinigameTuning.Load(Morupin.Tests.Support.RepoContent.Library());
+        var play = new PlayLog { game = game, seed = 7, score = (int)seconds, seconds = seconds, tuning = PlayTuning.Of(game, tuning) };
+        for (int i = 0; i * PlayLog.SampleSeconds <= seconds + 1e-4f; i++) play.track.Add(game == Minigame.Avoid ? 1f : 0.6f);
+        var json = System.Text.Json.Nodes.JsonNode.Parse(GhostFile.Serialize(play))!.AsObject();
+        edit?.Invoke(json);
+        return json.ToJsonString();
+    }
+
+    private static void Track(System.Text.Json.Nodes.JsonObject ghost, int at, double value) => ghost["track"]![at] = value;
+
+    public static TheoryData<string, Minigame, float, bool> StoredGhostCases => new()
+    {
+        { "the stored best", Minigame.Running, 12.4f, true },
+        { "the stored best, Avoid", Minigame.Avoid, 12.9f, true },
+        { "longer than the stored best", Minigame.Running, 40.2f, false },
+        { "shorter than the stored best", Minigame.Running, 5.5f, false },
+        { "a score that is not its seconds", Minigame.Running, 12.4f, false },
+        { "a track longer than its seconds", Minigame.Running, 12.4f, false },
+        { "a gauge of 1e30", Minigame.Running, 12.4f, false },
+        { "a gauge below empty", Minigame.Running, 12.4f, false },
+        { "a lane beyond the last", Minigame.Avoid, 12.4f, false },
+        { "a start gauge of 1e30", Minigame.Running, 12.4f, false },
+        { "played with other tuning", Minigame.Running, 12.4f, false },
+        { "played with other tuning, Avoid", Minigame.Avoid, 12.4f, false },
+        { "no tuning recorded", Minigame.Running, 12.4f, false },
+        { "an older file, which recorded no tuning", Minigame.Running, 12.4f, true },
+        { "an older file longer than the stored best", Minigame.Running, 30.4f, false },
+    };
+
+    private static void Edit(string what, System.Text.Json.Nodes.JsonObject g)
+    {
+        switch (what)
+        {
+            case "a score that is not its seconds": g["score"] = 12; g["seconds"] = 40.5; break;
+            case "a track longer than its seconds": for (int i = 0; i < 300; i++) g["track"]!.AsArray().Add(0.5); break;
+            case "a gauge of 1e30": Track(g, 20, 1e30); break;
+            case "a gauge below empty": Track(g, 20, -0.5); break;
+            case "a lane beyond the last": Track(g, 20, 3); break;
+            case "a start gauge of 1e30": g["start"]!["gauge"] = 1e30; break;
+            case "played with other tuning": g["tuning"]!["addFill"] = 0.2; break;
+            case "played with other tuning, Avoid": g["tuning"]!["speeds"]![0] = 3; break;
+            case "no tuning recorded": g.Remove("tuning"); break;
+            case "an older file, which recorded no tuning":
+            case "an older file longer than the stored best":
+                g.Remove("tuning");
+                g["version"] = 1;
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(StoredGhostCases))]
+    public void Only_a_ghost_of_the_stored_best_played_with_this_tuning_runs_any_other_is_set_aside_and_told(string what, Minigame game, float seconds, bool races)
+    {
+        var files = new MemoryFileStore();
+        string name = GhostFile.NameOf(game);
+        string text = StoredGhost(game, seconds, g => Edit(what, g));
+        files.WriteAllTextAtomic(name, text);
+        var g = new MinigameFixture(game, files: files, save: d => { d.runHighScore = 12; d.avoidHighScore = 12; });
+
+        Assert.Equal(races, files.Exists(name));
+        Assert.Equal(races ? "" : g.Shell.Runtime.Content.Strings.Get(MiniGameCtrl.GhostDamagedNotice, "en"), Notice(g));
+        if (!races) Assert.Equal(text, files.ReadAllText(Assert.Single(files.Names, n => n.StartsWith(name + ".unreadable-"))));
+        g.TouchToStart();
+        g.Host.RunFrames(10);
+        Assert.Equal(races, g.Ctrl.ghostAnim!.gameObject.activeSelf);
+        if (races) Assert.InRange(g.Ctrl.ghostAnim.transform.localPosition.X, -5f, 5f);
+    }
+
+    [Theory]
+    [InlineData(Minigame.Running)]
+    [InlineData(Minigame.Avoid)]
+    public void The_kept_best_run_records_the_tuning_it_was_played_with(Minigame game)
+    {
+        var files = new MemoryFileStore();
+        var g = new MinigameFixture(game, files: files, seed: 5);
+        if (game == Minigame.Avoid) MinigameBot.PlayAvoid(g, 0.3f);
+        else MinigameBot.PlayRun(g, 6f);
+        var kept = System.Text.Json.Nodes.JsonNode.Parse(files.ReadAllText(GhostFile.NameOf(game)))!;
+        var tuning = MinigameTuning.Load(Morupin.Tests.Support.RepoContent.Library());
+        if (game == Minigame.Avoid)
+        {
+            Assert.Equal(tuning.speeds, kept["tuning"]!["speeds"]!.AsArray().Select(v => (float)v!));
+            Assert.Equal(tuning.finalLevelTime, (float)kept["tuning"]!["finalLevelTime"]!);
+        }
+        else
+        {
+            Assert.Equal(tuning.addFill, (float)kept["tuning"]!["addFill"]!);
+            Assert.Equal(tuning.decreaseValues, kept["tuning"]!["decreaseValues"]!.AsArray().Select(v => (float)v!));
+        }
+    }
 }

@@ -1,3 +1,5 @@
+using System.Numerics;
+using Morupin.Engine.Hosting;
 using MoruScene;
 
 namespace Morupin.Tests.Minigames;
@@ -15,47 +17,54 @@ public static class MinigameBot
         PlayRun(new MinigameFixture(Minigame.Running, seed: seed), tapsPerSecond);
 
     /// <summary>Plays one Run game in <paramref name="g"/> (from its prompt); <paramref name="afterFrame"/> runs after every frame of it.</summary>
-    public static int PlayRun(MinigameFixture g, float tapsPerSecond, Action? afterFrame = null)
+    public static int PlayRun(MinigameFixture g, float tapsPerSecond, Action? afterFrame = null) => PlayRun(g.Host, g.Ctrl, tapsPerSecond, afterFrame);
+
+    /// <summary>Plays one Run game of the scene's controller, from its prompt, by touches on the screen.</summary>
+    public static int PlayRun(HeadlessHost host, MiniGameCtrl ctrl, float tapsPerSecond, Action? afterFrame = null)
     {
         void Frame()
         {
-            g.Host.RunFrames(1);
+            host.RunFrames(1);
             afterFrame?.Invoke();
         }
-        g.Press(360);
+        host.Press(At(360));
         Frame();
-        g.Release(360);
+        host.Release(At(360));
         Frame();
         float next = 0f, clock = 0f;
-        while (!g.Ctrl.gameOver && g.Ctrl.currentTime < MaxSeconds)
+        while (!ctrl.gameOver && ctrl.currentTime < MaxSeconds)
         {
-            clock += g.Host.Step;
+            clock += host.Step;
             if (clock >= next)
             {
                 next += 1f / tapsPerSecond;
-                g.Press(200);
+                host.Press(At(200));
                 Frame();
-                g.Release(200);
-                clock += g.Host.Step;
+                host.Release(At(200));
+                clock += host.Step;
             }
             Frame();
         }
-        return (int)g.Ctrl.currentTime;
+        return (int)ctrl.currentTime;
     }
+
+    private static Vector2 At(float x) => new(x, 640);
 
     public static int PlayAvoid(float reactionSeconds = 0.3f, ulong seed = 3) =>
         PlayAvoid(new MinigameFixture(Minigame.Avoid, seed: seed), reactionSeconds);
 
     /// <summary>Plays one Avoid game in <paramref name="g"/> (from its prompt); <paramref name="afterFrame"/> runs after every frame of it.</summary>
-    public static int PlayAvoid(MinigameFixture g, float reactionSeconds = 0.3f, Action? afterFrame = null)
+    public static int PlayAvoid(MinigameFixture g, float reactionSeconds = 0.3f, Action? afterFrame = null) => PlayAvoid(g.Host, g.Ctrl, reactionSeconds, afterFrame);
+
+    /// <summary>Plays one Avoid game of the scene's controller, from its prompt, by touches on the screen.</summary>
+    public static int PlayAvoid(HeadlessHost host, MiniGameCtrl ctrl, float reactionSeconds = 0.3f, Action? afterFrame = null)
     {
-        g.Press(360);
-        g.Host.RunFrames(1);
+        host.Press(At(360));
+        host.RunFrames(1);
         afterFrame?.Invoke();
-        g.Release(360);
-        g.Host.RunFrames(1);
+        host.Release(At(360));
+        host.RunFrames(1);
         afterFrame?.Invoke();
-        var ctrl = g.Ctrl;
         // What the player has seen: lanes marked this pattern (in strike order) and strikes begun, with when.
         var marks = new List<(int lane, float at)>();
         int strikesBegun = 0;
@@ -65,7 +74,7 @@ public static class MinigameBot
         bool pressed = false;
         while (!ctrl.gameOver && ctrl.currentTime < MaxSeconds)
         {
-            var clip = g.DinoClip;
+            var clip = ctrl.enemyAnim.CurrentClipName;
             if (clip != lastClip)
             {
                 if (clip == MiniGameCtrl.EnemyAvoidRunClip || (clip != null && clip.StartsWith(MiniGameCtrl.EnemyTargetPrefix) && strikesBegun > 0))
@@ -84,7 +93,7 @@ public static class MinigameBot
             }
             if (pressed)
             {
-                g.Release(600);
+                host.Release(At(600));
                 pressed = false;
             }
             else if (ctrl.moveEnd)
@@ -92,13 +101,13 @@ public static class MinigameBot
                 int target = SafeLane(marks, strikesBegun, strikeAt, t, reactionSeconds, ctrl.movingIndex, ctrl.speed);
                 if (target != ctrl.movingIndex)
                 {
-                    g.Press(target > ctrl.movingIndex ? 600 : 100);
+                    host.Press(At(target > ctrl.movingIndex ? 600 : 100));
                     pressed = true;
                 }
             }
-            g.Host.RunFrames(1);
+            host.RunFrames(1);
             afterFrame?.Invoke();
-            t += g.Host.Step;
+            t += host.Step;
         }
         return (int)ctrl.currentTime;
     }

@@ -60,6 +60,29 @@ public class ResultTests
         Assert.Equal(data.runMissionDatas[1].seconds, g.Ctrl.missionGauge.maxValue);
     }
 
+    /// <summary>A locked card keeps its locked look, as the gallery draws it at scene start; the marks still tell of the piece.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_mission_reward_reaches_this_scene_s_gallery_slot_and_the_gallery_button_badge(bool entryOpen)
+    {
+        var g = new MinigameFixture(Minigame.Running, save: d =>
+        {
+            FirstRunMission(d, MissionType.HighScore, 2, 0);
+            d.collectDatas[1].isOpen = entryOpen;
+        });
+        var ctrl = g.Ctrl;
+        var slot = ctrl.collectInformations[1];
+        Assert.False(slot.collectIsNew!.activeSelf || slot.borns[0]!.activeSelf || ctrl.collectionPoint!.activeSelf, "nothing new yet");
+        Play(g, 2.2f);
+        WaitForWindow(g);
+        Assert.True(g.Host.RunUntil(() => ctrl.collectPopup!.gameObject.activeSelf, 2f));
+        Assert.True(slot.collectIsNew.activeSelf, "the entry's new mark");
+        Assert.Equal(entryOpen, slot.borns[0]!.activeSelf);
+        Assert.Equal(entryOpen ? 0.25f : 0f, slot.collectGauge!.fillAmount);
+        Assert.True(ctrl.collectPoint!.activeSelf && ctrl.collectionPoint!.activeSelf, "the collection tab's and the gallery button's badges");
+    }
+
     [Theory]
     [InlineData(MissionType.HighScore, 30, 5, 2, false, 5)]    // below the stored best: no gauge animation
     [InlineData(MissionType.HighScore, 30, 2, 2, true, 2)]     // equal: the gauge runs from the progress to itself

@@ -118,7 +118,7 @@ public class GalleryTests
         Assert.False(ctrl.endingPoint!.activeSelf || ctrl.collectPoint!.activeSelf || ctrl.collectionPoint!.activeSelf);
         Assert.False(ctrl.endingInformations[0].endingIsNew!.activeSelf || ctrl.collectInformations[0].collectIsNew!.activeSelf);
         Assert.Equal(new[] { false, false, false, false }, ctrl.collectInformations[0].borns.Select(b => b!.activeSelf));
-        Assert.True(ctrl.collectInformations[0].openButton!.activeSelf, "a locked entry keeps its open button");
+        Assert.False(ctrl.collectInformations[0].openButton!.activeSelf, "the first entry is open from the start");
 
         // found while the gallery button shows no badge: the next close leaves it for the next scene start
         game.Data.endingDatas[0].isNew = true;

@@ -40,6 +40,7 @@ public class LeaderboardScreenTests
     public void The_Avoid_board_has_its_own_title_and_says_so_when_it_has_no_time_yet()
     {
         var game = new ServicesGame(language: "Japanese");
+        game.Data.isAvoid = true;
         game.Data.minigameState = Minigame.Running;
         game.Data.RenewalHighScore(30);
 
@@ -51,6 +52,25 @@ public class LeaderboardScreenTests
         Assert.True(game.Shown(ServicesGame.Leaderboard + "/Window/Empty"));
         Assert.Equal(strings.Get("services.leaderboard.empty", "ja"), game.TextAt(ServicesGame.Leaderboard + "/Window/Empty"));
         Assert.False(game.Shown(Rows + "/Row1"));
+    }
+
+    [Theory]
+    [InlineData("Korean", false)]
+    [InlineData("English", true)]
+    [InlineData("Russian", false)]
+    public void The_board_of_a_game_still_locked_says_how_to_unlock_it(string language, bool avoid)
+    {
+        var game = new ServicesGame(language: language);
+        if (avoid) game.Data.isRun = true;
+        else game.Data.isAvoid = true;
+        if (avoid) game.Manager.OnAvoidLeaderboardUI();
+        else game.Manager.OnRunLeaderboardUI();
+        game.Host.RunFrames(2);
+        var strings = game.Shell.Runtime.Content.Strings;
+        string locale = Locales.Of(game.Data.languageType);
+        Assert.True(game.Shown(ServicesGame.Leaderboard + "/Window/Empty"));
+        Assert.Equal(strings.Get("services.leaderboard.locked", locale), game.TextAt(ServicesGame.Leaderboard + "/Window/Empty"));
+        Assert.NotEqual(strings.Get("services.leaderboard.empty", locale), strings.Get("services.leaderboard.locked", locale));
     }
 
     [Theory]
@@ -238,12 +258,12 @@ public class GameServicesButtonTests
         var strings = game.Shell.Runtime.Content.Strings;
         var told = game.TextAt("GameServicesScreens/Notice/Text");
         Assert.Equal(strings.Get("services.signInFailed", Locales.Of(game.Data.languageType)), told);
-        if (language == "English") Assert.StartsWith("Couldn't open your records", told);
+        if (language == "English") Assert.StartsWith("Couldn’t open your records", told);
         else Assert.NotEqual(strings.Get("services.signInFailed", "en"), told);
     }
 
     [Theory]
-    [InlineData(false, "Couldn't open your records")]
+    [InlineData(false, "Couldn’t open your records")]
     [InlineData(true, "It was kept as gameservices.json.unreadable-")]
     public void A_profile_that_could_not_be_read_at_start_is_told_once_without_a_press(bool garbled, string told)
     {
@@ -300,7 +320,7 @@ public class RecordsNotSavedTests
         game.Data.RenewalHighScore(20);
         game.Host.RunFrames(1);
         Assert.True(game.Shown("GameServicesScreens/Notice"));
-        Assert.Equal("Your new record couldn't be kept on this computer.", game.TextAt("GameServicesScreens/Notice/Text"));
+        Assert.Equal("Your new record couldn’t be kept on this computer.", game.TextAt("GameServicesScreens/Notice/Text"));
         game.Screens.DismissNotice();
 
         game.Data.RenewalHighScore(30);

@@ -14,9 +14,12 @@ public class SharingTests
     private sealed class StampingCapture(RecordingRenderer renderer) : IFrameCapture
     {
         public int reads;
+        /// <summary>What the last picture read shows.</summary>
+        public List<RecordingRenderer.Call> picture = new();
         public FramePicture? ReadDrawnFrame()
         {
             reads++;
+            picture = renderer.Calls.ToList();
             return new FramePicture(1, 1, [(byte)renderer.FramesDrawn, 0, 0, 255]);
         }
     }
@@ -174,10 +177,56 @@ public class SharingTests
     }
 
     [Theory]
+    [InlineData("/home/lena/Pictures/screenshot-20270102-052000.png")]
+    [InlineData("/home/alexandra/Documents/Pictures/Screenshots/screenshot-20270102-052000.png")]
+    public void The_saved_screenshot_toast_names_the_whole_folder_it_went_to(string place)
+    {
+        var (game, _, _) = Drawn();
+        game.Share.Answer = new ShareResult(ShareOutcome.Shared, place);
+        game.Tap(ShareButton);
+        game.Host.RunFrames(1);
+        Assert.Equal(S(game, "toast.share.screenshotSaved", "en") + "\n" + place, ToastText(game));
+    }
+
+    [Fact]
+    public void The_settings_line_names_a_long_screenshot_folder_from_its_start()
+    {
+        var game = TitleGame.Later(language: "Russian");
+        const string folder = "/home/alexandra/Documents/Pictures/Screenshots/Morupin";
+        game.Share.PictureFolder = folder;
+        game.Tap("Canvas/TopBar/Settings");
+        game.Host.RunFrames(8);
+        var text = game.Find("Canvas/Windows/Settings/ScreenshotLocation").GetComponent<Morupin.Engine.UI.Text>()!.text;
+        Assert.Equal(game.Runtime.Content.Strings.Format("settings.screenshotLocation", "ru", folder), text);
+    }
+
+    [Fact]
+    public void A_screenshot_taken_with_the_keys_does_not_show_the_key_focus_ring_which_the_player_still_sees()
+    {
+        var (game, renderer, capture) = Drawn();
+        var focus = game.Runtime.GetService<KeyFocus>()!;
+        bool Ring(RecordingRenderer.Call c) => c.kind == RecordingRenderer.Kind.Polygon && c.color == focus.ringColor;
+        game.Host.Key(Morupin.Engine.Input.NavKey.Up);
+        for (int i = 0; i < 12 && focus.Focused?.gameObject.name != "Share"; i++)
+            game.Host.Key(i % 2 == 0 ? Morupin.Engine.Input.NavKey.Right : Morupin.Engine.Input.NavKey.Up);
+        Assert.Equal("Share", focus.Focused?.gameObject.name);
+        Assert.Contains(renderer.Calls, Ring);
+
+        game.Host.Key(Morupin.Engine.Input.NavKey.Submit);
+        game.Host.RunFrames(2);
+        Assert.Single(game.Share.Pictures);
+        Assert.NotEmpty(capture.picture);
+        Assert.DoesNotContain(capture.picture, Ring);
+        Assert.Contains(renderer.Calls, Ring);
+    }
+
+    [Theory]
     [InlineData("/home/player/Pictures", 40, "/home/player/Pictures")]
     [InlineData("/home/player/a-very-long-folder-name/another-long-folder/Pictures/screenshot-20261223-221500.png", 48,
         "/home/…/Pictures/screenshot-20261223-221500.png")]
     [InlineData("/averyveryveryverylongrootfoldername/x/screenshot-20261223-221500.png", 40, "…/x/screenshot-20261223-221500.png")]
+    [InlineData("/home/ann/a-folder-with-a-really-long-name-for-pictures/screenshot-20270102-052000.png", 40,
+        "…/a-folder-with-a-really-long-name-for-pictures/screenshot-20270102-052000.png")]
     public void Long_paths_are_shortened_in_the_middle_keeping_the_file_and_its_folder(string path, int max, string shown)
     {
         Assert.Equal(shown, PathText.Shorten(path, max));

@@ -144,7 +144,9 @@ public class StoryGraphTests
         var clips = doc.RootElement.GetProperty("animations");
         foreach (var n in G.Nodes)
         {
-            float chain = n.animNames.Sum(c => G.Hero.FindAnimation(c)!.Duration);
+            // what plays before the buttons rise: the clip they wait on loops and adds nothing
+            var played = n.clear && n.animNames.Length > 1 ? n.animNames[..^1] : n.animNames;
+            float chain = played.Sum(c => G.Hero.FindAnimation(c)!.Duration);
             Assert.True(chain is >= 4 and <= 14, $"{n.name} plays {chain:0.0} s");
             foreach (var c in n.animNames)
             {

@@ -71,7 +71,7 @@ public sealed class KeyChoiceTests
             Tables(new[] { Node(0, new[] { A }, new[] { 1, 1 }), Node(1, new[] { B }, Array.Empty<int>(), ending: 5) },
                 treasures: new[] { Treasure(A, "ob_dino1_2", 0, 1) }),
             data: d => d.collectDatas[0].isOpen = true);
-        Assert.True(story.Host.RunUntil(() => story.Ctrl.IsTreasureOn, 5f));
+        Assert.True(story.Host.RunUntil(() => story.Ctrl.IsTreasureOn && story.Ctrl.treasureAnim.CurrentClipName == "treasure", 5f));
         story.Host.Key(NavKey.Tap);
         Assert.False(story.Ctrl.IsTreasureOn);
         Assert.True(story.Game.Data.collectDatas[0].borns[1]);

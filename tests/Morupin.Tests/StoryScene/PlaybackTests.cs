@@ -184,10 +184,14 @@ public sealed class PlaybackTests
         var story = new StorySceneFixture(RunStory(new[] { "2_run_1", "2_run_2_t_1_kr", "2_run_2_t_2_kr" }), adReady: true);
         story.WaitForChoices();
         story.Choose(0);
-        story.Host.RunSeconds(ScenarioSceneCtrl.RunSkipDelay - 0.1f);
+        // The intro is shorter than the skip's delay: the offer comes with the start prompt.
+        float intro = Length("2_run_1") + Length("2_run_2_t_1_kr");
+        Assert.True(intro < ScenarioSceneCtrl.RunSkipDelay);
+        story.Host.RunSeconds(intro - 0.1f);
         Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);
         story.Host.RunSeconds(0.2f);
         Assert.True(story.Ctrl.skipBtn.gameObject.activeSelf);
+        Assert.True(story.Ctrl.gameTouchBlock.raycastTarget);
         story.Host.Tap("Canvas/Scene/Skip");
         Assert.Equal(1, story.Ads.shown);
         Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);

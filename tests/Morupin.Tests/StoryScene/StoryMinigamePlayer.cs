@@ -10,7 +10,9 @@ namespace Morupin.Tests.StoryScene;
 /// </summary>
 public sealed class StoryMinigamePlayer
 {
-    private readonly StorySceneFixture story;
+    private readonly Morupin.Engine.Hosting.HeadlessHost host;
+    private readonly Func<ScenarioSceneCtrl> ctrl;
+    private readonly DataManager data;
     private readonly float tapsPerSecond, reaction;
     private readonly List<(int lane, float at)> marks = new();
     private int strikesBegun;
@@ -19,25 +21,33 @@ public sealed class StoryMinigamePlayer
     private bool pressed;
 
     public StoryMinigamePlayer(StorySceneFixture story, float tapsPerSecond = 6f, float reactionSeconds = 0.3f)
+        : this(story.Host, () => story.Ctrl, story.Game.Data, tapsPerSecond, reactionSeconds)
     {
-        this.story = story;
+    }
+
+    /// <param name="ctrl">The story scene's controller now.</param>
+    public StoryMinigamePlayer(Morupin.Engine.Hosting.HeadlessHost host, Func<ScenarioSceneCtrl> ctrl, DataManager data, float tapsPerSecond = 6f, float reactionSeconds = 0.3f)
+    {
+        this.host = host;
+        this.ctrl = ctrl;
+        this.data = data;
         this.tapsPerSecond = tapsPerSecond;
         reaction = reactionSeconds;
     }
 
-    private ScenarioMinigame Mini => story.Ctrl.MinigameCtrl!;
-    private bool Avoid => story.Game.Data.minigameState == Minigame.Avoid;
+    private ScenarioMinigame Mini => ctrl().MinigameCtrl!;
+    private bool Avoid => data.minigameState == Minigame.Avoid;
 
     /// <summary>Starts the game on the open touch panel and plays until the story has the outcome; true for a win.</summary>
     public bool Play(float timeout = 60f)
     {
         int gameNode = -1;
-        story.Host.Tap(360, 640);
+        host.Tap(360, 640);
         nextTap = t;
-        gameNode = story.Ctrl.MinigameIndex;
+        gameNode = ctrl().MinigameIndex;
         var mini = Mini;
         float end = t + timeout;
-        while (story.Ctrl.MinigameIndex == gameNode && t < end)
+        while (ctrl().MinigameIndex == gameNode && t < end)
         {
             if (!mini.gameOver && !mini.gameClear)
             {
@@ -45,17 +55,17 @@ public sealed class StoryMinigamePlayer
                 else RunStep();
             }
             else if (pressed) Up();
-            story.Host.RunFrames(1);
-            t += story.Host.Step;
+            host.RunFrames(1);
+            t += host.Step;
         }
         if (pressed) Up();
-        Assert.NotEqual(gameNode, story.Ctrl.MinigameIndex);
+        Assert.NotEqual(gameNode, ctrl().MinigameIndex);
         return mini.gameClear;
     }
 
     private void Up()
     {
-        story.Host.Release(new Vector2(Avoid ? 600 : 360, 640));
+        host.Release(new Vector2(Avoid ? 600 : 360, 640));
         pressed = false;
     }
 
@@ -68,7 +78,7 @@ public sealed class StoryMinigamePlayer
         }
         if (tapsPerSecond <= 0 || t < nextTap) return;
         nextTap += 1f / tapsPerSecond;
-        story.Host.Press(new Vector2(360, 640));
+        host.Press(new Vector2(360, 640));
         pressed = true;
     }
 
@@ -98,7 +108,7 @@ public sealed class StoryMinigamePlayer
         if (!mini.moveEnd) return;
         int target = MinigameBot.SafeLane(marks, strikesBegun, strikeAt, t, reaction, mini.movingIndex, mini.speed);
         if (target == mini.movingIndex) return;
-        story.Host.Press(new Vector2(target > mini.movingIndex ? 600 : 100, 640));
+        host.Press(new Vector2(target > mini.movingIndex ? 600 : 100, 640));
         pressed = true;
     }
 }

@@ -10,23 +10,23 @@ namespace Morupin.Tests.StoryScene;
 /// <summary>The Run and Avoid games inside the story: how they start, are won and lost, and hand the outcome to the story.</summary>
 public sealed class StoryMinigameTests
 {
-    private static MinigameInfo Game(int flag, string[] clips, params int[] next) => new() { name = "g" + flag, flag = flag, animNames = clips, nextFlags = next };
+    internal static MinigameInfo Game(int flag, string[] clips, params int[] next) => new() { name = "g" + flag, flag = flag, animNames = clips, nextFlags = next };
 
     // Minigame nodes of both small stories: ready 0, game 1, won 2, lost 3. A win leads to story node 1, whose
     // choices lead back to the same game; a loss to node 2, an ending.
     private const int GameNode = 1, WonNode = 2, LostNode = 3;
 
-    private static StoryTables RunStory() => Tables(
+    internal static StoryTables RunStory() => Tables(
         new[] { Node(0, new[] { A }, new[] { -1, -1 }), Node(5, new[] { "2_run_5" }, new[] { -1, -1 }), Node(6, new[] { B }, Array.Empty<int>(), ending: 1) },
         new[] { Game(-1, new[] { "2_run_1" }, -2), Game(-2, new[] { "2_run_3" }, -3, -4), Game(-3, new[] { "2_run_4" }, 5), Game(-4, new[] { "2_run_4_caught" }, 6) });
 
-    private static StoryTables AvoidStory() => Tables(
+    internal static StoryTables AvoidStory() => Tables(
         new[] { Node(0, new[] { A }, new[] { -5, -5 }), Node(5, new[] { "2221_run_3" }, new[] { -5, -5 }), Node(6, new[] { B }, Array.Empty<int>(), ending: 1) },
         new[] { Game(-5, new[] { "2221_run_1" }, -6), Game(-6, Array.Empty<string>(), -7, -8),
             Game(-7, new[] { "2221_run_4_0", "2221_run_4_1", "2221_run_4_2" }, 5), Game(-8, Array.Empty<string>(), 6) });
 
     /// <summary>The story at a game's open touch panel, the game not started.</summary>
-    private static StorySceneFixture AtTouchPanel(StoryTables tables, bool adReady = false, ulong? seed = null)
+    internal static StorySceneFixture AtTouchPanel(StoryTables tables, bool adReady = false, ulong? seed = null)
     {
         var story = new StorySceneFixture(tables, adReady: adReady, seed: seed ?? 3);
         story.WaitForChoices();
@@ -322,6 +322,32 @@ public sealed class StoryMinigameTests
         Assert.Null(mini.enemyAnim.AnimationState.GetCurrent(0)!.Next?.Next);
         story.WaitForGameOver();
         Assert.Equal(2, story.Game.Analytics.Events.Count(e => e == "Avoid_GameOver"));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_skip_offer_of_an_intro_shorter_than_its_delay_is_up_when_the_start_can_first_be_tapped(bool avoid)
+    {
+        var story = AtTouchPanel(avoid ? AvoidStory() : RunStory(), adReady: true);
+        Assert.True(story.Ctrl.skipBtn.gameObject.activeInHierarchy, "a player who taps at once never saw it");
+        story.Host.Tap("Canvas/Scene/Skip");
+        Assert.Equal(1, story.Ads.shown);
+    }
+
+    [Fact]
+    public void An_ad_that_becomes_ready_while_the_start_waits_brings_the_skip_offer()
+    {
+        var story = AtTouchPanel(AvoidStory());
+        Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);
+        story.Ads.ready = true;
+        story.Host.RunFrames(2);
+        Assert.True(story.Ctrl.skipBtn.gameObject.activeInHierarchy);
+        story.Host.Tap(Middle);
+        Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);
+        story.Ads.ready = false;
+        story.Host.RunSeconds(ScenarioSceneCtrl.AvoidSkipDelay);
+        Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);
     }
 
     [Fact]

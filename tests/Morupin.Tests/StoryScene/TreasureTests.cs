@@ -1,5 +1,6 @@
 using System.Numerics;
 using Morupin.Engine;
+using Morupin.Engine.Rendering;
 using Scenario;
 using static Morupin.Tests.StoryScene.StorySceneFixture;
 
@@ -190,5 +191,51 @@ public sealed class TreasureTests
         Assert.Same(story.Game.Data.collectCompleteSprites[0], ctrl.collectPopupImage!.sprite);
         Assert.All(ctrl.collectPopupBorns, p => Assert.False(p.gameObject.activeSelf));
         Assert.Equal(1, story.Sounds("collect_complete"));
+    }
+
+    [Fact]
+    public void A_treasure_waiting_to_fly_in_cannot_be_caught_by_a_touch_or_by_Space_where_the_last_one_was_caught()
+    {
+        var later = Treasure(B, "ob_dino1_3", 0, 2, wait: 1f);
+        later.movement.startPos = later.movement.targetPos = new Vector2(2, -1);
+        var story = Run(new[] { Treasure(A, "ob_dino1_2", 0, 1), later }, d => Open(d, 0), endAtOnce: true);
+        CatchWhenOut(story);
+        var caughtAt = TreasurePoint(story);
+        Assert.True(story.Host.RunUntil(() => story.Ctrl.playerAnim.CurrentClipName == B, 20f));
+        Assert.True(story.Ctrl.IsTreasureOn);
+
+        story.Host.Tap(caughtAt);
+        story.Host.Key(Morupin.Engine.Input.NavKey.Tap);
+        story.Host.RunFrames(2);
+        Assert.False(story.Game.Data.collectDatas[0].borns[2], "caught before it flew in");
+
+        Assert.True(story.Host.RunUntil(() => story.Ctrl.treasureAnim.CurrentClipName == "treasure", 2f));
+        story.Host.Key(Morupin.Engine.Input.NavKey.Tap);
+        story.Host.RunFrames(2);
+        Assert.True(story.Game.Data.collectDatas[0].borns[2]);
+    }
+
+    [Fact]
+    public void The_opening_tutorial_treasure_left_uncaught_leaves_the_screen_when_the_next_clip_starts()
+    {
+        var story = new StorySceneFixture(data: d =>
+        {
+            Open(d, 0);
+            d.Runtime.Preferences.SetInt(ScenarioSceneCtrl.TutorialPreference, 0);
+        });
+        var renderer = new Morupin.Tests.Support.RecordingRenderer();
+        story.Host.Renderer = renderer;
+        var tutorialAt = story.Ctrl.treasureInfos.First(t => t.treasureName == ScenarioSceneCtrl.TutorialTreasure).animName;
+        Assert.True(story.Host.RunUntil(() => story.Ctrl.treasureAnim.CurrentClipName == "treasure", 20f), "the tutorial treasure never flew in");
+        Assert.Equal(tutorialAt, story.Ctrl.playerAnim.CurrentClipName);
+        Assert.True(story.Host.RunUntil(() => story.Ctrl.playerAnim.CurrentClipName != tutorialAt, 20f));
+        story.Host.RunFrames(2);
+
+        Assert.False(story.Ctrl.IsTreasureOn);
+        Assert.Equal(ScenarioSceneCtrl.OutOfView, story.Ctrl.treasureAnim.transform.localPosition);
+        var onScreen = new RectF(0, 0, CanvasSpace.Width, CanvasSpace.Height);
+        bool Shows(Morupin.Tests.Support.RecordingRenderer.Call c) =>
+            c.kind == Morupin.Tests.Support.RecordingRenderer.Kind.Sprite ? onScreen.Contains(c.CanvasRect.center) : c.CanvasPoints.Any(onScreen.Contains);
+        Assert.DoesNotContain(renderer.Calls, c => c.sprite?.key is "props/treasure" or "effects/treasure_shine" && Shows(c));
     }
 }

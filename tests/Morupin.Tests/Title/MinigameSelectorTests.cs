@@ -71,6 +71,21 @@ public class MinigameSelectorTests
         Assert.Equal(new[] { true, false }, Indicators(ctrl));
     }
 
+    [Theory]
+    [InlineData("English", "en", "Run")]
+    [InlineData("German", "de", "Lauf")]
+    [InlineData("Russian", "ru", "забег")]
+    public void The_Avoid_page_names_a_one_game_mission_without_the_word_for_a_run(string language, string locale, string runWord)
+    {
+        var game = TitleGame.Later(language: language);
+        game.Data.avoidMissionIndex = Array.FindIndex(game.Data.avoidMissionDatas, m => m.missionType == MissionType.HighScore);
+        game.Tap("Canvas/Scene/Minigames");
+        game.Host.RunFrames(8);
+        var key = game.Title().avoidMissionImage.sprite!.key;
+        Assert.Equal($"text:missionHighScore@{locale}", key);
+        Assert.DoesNotContain(runWord, game.Runtime.Content.Strings.Get("caption.missionHighScore", locale), StringComparison.OrdinalIgnoreCase);
+    }
+
     [Fact]
     public void Pages_show_locks_best_times_current_missions_and_completion_from_the_save()
     {

@@ -9,27 +9,9 @@ namespace Morupin.Tests.Title;
 
 public class TitleKeysTests
 {
-    private static Vector2 Centre(GameObject go)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        ((RectTransform)go.transform).GetWorldCorners(c);
-        return (c[0] + c[2]) / 2;
-    }
+    private static Vector2 Centre(GameObject go) => KeySteering.Centre(go);
 
-    /// <summary>Steers the focus to the named button as a player would: the arrow of the longer way first.</summary>
-    private static void FocusOn(ShellFixture game, string path)
-    {
-        var focus = game.Host.Runtime.RequireService<KeyFocus>();
-        var target = game.Host.Runtime.Scenes.FindByPath(path)!;
-        if (focus.Focused == null) game.Host.Key(NavKey.Down);
-        for (int i = 0; i < 12 && focus.Focused?.gameObject != target; i++)
-        {
-            var d = Centre(target) - Centre(focus.Focused!.gameObject);
-            var key = MathF.Abs(d.X) > MathF.Abs(d.Y) ? (d.X > 0 ? NavKey.Right : NavKey.Left) : (d.Y > 0 ? NavKey.Up : NavKey.Down);
-            game.Host.Key(key);
-        }
-        Assert.Same(target, focus.Focused?.gameObject);
-    }
+    private static void FocusOn(ShellFixture game, string path) => game.Host.FocusOn(path);
 
     [Fact]
     public void The_Run_game_starts_from_the_title_with_keys_alone()

@@ -138,9 +138,59 @@ public class KeyFocusTests
         b.Keys(NavKey.Right, NavKey.Right, NavKey.Submit);
         Assert.Equal(new[] { "No" }, b.clicks);
 
+        // Pressing No took the window away: the focus hides, as after a touch, and the next key shows it below.
+        window.gameObject.SetActive(false);
+        b.s.host.RunFrames(1);
+        Assert.Null(b.Focused);
+        b.Keys(NavKey.Up);
+        Assert.Contains(b.Focused, new[] { "TopLeft", "TopRight", "Low", "LowRight" });
+        Assert.Equal(new[] { "No" }, b.clicks);
+    }
+
+    [Fact]
+    public void A_window_closed_by_something_else_leaves_the_focus_shown_below()
+    {
+        var b = new Board();
+        b.Keys(NavKey.Up);
+        var window = b.s.Root.CreateBlocker("Window", catching: true);
+        b.Add(window.transform, "Yes", new Vector2(240, 700));
+        b.s.host.RunFrames(1);
+        Assert.Equal("Yes", b.Focused);
         window.gameObject.SetActive(false);
         b.s.host.RunFrames(1);
         Assert.Contains(b.Focused, new[] { "TopLeft", "TopRight", "Low", "LowRight" });
+    }
+
+    [Theory]
+    [InlineData(false, "Main")]
+    [InlineData(true, "TopLeft")]
+    public void A_main_button_that_shows_takes_the_focus_unless_the_player_put_it_somewhere(bool moved, string expected)
+    {
+        var b = new Board();
+        var main = b.Add(b.s.Root, "Main", new Vector2(360, 300));
+        main.focusFirst = true;
+        main.gameObject.SetActive(false);
+        b.s.host.RunFrames(1);
+        b.Keys(NavKey.Down);
+        Assert.Equal("Low", b.Focused);
+        if (moved) b.Keys(NavKey.Up);
+        main.gameObject.SetActive(true);
+        b.s.host.RunFrames(1);
+        Assert.Equal(expected, b.Focused);
+        Assert.Empty(b.clicks);
+    }
+
+    [Fact]
+    public void The_focus_never_goes_to_an_ad_by_itself_but_the_player_may_move_it_there()
+    {
+        var b = new Board();
+        foreach (var name in new[] { "Low", "LowRight", "TopLeft", "TopRight" }) b.buttons[name].focusOnlyWhenMovedTo = name != "TopLeft";
+        b.Keys(NavKey.Down);
+        Assert.Equal("TopLeft", b.Focused);
+        b.Keys(NavKey.Right);
+        Assert.Equal("TopRight", b.Focused);
+        b.Keys(NavKey.Submit);
+        Assert.Equal(new[] { "TopRight" }, b.clicks);
     }
 
     [Fact]

@@ -61,6 +61,49 @@ public class MouseTouchInputTests
         Assert.Equal(new Vector2(400.5f, 599.5f), t.screenPosition); // 200 rows below the window's top
     }
 
+    public enum Window { Down, Move, Up, FocusLost, Frame }
+
+    public sealed record Event(Window kind, float x = 400, float y = 400, bool active = true);
+
+    /// <summary>The window's own button events, several of them between two frames as a quick click or a trackpad tap makes them.</summary>
+    public static TheoryData<string, Event[], string> EventCases => new()
+    {
+        { "click within one frame", new[] { new Event(Window.Down), new Event(Window.Up), new Event(Window.Frame), new Event(Window.Frame) }, "Down | Up |" },
+        { "three clicks within one frame", new[] { new Event(Window.Down), new Event(Window.Up), new Event(Window.Down), new Event(Window.Up), new Event(Window.Down), new Event(Window.Up), new Event(Window.Frame), new Event(Window.Frame), new Event(Window.Frame), new Event(Window.Frame), new Event(Window.Frame), new Event(Window.Frame) }, "Down | Up | Down | Up | Down | Up |" },
+        { "press, drag out of the canvas, release", new[] { new Event(Window.Down), new Event(Window.Frame), new Event(Window.Move, 790), new Event(Window.Frame), new Event(Window.Up, 790), new Event(Window.Frame) }, "Down | Move | Up |" },
+        { "click in a bar", new[] { new Event(Window.Down, 100), new Event(Window.Up, 100), new Event(Window.Frame), new Event(Window.Frame) }, "| |" },
+        { "click while another window has focus", new[] { new Event(Window.Down, active: false), new Event(Window.Up), new Event(Window.Frame), new Event(Window.Frame) }, "| |" },
+        { "focus lost mid-press", new[] { new Event(Window.Down), new Event(Window.Frame), new Event(Window.FocusLost), new Event(Window.Up), new Event(Window.Frame), new Event(Window.Frame) }, "Down | Cancel | |" },
+    };
+
+    [Theory]
+    [MemberData(nameof(EventCases))]
+    public void Button_events_between_frames_are_queued_so_no_quick_click_is_lost(string name, Event[] events, string expected)
+    {
+        var host = EngineFixture.EmptyScene();
+        var mouse = new MouseTouchInput(host.Runtime.InputQueue) { Box = Box };
+        var seen = new List<string>();
+        foreach (var e in events)
+        {
+            var at = new Vector2(e.x, e.y);
+            switch (e.kind)
+            {
+                case Window.Down: mouse.ButtonDown(at, e.active); break;
+                case Window.Move: mouse.Moved(at); break;
+                case Window.Up: mouse.ButtonUp(at); break;
+                case Window.FocusLost: mouse.FocusLost(); break;
+                case Window.Frame:
+                    host.RunFrames(1);
+                    foreach (var t in host.Runtime.Input.Touches)
+                        if (t.phase != TouchPhase.Stationary)
+                            seen.Add(t.phase switch { TouchPhase.Began => "Down", TouchPhase.Moved => "Move", TouchPhase.Ended => "Up", _ => "Cancel" });
+                    seen.Add("|");
+                    break;
+            }
+        }
+        Assert.True(expected == string.Join(" ", seen), $"{name}: got \"{string.Join(" ", seen)}\"");
+    }
+
     [Fact]
     public void Key_fires_once_per_press()
     {

@@ -6,11 +6,13 @@ namespace Morupin.Desktop.Services;
 /// <summary>
 /// The desktop ad network: house ads for the studio's other games, drawn by the game's own ad
 /// screens. Answers come from a worker thread after a short loading delay, and a load can fail
-/// (no fill), as with a real network. The player's consent choice is kept in the preference store.
+/// (no fill), as with a real network. The player's consent choice is kept in the preference store:
+/// it allows personalised ads or not, and house ads are never personalised, so either answer lets
+/// ads be requested.
 /// </summary>
 public sealed partial class HouseAdNetwork : IAdService, IConsentService, IGameDrawnAds
 {
-    /// <summary>Preference key of the consent choice: 0 not asked yet, 1 accepted, 2 declined.</summary>
+    /// <summary>Preference key of the consent choice: 0 not asked yet, 1 personalised ads allowed, 2 declined (not personalised).</summary>
     public const string ConsentKey = "adsConsent";
     public const int Accepted = 1;
     public const int Declined = 2;
@@ -45,7 +47,15 @@ public sealed partial class HouseAdNetwork : IAdService, IConsentService, IGameD
         this.preferences = preferences;
     }
 
-    public bool CanRequestAds => preferences?.GetInt(ConsentKey) == Accepted;
+    public bool CanRequestAds => Answer() != null;
+
+    /// <summary>The player's answer: true when personalised ads are allowed; null before they were asked.</summary>
+    private bool? Answer() => preferences?.GetInt(ConsentKey) switch
+    {
+        Accepted => true,
+        Declined => false,
+        _ => null,
+    };
 
     public void RequestConsentInfoUpdate(bool tagForUnderAgeOfConsent, Action<string?> onUpdated)
     {
@@ -56,7 +66,7 @@ public sealed partial class HouseAdNetwork : IAdService, IConsentService, IGameD
     public void LoadAndShowConsentFormIfRequired(Action<string?> onDismissed)
     {
         if (screens == null || preferences == null) { worker(() => onDismissed("no consent screen")); return; }
-        if (preferences.GetInt(ConsentKey) is Accepted or Declined) { worker(() => onDismissed(null)); return; }
+        if (Answer() != null) { worker(() => onDismissed(null)); return; }
         Ask(onDismissed);
     }
 
@@ -69,7 +79,7 @@ public sealed partial class HouseAdNetwork : IAdService, IConsentService, IGameD
     private void Ask(Action<string?> onDismissed)
     {
         var prefs = preferences!;
-        screens!.ShowConsentForm(accepted =>
+        screens!.ShowConsentForm(Answer(), accepted =>
         {
             prefs.SetInt(ConsentKey, accepted ? Accepted : Declined);
             prefs.Save();

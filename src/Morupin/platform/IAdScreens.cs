@@ -9,8 +9,11 @@ namespace Morupin.Platform;
 /// </summary>
 public interface IAdScreens
 {
-    /// <summary>Asks the player; true when ads are accepted.</summary>
-    void ShowConsentForm(Action<bool> onChoice);
+    /// <summary>
+    /// Asks the player whether ads may be personalised; true when they may. <paramref name="currentChoice"/>
+    /// is the answer given before (shown when the player reopens the choice), null on the first ask.
+    /// </summary>
+    void ShowConsentForm(bool? currentChoice, Action<bool> onChoice);
     void ShowBanner(CrossType game, Action onClicked);
     void HideBanner();
     /// <summary>One full-screen ad at a time: while one is up, another is refused through its <see cref="FullScreenAdEvents.failed"/>.</summary>

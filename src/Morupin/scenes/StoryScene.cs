@@ -18,10 +18,10 @@ namespace Morupin.Scenes;
 public static class StoryScene
 {
     private static readonly Color Sky = Color.FromHex("#8fd3c1");
-    /// <summary>Horizontal distance between the centres of neighbouring choice buttons.</summary>
-    public static readonly Vector2 ChoiceSize = new(212, 212);
-    // Low, just above the banner strip: the figures stand on the ground line (y -370) above them.
-    public static readonly Vector2 ButtonRaised = new(0, -458);
+    /// <summary>A choice button: its face's shape (300 x 190), so it takes touches on the face only, not on the picture above or the banner below.</summary>
+    public static readonly Vector2 ChoiceSize = new(212, 134);
+    // Low, the key-focus ring clear of the banner strip: the figures stand on the ground line (y -370) above them.
+    public static readonly Vector2 ButtonRaised = new(0, -454);
 
     public static void Build(Scene scene, GameRuntime runtime)
     {
@@ -235,8 +235,7 @@ public static class StoryScene
         ctrl.endingTextImage = window.CreateImage("Caption", null, new Vector2(0, -60), new Vector2(520, 80));
         ctrl.endingTextImage.raycastTarget = false;
         ctrl.endingTextImage.preserveAspect = true;
-        var badge = window.CreateImage("New", content.Sprite("ui/badge_new"), new Vector2(230, 350), new Vector2(110, 110));
-        badge.raycastTarget = false;
+        var badge = window.NewBadge(content, "New", new Vector2(220, 350), new Vector2(140, 78));
         ctrl.endingIsNew = badge.gameObject;
         ctrl.gameOverFill = PercentSlider(window, content, out ctrl.gameOverPercentageText);
 

@@ -7,8 +7,6 @@ public sealed partial class AdManager
     /// <summary>The loaded rewarded ad can be shown now.</summary>
     public bool RewardReady() => isRewardLoaded && reward != null && reward.CanShowAd();
 
-    bool IStoryAdvertising.IsRewardedReady => RewardReady();
-
     /// <summary>A rewarded ad has been asked to show and has not closed or failed yet.</summary>
     private bool rewardedShowing;
 
@@ -20,7 +18,7 @@ public sealed partial class AdManager
         if (!Runtime.Device.IsNetworkReachable || !RewardReady())
         {
             // The player pressed for a reward: say why nothing comes.
-            screens?.ShowNotice("ad.rewarded.unavailable");
+            TellWhyNoReward();
             return;
         }
         isRewardCompleted = false;

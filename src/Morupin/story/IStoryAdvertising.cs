@@ -8,7 +8,10 @@ namespace Morupin;
 /// </summary>
 public interface IStoryAdvertising
 {
+    /// <summary>A rewarded ad can be shown now, so its offer may be made.</summary>
     bool IsRewardedReady { get; }
+    /// <summary>An offer was not made: tells the player why, where no video can come.</summary>
+    void TellWhyNoRewardOffer();
     void ShowAfterPurchaseRewardAd();
     void CallAds();
 }

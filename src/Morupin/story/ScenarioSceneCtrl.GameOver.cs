@@ -63,6 +63,7 @@ public sealed partial class ScenarioSceneCtrl
         bgAudioComp.Play();
         gameOverGroup.gameObject.SetActive(true);
         if (RewardedAdReady) ActiveTimeSlip();
+        else if (!timeSlipCount) OfferTimeSlipLater();
         while (true)
         {
             u = Math.Clamp(u + 8f * Time.deltaTime, 0f, 1f);
@@ -111,6 +112,31 @@ public sealed partial class ScenarioSceneCtrl
         }
         timeSlipBtn.SetActive(true);
         timeSlipCount = true;
+    }
+
+    /// <summary>
+    /// No video could be shown as the window opened: say why where none can come, and offer the time
+    /// slip while the window is open as soon as one can.
+    /// </summary>
+    private void OfferTimeSlipLater()
+    {
+        Ads?.TellWhyNoRewardOffer();
+        StopRoutine(timeSlipOfferRoutine);
+        timeSlipOfferRoutine = StartRoutine(OfferTimeSlipWhenReady());
+    }
+
+    private IEnumerator OfferTimeSlipWhenReady()
+    {
+        while (isResult && !timeSlipCount)
+        {
+            if (RewardedAdReady)
+            {
+                ActiveTimeSlip();
+                break;
+            }
+            yield return null;
+        }
+        timeSlipOfferRoutine = null;
     }
 
     public void ReturnBranchPoint()

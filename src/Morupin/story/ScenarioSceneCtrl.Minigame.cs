@@ -77,6 +77,8 @@ public sealed partial class ScenarioSceneCtrl
         var state = Data.minigameState;
         float delay = state == Minigame.Running ? RunSkipDelay : state == Minigame.Avoid ? AvoidSkipDelay : 0f;
         yield return TimePause(Math.Min(delay, _introTime));
+        // where no video can come, say why once; one that loads while the intro waits is still offered
+        if (minigameIndex == ready && !RewardedAdReady) Ads?.TellWhyNoRewardOffer();
         while (minigameIndex == ready)
         {
             if (!isPause && RewardedAdReady)

@@ -78,6 +78,7 @@ public sealed partial class ScenarioSceneCtrl : UICtrl, IStoryRewardTarget, IRev
     private Routine? TreasureRoutine;
     private Routine? twinkleRoutine;
     private Routine? activateTouchRoutine;
+    private Routine? timeSlipOfferRoutine;
 
     public bool isPause;
     private bool isResult;

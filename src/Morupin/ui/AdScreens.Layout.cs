@@ -61,10 +61,9 @@ public sealed partial class AdScreens
     {
         var cover = root.CreateBlocker("FullScreenAd", catching: true, color: new Color(0.08f, 0.06f, 0.12f, 1f));
         var t = cover.transform;
-        var poster = t.CreateButton("Poster", null, new Vector2(0, 60), new Vector2(560, 840), screens.OpenPromotedGame);
-        poster.WithPressAnimation();
-        poster.focusOnlyWhenMovedTo = true;
-        screens.poster = (Image)poster.targetGraphic!;
+        // Only the "Get it" button opens the store: a child still tapping the middle of the screen after a game lands on nothing.
+        screens.poster = t.CreateImage("Poster", null, new Vector2(0, 60), new Vector2(560, 840));
+        screens.poster.raycastTarget = false;
         t.Label("AdLabel", "ad.label", AdLabel, new Vector2(-300, 600), new Vector2(100, 40), Color.White);
         screens.posterName = t.CreateText("Name", "", UiKit.Heading, new Vector2(0, -420), new Vector2(660, 80));
         screens.posterName.raycastTarget = false;
@@ -73,10 +72,10 @@ public sealed partial class AdScreens
         var get = t.CreateButton("Get", content.Sprite("ui/btn_green"), new Vector2(-150, -570), new Vector2(240, 90), screens.OpenPromotedGame);
         get.focusOnlyWhenMovedTo = true;
         get.WithPressAnimation()
-            .transform.Label("Label", "ad.get", UiKit.ButtonLabel, Vector2.Zero, new Vector2(216, 74));
+            .transform.FaceLabel("ad.get", new Vector2(240, 90));
         t.CreateButton("Close", content.Sprite("ui/btn_orange"), new Vector2(150, -570), new Vector2(240, 90), screens.CloseFullScreen)
             .WithPressAnimation()
-            .transform.Label("Label", "ad.close", UiKit.ButtonLabel, Vector2.Zero, new Vector2(216, 74));
+            .transform.FaceLabel("ad.close", new Vector2(240, 90));
         screens.countdownText = t.CreateText("Countdown", "", UiKit.Question, new Vector2(0, 560), new Vector2(420, 60), Color.White);
         screens.countdownText.raycastTarget = false;
         screens.rewardNote = t.CreateText("RewardNote", "", AdLabel, new Vector2(0, 510), new Vector2(600, 44), Color.White);
@@ -85,21 +84,5 @@ public sealed partial class AdScreens
         screens.guard = t.CreateBlocker("Guard");
         cover.gameObject.SetActive(false);
         return cover.gameObject;
-    }
-
-    private static GameObject BuildConsent(Transform root, SceneContent content, AdScreens screens)
-    {
-        var backdrop = root.CreateBlocker("Consent", catching: true, color: UICtrl.WindowBackdrop);
-        var dialog = backdrop.transform.CreateImage("Dialog", content.Sprite("ui/window_frame"), Vector2.Zero, new Vector2(640, 620)).rectTransform;
-        dialog.WindowTitle("consent.title");
-        dialog.Label("Body", "consent.body", UiKit.WindowText, new Vector2(0, 40), new Vector2(560, 340), UiKit.Ink);
-        dialog.CreateButton("Decline", content.Sprite("ui/btn_orange"), new Vector2(-140, -220), new Vector2(250, 96), () => screens.ChooseConsent(false))
-            .WithPressAnimation()
-            .transform.Label("Label", "consent.decline", UiKit.ButtonLabel, Vector2.Zero, new Vector2(226, 80));
-        dialog.CreateButton("Accept", content.Sprite("ui/btn_green"), new Vector2(140, -220), new Vector2(250, 96), () => screens.ChooseConsent(true))
-            .WithPressAnimation()
-            .transform.Label("Label", "consent.accept", UiKit.ButtonLabel, Vector2.Zero, new Vector2(226, 80));
-        backdrop.gameObject.SetActive(false);
-        return backdrop.gameObject;
     }
 }

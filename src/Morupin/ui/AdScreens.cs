@@ -13,7 +13,6 @@ namespace Morupin;
 /// </summary>
 public sealed partial class AdScreens : Behaviour, IAdScreens
 {
-    public GameObject consentDialog = null!;
     public GameObject bannerStrip = null!;
     public Image bannerImage = null!;
     public Text bannerName = null!;
@@ -36,7 +35,6 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
     /// <summary>Over the ad's controls while it is guarded.</summary>
     public Image guard = null!;
 
-    private Action<bool>? onConsent;
     private Action? onBannerClicked;
     private FullScreenAdEvents? shownAd;
     private Routine? countdownRoutine;
@@ -49,15 +47,6 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
 
     /// <summary>A full-screen ad or the consent dialog is up.</summary>
     public bool IsCovering => fullScreen.activeSelf || consentDialog.activeSelf;
-
-    public void ShowConsentForm(Action<bool> onChoice) => Runtime.Post(() =>
-    {
-        onConsent = onChoice;
-        RefreshLabels(consentDialog);
-        consentDialog.SetActive(true);
-        // The back key leaves it waiting for an answer.
-        Layers.Opened(consentDialog, LayerKind.Dialog, () => { });
-    });
 
     public void ShowBanner(CrossType game, Action onClicked) => Runtime.Post(() =>
     {
@@ -146,17 +135,6 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
         rewardNote.text = "";
         countdownRoutine = null;
         shownAd?.watched?.Invoke();
-    }
-
-    /// <summary>The player's answer in the consent dialog.</summary>
-    public void ChooseConsent(bool _accepted)
-    {
-        Click();
-        consentDialog.SetActive(false);
-        Layers.NotifyChanged();
-        var answer = onConsent;
-        onConsent = null;
-        answer?.Invoke(_accepted);
     }
 
     /// <summary>The back key: closes a full-screen ad (a rewarded one unpaid, as its note says), once its first second is over.</summary>

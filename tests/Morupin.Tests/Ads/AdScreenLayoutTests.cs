@@ -37,7 +37,10 @@ public class AdScreenLayoutTests
         cases.Add((screens.countdownText, strings.Format("ad.rewarded.countdown", locale, 5)));
         cases.Add((screens.countdownText, strings.Get("ad.rewarded.earned", locale)));
         cases.Add((screens.rewardNote, strings.Get("ad.rewarded.leaveWarning", locale)));
-        cases.Add((screens.noticeText, strings.Get("ad.rewarded.unavailable", locale)));
+        foreach (var why in Enum.GetValues<RewardedAvailability>())
+            if (AdManager.NoticeKey(why) is { } key) cases.Add((screens.noticeText, strings.Get(key, locale)));
+        cases.Add((screens.consentChoice, strings.Get(AdScreens.ChosePersonalisedKey, locale)));
+        cases.Add((screens.consentChoice, strings.Get(AdScreens.ChoseNotPersonalisedKey, locale)));
         cases.Add((screens.noticeText, strings.Get("toast.store.openFailed", locale)));
 
         var problems = new List<string>();

@@ -23,27 +23,14 @@ public class HouseAdTests
         Assert.DoesNotContain(game.MainThread, game.AnswerThreads);
     }
 
-    [Fact]
-    public void Declining_is_remembered_and_shows_no_ads()
-    {
-        var game = new HouseAdsGame();
-        game.Host.Tap("AdScreens/Consent/Dialog/Decline");
-        game.Host.RunSeconds(70);
-        Assert.Equal(HouseAdNetwork.Declined, game.Host.Preferences.GetInt(HouseAdNetwork.ConsentKey));
-        Assert.False(game.Ads.isAdServiceReady);
-        Assert.False(game.Screens.bannerStrip.activeSelf);
-        game.Ads.CallAds();
-        Assert.False(game.Screens.fullScreen.activeSelf);
-    }
-
     [Theory]
-    [InlineData(HouseAdNetwork.Accepted, true)]
-    [InlineData(HouseAdNetwork.Declined, false)]
-    public void A_remembered_choice_is_not_asked_again(int stored, bool adsOn)
+    [InlineData(HouseAdNetwork.Accepted)]
+    [InlineData(HouseAdNetwork.Declined)]
+    public void A_remembered_choice_is_not_asked_again_and_either_choice_has_ads(int stored)
     {
         var game = new HouseAdsGame(storedConsent: stored);
         Assert.False(game.Screens.consentDialog.activeSelf);
-        Assert.Equal(adsOn, game.Ads.isAdServiceReady);
+        Assert.True(game.Ads.isAdServiceReady);
     }
 
     [Fact]
@@ -54,7 +41,7 @@ public class HouseAdTests
         game.Host.RunFrames(2);
         Assert.True(game.Screens.fullScreen.activeSelf);
         Assert.Equal("Reward in 5 s", game.Screens.countdownText.text);
-        Assert.Equal("Close now and you won't get the reward.", game.Screens.rewardNote.text);
+        Assert.Equal("Close now and you won’t get the reward.", game.Screens.rewardNote.text);
         game.Host.RunSeconds(3);
         Assert.Equal("Reward in 2 s", game.Screens.countdownText.text);
 
@@ -129,25 +116,29 @@ public class HouseAdTests
         Assert.Contains("Rewarded ad was clicked.", game.Log);
     }
 
-    private static string AllTexts(HouseAdsGame game)
+    internal static string AllTexts(HouseAdsGame game)
     {
         var texts = new List<Morupin.Engine.UI.Text>();
         game.Screens.consentDialog.GetComponentsInChildren(texts, includeInactive: true);
-        return string.Join("\n", texts.Select(t => t.text));
+        return string.Join("\n", texts.Where(t => t.gameObject.activeInHierarchy).Select(t => t.text));
     }
 }
 
 public class HouseAdConsentChangeTests
 {
+    private const string NowPersonalised = "Your choice now: personalised ads.";
+    private const string NowNotPersonalised = "Your choice now: ads that are not personalised.";
+
     [Fact]
-    public void The_choice_can_be_changed_later_and_is_remembered()
+    public void The_privacy_dialog_shows_the_current_choice_which_can_be_changed_and_is_remembered()
     {
         var game = new HouseAdsGame(storedConsent: HouseAdNetwork.Declined);
-        Assert.False(game.Ads.isAdServiceReady);
+        Assert.True(game.Ads.isAdServiceReady);
 
         game.Ads.ShowPrivacyOptions();
         game.Host.RunFrames(2);
         Assert.True(game.Screens.consentDialog.activeSelf);
+        Assert.Contains(NowNotPersonalised, HouseAdTests.AllTexts(game));
         game.Accept();
 
         Assert.Equal(HouseAdNetwork.Accepted, game.Host.Preferences.GetInt(HouseAdNetwork.ConsentKey));
@@ -156,11 +147,33 @@ public class HouseAdConsentChangeTests
 
         game.Ads.ShowPrivacyOptions();
         game.Host.RunFrames(2);
-        game.Host.Tap("AdScreens/Consent/Dialog/Decline");
-        game.Host.RunFrames(3);
+        Assert.Contains(NowPersonalised, HouseAdTests.AllTexts(game));
+        game.Decline();
         Assert.Equal(HouseAdNetwork.Declined, game.Host.Preferences.GetInt(HouseAdNetwork.ConsentKey));
-        Assert.False(game.Ads.isAdServiceReady);
-        Assert.False(game.Screens.bannerStrip.activeSelf);
+        Assert.True(game.Ads.isAdServiceReady);
+        Assert.True(game.Ads.RewardReady());
+    }
+
+    [Fact]
+    public void The_first_ask_shows_no_current_choice()
+    {
+        var game = new HouseAdsGame();
+        Assert.True(game.Screens.consentDialog.activeSelf);
+        var texts = HouseAdTests.AllTexts(game);
+        Assert.DoesNotContain(NowPersonalised, texts);
+        Assert.DoesNotContain(NowNotPersonalised, texts);
+    }
+
+    [Fact]
+    public void The_privacy_dialog_opens_from_the_settings_window()
+    {
+        var game = new HouseAdsGame(storedConsent: HouseAdNetwork.Accepted);
+        game.Host.Tap("Canvas/TopBar/Settings");
+        game.Host.RunFrames(20);
+        game.Host.Tap("Canvas/Windows/Settings/PrivacyOptions");
+        game.Host.RunFrames(3);
+        Assert.True(game.Screens.consentDialog.activeSelf);
+        Assert.Contains(NowPersonalised, HouseAdTests.AllTexts(game));
     }
 
     [Fact]

@@ -48,4 +48,31 @@ public sealed class HouseAdsGame
         Host.Tap("AdScreens/Consent/Dialog/Accept");
         Host.RunFrames(3);
     }
+
+    public void Decline()
+    {
+        Host.Tap("AdScreens/Consent/Dialog/Decline");
+        Host.RunFrames(3);
+    }
+
+    /// <summary>The real story scene on the given tables, its ads from this network.</summary>
+    public ScenarioSceneCtrl EnterStory(StoryTables tables)
+    {
+        Shell.Runtime.SetService(tables);
+        Shell.Data.sceneState = MoruScene.SceneState.Scenario;
+        Shell.Runtime.Scenes.LoadScene(2);
+        Shell.WaitForScene(2);
+        Host.RunFrames(1);
+        return (ScenarioSceneCtrl)Shell.Ctrl;
+    }
+
+    /// <summary>Watches the rewarded ad on screen to its end and closes it.</summary>
+    public void WatchRewardedAd()
+    {
+        Host.RunFrames(2);
+        Assert.True(Screens.fullScreen.activeSelf, "no rewarded ad came");
+        Host.RunSeconds(Network.RewardSeconds + 0.2f);
+        Host.Tap("AdScreens/FullScreenAd/Close");
+        Host.RunFrames(3);
+    }
 }

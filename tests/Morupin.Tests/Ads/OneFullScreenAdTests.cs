@@ -81,6 +81,29 @@ public class OneFullScreenAdTests
     }
 
     [Fact]
+    public void The_screens_refuse_a_second_full_screen_ad_and_the_first_keeps_its_callbacks()
+    {
+        var game = ReadyGame();
+        game.Ads.ShowAfterPurchaseRewardAd();
+        game.Host.RunFrames(2);
+        string? refused = null;
+        bool secondClosed = false;
+        game.Screens.ShowInterstitial(CrossType.Fizzbloom, new Morupin.Platform.FullScreenAdEvents
+        {
+            closed = () => secondClosed = true,
+            failed = reason => refused = reason,
+        });
+        game.Host.RunFrames(2);
+        Assert.NotNull(refused);
+        Assert.True(game.Screens.countdownText.gameObject.activeSelf, "still the rewarded ad");
+
+        WatchAndClose(game);
+        Assert.Contains("Get Reward!!!!", game.Log);
+        Assert.False(secondClosed);
+        Assert.False(game.Ads.preventPause);
+    }
+
+    [Fact]
     public void A_stand_alone_game_held_under_the_gallery_does_not_end_under_a_rewarded_ad_bought_there()
     {
         var game = ReadyGame();
@@ -155,14 +178,14 @@ public class OneFullScreenAdTests
         ctrl.decreaseValues = new[] { 0.03f };
 
         float shownAt = -1f;
-        for (int frame = 0; frame < 60 * 20; frame++)
+        for (int frame = 0; frame < 60 * 30; frame++)
         {
-            // Eight taps a second in the middle of the screen, until the ad has been up a second.
+            // Eight taps a second in the middle of the screen, on for ten seconds after the ad came.
             if (frame % 8 == 0) game.Host.Press(Middle);
             if (frame % 8 == 1) game.Host.Release(Middle);
             game.Host.RunFrames(1);
             if (shownAt < 0 && game.Screens.fullScreen.activeSelf) shownAt = (float)game.Shell.Runtime.Time.unscaledTime;
-            if (shownAt >= 0 && game.Shell.Runtime.Time.unscaledTime > shownAt + 0.95f && frame % 8 == 2) break;
+            if (shownAt >= 0 && game.Shell.Runtime.Time.unscaledTime > shownAt + 10f && frame % 8 == 2) break;
         }
         Assert.True(shownAt >= 0, "the ad break showed an interstitial");
         Assert.True(game.Screens.fullScreen.activeSelf);

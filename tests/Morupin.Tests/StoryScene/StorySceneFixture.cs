@@ -17,6 +17,8 @@ public sealed class FakeStoryAds : IStoryAdvertising
     public Func<ScenarioSceneCtrl>? ctrl;
 
     public bool IsRewardedReady => ready;
+    public int offersNotMade;
+    public void TellWhyNoRewardOffer() => offersNotMade++;
     public void CallAds() => interstitialChances++;
 
     public void ShowAfterPurchaseRewardAd()

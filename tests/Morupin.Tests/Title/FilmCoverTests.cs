@@ -34,4 +34,23 @@ public class FilmCoverTests
         game.Tap(Covered[0]);
         Assert.Single(game.Host.Device.OpenedUrls);
     }
+
+    [Fact]
+    public void The_gallery_opened_over_the_film_holds_it_and_it_plays_on_from_there()
+    {
+        var game = TitleGame.FirstLaunch();
+        game.Host.RunSeconds(1f);
+        var ctrl = game.Title();
+        float length = ctrl.introAnim_f.AnimationState.GetCurrent(0)!.EndTime;
+
+        game.Tap("Canvas/TopBar/Gallery");
+        float at = ctrl.introAnim_f.AnimationState.GetCurrent(0)!.TrackTime;
+        game.Host.RunSeconds(length + 2f);
+        Assert.NotNull(ctrl.introRoutine);
+        Assert.Equal(at, ctrl.introAnim_f.AnimationState.GetCurrent(0)!.TrackTime);
+
+        game.Host.Back();
+        Assert.True(game.Host.RunUntil(() => ctrl.introRoutine == null, length - at + 0.2f), "the film ends after the rest of it");
+        Assert.True(game.Host.RunUntil(() => game.ButtonsShown(), 10f));
+    }
 }

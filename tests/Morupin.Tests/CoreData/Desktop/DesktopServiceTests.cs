@@ -124,6 +124,71 @@ public class JsonLinesAnalyticsTests
         analytics.LogEvent("Run_GameOver");
         Assert.Single(log.Lines);
     }
+
+    private static string Event(DateTime utc, string name) =>
+        $"{{\"time\":\"{utc:yyyy-MM-dd'T'HH:mm:ss.fff'Z'}\",\"event\":\"{name}\"}}";
+
+    [Fact]
+    public void Events_older_than_the_kept_days_and_unreadable_lines_are_dropped_at_the_first_event_of_a_run()
+    {
+        var now = new DateTime(2027, 1, 2, 12, 0, 0, DateTimeKind.Utc);
+        var files = new MemoryFileStore();
+        var kept = now.AddDays(-JsonLinesAnalytics.KeepDays).AddMinutes(5);
+        files.WriteAllTextAtomic(JsonLinesAnalytics.FileName, string.Join("\n",
+            Event(now.AddDays(-400), "Ending1"),
+            Event(now.AddDays(-JsonLinesAnalytics.KeepDays).AddMinutes(-5), "Ending2"),
+            "{\"time\":\"2027-01-0",
+            "not json",
+            Event(kept, "Ending3"),
+            Event(now.AddDays(-1), "Ending4")) + "\n");
+        var analytics = new JsonLinesAnalytics(files, new ManualClock(now), new MemoryLog());
+
+        analytics.LogEvent("Open_App");
+        analytics.LogEvent("Ending5");
+
+        var events = files.ReadAllText(JsonLinesAnalytics.FileName).Split('\n', StringSplitOptions.RemoveEmptyEntries)
+            .Select(l => System.Text.Json.Nodes.JsonNode.Parse(l)!["event"]!.GetValue<string>());
+        Assert.Equal(new[] { "Ending3", "Ending4", "Open_App", "Ending5" }, events);
+    }
+
+    [Fact]
+    public void A_file_over_its_size_keeps_its_newest_events()
+    {
+        var now = new DateTime(2027, 1, 2, 12, 0, 0, DateTimeKind.Utc);
+        var files = new MemoryFileStore();
+        var line = Event(now.AddHours(-1), "Run_GameOver");
+        int count = (int)(JsonLinesAnalytics.MaxBytes / (line.Length + 1)) + 100;
+        files.WriteAllTextAtomic(JsonLinesAnalytics.FileName, string.Concat(Enumerable.Repeat(line + "\n", count)) + Event(now.AddMinutes(-1), "Ending1") + "\n");
+        var analytics = new JsonLinesAnalytics(files, new ManualClock(now), new MemoryLog());
+
+        analytics.LogEvent("Open_App");
+
+        Assert.InRange(files.Length(JsonLinesAnalytics.FileName), JsonLinesAnalytics.MaxBytes / 2, JsonLinesAnalytics.MaxBytes);
+        var lines = files.ReadAllText(JsonLinesAnalytics.FileName).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains("\"Ending1\"", lines[^2]);
+        Assert.Contains("\"Open_App\"", lines[^1]);
+    }
+
+    [Fact]
+    public void A_trim_that_cannot_be_written_leaves_the_file_whole_and_still_records_the_event()
+    {
+        var now = new DateTime(2027, 1, 2, 12, 0, 0, DateTimeKind.Utc);
+        var files = new MemoryFileStore();
+        var old = Event(now.AddDays(-400), "Ending1");
+        files.WriteAllTextAtomic(JsonLinesAnalytics.FileName, old + "\n");
+        // the trim's replace is the first write; the event's append comes after it
+        int writes = 0;
+        files.FailWrites = _ => writes++ == 0 ? new IOException("disk full") : null;
+        var log = new MemoryLog();
+        var analytics = new JsonLinesAnalytics(files, new ManualClock(now), log);
+
+        analytics.LogEvent("Open_App");
+
+        var lines = files.ReadAllText(JsonLinesAnalytics.FileName).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Equal(old, lines[0]);
+        Assert.Contains("\"Open_App\"", lines[1]);
+        Assert.Single(log.Lines);
+    }
 }
 
 public class DesktopNotificationServiceTests

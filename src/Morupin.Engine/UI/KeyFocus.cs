@@ -142,8 +142,10 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
                     // A key used as a touch is a touch: the focus hides as it does for a finger.
                     shown = false;
                 }
-                else if (KeptByBinding(key)) taken[(int)key] = true;
             }
+            // Kept keys stay kept while held: an arrow's repeats must not move the focus either.
+            bool arrived = navigation.WasPressed(key) || navigation.WasStepped(key);
+            if (arrived && !taken[(int)key] && !(key == NavKey.Submit && enterToFocus) && !heldTouches.ContainsKey(key) && KeptByBinding(key)) taken[(int)key] = true;
             if (heldTouches.ContainsKey(key))
             {
                 taken[(int)key] = true;

@@ -107,4 +107,30 @@ public sealed class KeyChoiceTests
         Assert.True(story.Ctrl.isPause);
         Assert.True(story.Ctrl.exitGroup.gameObject.activeInHierarchy);
     }
+
+    [Fact]
+    public void In_the_story_Run_arrows_mean_nothing_so_Enter_still_taps()
+    {
+        static MinigameInfo Game(int flag, string[] clips, params int[] next) => new() { name = "g" + flag, flag = flag, animNames = clips, nextFlags = next };
+        var story = new StorySceneFixture(Tables(
+            new[] { Node(0, new[] { A }, new[] { -1, -1 }), Node(5, new[] { "2_run_5" }, new[] { 5, 5 }), Node(6, new[] { B }, Array.Empty<int>(), ending: 1) },
+            new[] { Game(-1, new[] { "2_run_1" }, -2), Game(-2, new[] { "2_run_3" }, -3, -4), Game(-3, new[] { "2_run_4" }, 5), Game(-4, new[] { "2_run_4_caught" }, 6) }));
+        story.WaitForChoices();
+        story.Choose(0);
+        Assert.True(story.Host.RunUntil(() => story.Ctrl.gameTouchBlock.raycastTarget, 20f));
+        story.Host.Key(NavKey.Tap);
+        story.Host.RunFrames(1);
+        var mini = story.Ctrl.MinigameCtrl!;
+        Assert.True(mini.isMinigame);
+        mini.decreaseValues = new[] { 0f };
+        mini.targetTimes = new[] { 0 };
+        foreach (var arrow in new[] { NavKey.Up, NavKey.Down, NavKey.Left, NavKey.Right }) story.Host.Key(arrow);
+        Assert.Null(story.Host.Runtime.GetService<KeyFocus>()!.Focused);
+
+        float before = mini.Gauge;
+        story.Host.Key(NavKey.Submit);
+        story.Host.RunFrames(1);
+        Assert.True(mini.Gauge > before, "Enter filled the gauge");
+        Assert.False(story.Ctrl.isPause);
+    }
 }

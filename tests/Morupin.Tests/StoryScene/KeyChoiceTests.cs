@@ -77,14 +77,19 @@ public sealed class KeyChoiceTests
         Assert.True(story.Game.Data.collectDatas[0].borns[1]);
     }
 
+    /// <summary>A run: ready (0), game (1), won (2), lost (3), leading to story flags 5 and 6.</summary>
+    private static StorySceneFixture RunStory()
+    {
+        static MinigameInfo Game(int flag, string[] clips, params int[] next) => new() { name = "g" + flag, flag = flag, animNames = clips, nextFlags = next };
+        return new StorySceneFixture(Tables(
+            new[] { Node(0, new[] { A }, new[] { -1, -1 }), Node(5, new[] { "2_run_5" }, new[] { 5, 5 }), Node(6, new[] { B }, Array.Empty<int>(), ending: 1) },
+            new[] { Game(-1, new[] { "2_run_1" }, -2), Game(-2, new[] { "2_run_3" }, -3, -4), Game(-3, new[] { "2_run_4" }, 5), Game(-4, new[] { "2_run_4_caught" }, 6) }));
+    }
+
     [Fact]
     public void Space_is_a_touch_on_the_touch_panel_only_while_it_takes_touches()
     {
-        // A run: ready (0), game (1), won (2), lost (3), leading to story flags 5 and 6.
-        static MinigameInfo Game(int flag, string[] clips, params int[] next) => new() { name = "g" + flag, flag = flag, animNames = clips, nextFlags = next };
-        var story = new StorySceneFixture(Tables(
-            new[] { Node(0, new[] { A }, new[] { -1, -1 }), Node(5, new[] { "2_run_5" }, new[] { 5, 5 }), Node(6, new[] { B }, Array.Empty<int>(), ending: 1) },
-            new[] { Game(-1, new[] { "2_run_1" }, -2), Game(-2, new[] { "2_run_3" }, -3, -4), Game(-3, new[] { "2_run_4" }, 5), Game(-4, new[] { "2_run_4_caught" }, 6) }));
+        var story = RunStory();
         story.WaitForChoices();
         story.Choose(0);
         story.Host.Key(NavKey.Tap);
@@ -111,10 +116,7 @@ public sealed class KeyChoiceTests
     [Fact]
     public void In_the_story_Run_arrows_mean_nothing_so_Enter_still_taps()
     {
-        static MinigameInfo Game(int flag, string[] clips, params int[] next) => new() { name = "g" + flag, flag = flag, animNames = clips, nextFlags = next };
-        var story = new StorySceneFixture(Tables(
-            new[] { Node(0, new[] { A }, new[] { -1, -1 }), Node(5, new[] { "2_run_5" }, new[] { 5, 5 }), Node(6, new[] { B }, Array.Empty<int>(), ending: 1) },
-            new[] { Game(-1, new[] { "2_run_1" }, -2), Game(-2, new[] { "2_run_3" }, -3, -4), Game(-3, new[] { "2_run_4" }, 5), Game(-4, new[] { "2_run_4_caught" }, 6) }));
+        var story = RunStory();
         story.WaitForChoices();
         story.Choose(0);
         Assert.True(story.Host.RunUntil(() => story.Ctrl.gameTouchBlock.raycastTarget, 20f));

@@ -149,14 +149,21 @@ internal sealed class TextLayout
         return p[i - 1] is '/' or '\\' or '-' or '_' && !NoBreakBefore(p[i]);
     }
 
-    /// <summary>Line-break opportunity between two characters: after a space, or around ideographs and kana.</summary>
+    /// <summary>
+    /// Line-break opportunity between two characters: after a space, or around ideographs and kana, but
+    /// not inside a katakana word (ゲーム, ストーリー), which Japanese readers take as one word.
+    /// </summary>
     public static bool CanBreakBetween(char before, char after)
     {
         if (after == ' ') return false;
         if (before == ' ') return true;
         if (NoBreakBefore(after) || NoBreakAfter(before)) return false;
+        if (InKatakanaWord(before) && InKatakanaWord(after)) return false;
         return BreaksAnywhere(before) || BreaksAnywhere(after);
     }
+
+    /// <summary>Katakana letters, small ones and the long vowel mark; the middle dot ・ parts two words.</summary>
+    private static bool InKatakanaWord(char c) => c is >= '\u30A1' and <= '\u30FA' or '\u30FC' or >= '\u31F0' and <= '\u31FF';
 
     private static bool BreaksAnywhere(char c) =>
         c is >= '\u3040' and <= '\u30FF'   // kana

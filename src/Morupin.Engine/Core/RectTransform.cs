@@ -79,6 +79,16 @@ public sealed class RectTransform : Transform
         corners[3] = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
     }
 
+    /// <summary>The smallest upright rectangle in canvas coordinates around the (possibly rotated, scaled) rectangle.</summary>
+    public RectF WorldBounds()
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        GetWorldCorners(c);
+        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
+        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
+        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
     /// <summary>Whether a canvas point falls inside the (possibly rotated, scaled) rectangle.</summary>
     public bool Contains(Vector2 canvasPoint)
     {

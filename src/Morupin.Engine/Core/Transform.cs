@@ -20,6 +20,14 @@ public class Transform : Component
     public float localRotation;
 
     public Transform? parent => parentTransform;
+
+    /// <summary>This transform is <paramref name="ancestor"/> or lies somewhere below it.</summary>
+    public bool IsChildOf(Transform ancestor)
+    {
+        for (Transform? t = this; t != null; t = t.parentTransform)
+            if (t == ancestor) return true;
+        return false;
+    }
     public IReadOnlyList<Transform> Children => children;
     public int childCount => children.Count;
     public Transform GetChild(int index) => children[index];

@@ -366,14 +366,7 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
         return new Vector2(b.x + b.width / 2, b.y + b.height / 2);
     }
 
-    private static RectF BoundsOf(RectTransform rt)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        rt.GetWorldCorners(c);
-        var min = Vector2.Min(Vector2.Min(c[0], c[1]), Vector2.Min(c[2], c[3]));
-        var max = Vector2.Max(Vector2.Max(c[0], c[1]), Vector2.Max(c[2], c[3]));
-        return new RectF(min.X, min.Y, max.X - min.X, max.Y - min.Y);
-    }
+    private static RectF BoundsOf(RectTransform rt) => rt.WorldBounds();
 
     private static RectF BoundsOf(RectF local, in Matrix3x2 toCanvas)
     {

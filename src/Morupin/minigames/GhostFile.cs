@@ -22,7 +22,11 @@ public static class GhostFile
 
     public static string NameOf(Minigame game) => game == Minigame.Avoid ? "ghost_avoid.json" : "ghost_run.json";
 
-    public enum Outcome { None, Loaded, SetAside, Unusable }
+    /// <summary>
+    /// What became of the stored file: raced, set aside as damaged, left alone as unreadable, or set aside
+    /// as sound but not this game's best (another best time, or played with other tuning).
+    /// </summary>
+    public enum Outcome { None, Loaded, SetAside, Unusable, Outdated }
 
     /// <summary>The tuning of the builds that wrote files of <see cref="VersionWithoutTuning"/>.</summary>
     public static PlayTuning FirstTuning(Minigame game) => game == Minigame.Avoid
@@ -40,6 +44,7 @@ public static class GhostFile
         outcome = Outcome.None;
         if (!files.Exists(name)) return null;
         string problem;
+        bool outdated = false;
         try
         {
             long length = files.Length(name);
@@ -50,6 +55,7 @@ public static class GhostFile
                 if (parsed != null && NotTheBest(parsed, bestScore, tuning) is { } other)
                 {
                     problem = other;
+                    outdated = true;
                     parsed = null;
                 }
                 if (parsed != null)
@@ -65,16 +71,18 @@ public static class GhostFile
             outcome = Outcome.Unusable;
             return null;
         }
+        string why = outdated ? $"is not this game's best ({problem})" : $"is damaged ({problem})";
         try
         {
             var aside = FileAside.MoveAside(files, name, utcNow);
-            log.Warn($"{name} is damaged ({problem}); kept as {aside}, playing without a ghost");
-            outcome = Outcome.SetAside;
+            log.Warn($"{name} {why}; kept as {aside}, playing without a ghost");
+            outcome = outdated ? Outcome.Outdated : Outcome.SetAside;
         }
         catch (IOException e)
         {
-            log.Warn($"{name} is damaged ({problem}) and could not be moved aside, playing without a ghost: {e.Message}");
-            outcome = Outcome.Unusable;
+            log.Warn($"{name} {why} and could not be moved aside, playing without a ghost: {e.Message}");
+            // Left in place it is still only an old run: the next best replaces it.
+            outcome = outdated ? Outcome.Outdated : Outcome.Unusable;
         }
         return null;
     }

@@ -13,6 +13,7 @@ public sealed partial class MiniGameCtrl
 {
     public const string GhostDamagedNotice = "toast.ghost.damaged";
     public const string GhostNotSavedNotice = "toast.ghost.notSaved";
+    public const string GhostOutdatedNotice = "toast.ghost.outdated";
 
     /// <summary>The ghost figure (the hero's rig, drawn translucent).</summary>
     public SkeletonAnimation? ghostAnim;
@@ -29,6 +30,7 @@ public sealed partial class MiniGameCtrl
         int best = IsAvoid ? Data.avoidHighScore : Data.runHighScore;
         ghost = GhostFile.Load(Runtime.Files, Data.minigameState, best, PlayedTuning(), Runtime.Clock.UtcNow, Runtime.Log, out var outcome);
         if (outcome is GhostFile.Outcome.SetAside or GhostFile.Outcome.Unusable) TellOnce(GhostDamagedNotice);
+        else if (outcome == GhostFile.Outcome.Outdated) TellOnce(GhostOutdatedNotice);
     }
 
     /// <summary>The numbers this scene's game plays with.</summary>

@@ -14,6 +14,8 @@ public sealed partial class AdScreens
     /// <summary>The band every scene keeps free at its foot for the banner.</summary>
     public static readonly Vector2 BannerCentre = new(0, -584);
     public static readonly Vector2 BannerSize = new(CanvasSpace.Width, 112);
+    /// <summary>Where a notice shows when it covers no button there.</summary>
+    public static readonly Vector2 NoticeHome = new(0, -380);
 
     private static readonly TextStyle AdLabel = new() { face = "body", fontSize = 24 };
     private static readonly TextStyle BannerText = new() { face = "title", fontSize = 32, lineSpacing = 1.05f, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 3 };
@@ -48,7 +50,7 @@ public sealed partial class AdScreens
         screens.fullScreen = BuildFullScreen(root, content, screens);
         screens.consentDialog = BuildConsent(root, content, screens);
 
-        var notice = root.CreateImage("Notice", content.Sprite("ui/popup_frame"), new Vector2(0, -380), new Vector2(620, 150));
+        var notice = root.CreateImage("Notice", content.Sprite("ui/popup_frame"), NoticeHome, new Vector2(620, 150));
         notice.raycastTarget = false;
         screens.noticeText = notice.transform.CreateText("Text", "", UiKit.WindowText, Vector2.Zero, new Vector2(560, 120), UiKit.Ink);
         screens.noticeText.raycastTarget = false;

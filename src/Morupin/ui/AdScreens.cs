@@ -40,6 +40,7 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
     private Routine? countdownRoutine;
     private Routine? guardRoutine;
     private Routine? noticeRoutine;
+    private NoticePlacement? noticePlacement;
     private CrossType shownGame;
     private CrossType bannerGame;
 
@@ -68,13 +69,23 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
     {
         noticeText.text = Runtime.Content.Strings.Get(key, Locales.Of(DataManager.Instance.languageType));
         notice.SetActive(true);
+        var rt = (RectTransform)notice.transform;
+        rt.anchoredPosition = NoticeHome;
+        PlaceNotice();
         StopRoutine(noticeRoutine);
         noticeRoutine = StartRoutine(HideNoticeLater());
     }
 
+    private void PlaceNotice() => (noticePlacement ??= new NoticePlacement(Runtime)).Place((RectTransform)notice.transform, NoticeHome);
+
     private IEnumerator HideNoticeLater()
     {
-        yield return new WaitForSeconds(NoticeSeconds);
+        // Each frame, after the windows have moved: one may open or grow under the notice while it shows.
+        for (float shown = 0f; shown < NoticeSeconds; shown += Time.deltaTime)
+        {
+            yield return null;
+            PlaceNotice();
+        }
         notice.SetActive(false);
         noticeRoutine = null;
     }

@@ -42,6 +42,8 @@ public class AdScreenLayoutTests
         cases.Add((screens.consentChoice, strings.Get(AdScreens.ChosePersonalisedKey, locale)));
         cases.Add((screens.consentChoice, strings.Get(AdScreens.ChoseNotPersonalisedKey, locale)));
         cases.Add((screens.noticeText, strings.Get("toast.store.openFailed", locale)));
+        foreach (var key in new[] { MiniGameCtrl.GhostDamagedNotice, MiniGameCtrl.GhostOutdatedNotice, MiniGameCtrl.GhostNotSavedNotice })
+            cases.Add((screens.noticeText, strings.Get(key, locale)));
 
         var problems = new List<string>();
         foreach (var (place, text) in cases)

@@ -130,23 +130,26 @@ public class GhostTests
 
     private static void Track(System.Text.Json.Nodes.JsonObject ghost, int at, double value) => ghost["track"]![at] = value;
 
-    public static TheoryData<string, Minigame, float, bool> StoredGhostCases => new()
+    private const string Races = "", Damaged = MiniGameCtrl.GhostDamagedNotice, Outdated = MiniGameCtrl.GhostOutdatedNotice;
+
+    /// <summary>A stored run, and what the player is told of it: nothing when it races, else why it was set aside.</summary>
+    public static TheoryData<string, Minigame, float, string> StoredGhostCases => new()
     {
-        { "the stored best", Minigame.Running, 12.4f, true },
-        { "the stored best, Avoid", Minigame.Avoid, 12.9f, true },
-        { "longer than the stored best", Minigame.Running, 40.2f, false },
-        { "shorter than the stored best", Minigame.Running, 5.5f, false },
-        { "a score that is not its seconds", Minigame.Running, 12.4f, false },
-        { "a track longer than its seconds", Minigame.Running, 12.4f, false },
-        { "a gauge of 1e30", Minigame.Running, 12.4f, false },
-        { "a gauge below empty", Minigame.Running, 12.4f, false },
-        { "a lane beyond the last", Minigame.Avoid, 12.4f, false },
-        { "a start gauge of 1e30", Minigame.Running, 12.4f, false },
-        { "played with other tuning", Minigame.Running, 12.4f, false },
-        { "played with other tuning, Avoid", Minigame.Avoid, 12.4f, false },
-        { "no tuning recorded", Minigame.Running, 12.4f, false },
-        { "an older file, which recorded no tuning", Minigame.Running, 12.4f, true },
-        { "an older file longer than the stored best", Minigame.Running, 30.4f, false },
+        { "the stored best", Minigame.Running, 12.4f, Races },
+        { "the stored best, Avoid", Minigame.Avoid, 12.9f, Races },
+        { "longer than the stored best", Minigame.Running, 40.2f, Outdated },
+        { "shorter than the stored best", Minigame.Running, 5.5f, Outdated },
+        { "a score that is not its seconds", Minigame.Running, 12.4f, Damaged },
+        { "a track longer than its seconds", Minigame.Running, 12.4f, Damaged },
+        { "a gauge of 1e30", Minigame.Running, 12.4f, Damaged },
+        { "a gauge below empty", Minigame.Running, 12.4f, Damaged },
+        { "a lane beyond the last", Minigame.Avoid, 12.4f, Damaged },
+        { "a start gauge of 1e30", Minigame.Running, 12.4f, Damaged },
+        { "played with other tuning", Minigame.Running, 12.4f, Outdated },
+        { "played with other tuning, Avoid", Minigame.Avoid, 12.4f, Outdated },
+        { "no tuning recorded", Minigame.Running, 12.4f, Damaged },
+        { "an older file, which recorded no tuning", Minigame.Running, 12.4f, Races },
+        { "an older file longer than the stored best", Minigame.Running, 30.4f, Outdated },
     };
 
     private static void Edit(string what, System.Text.Json.Nodes.JsonObject g)
@@ -172,8 +175,9 @@ public class GhostTests
 
     [Theory]
     [MemberData(nameof(StoredGhostCases))]
-    public void Only_a_ghost_of_the_stored_best_played_with_this_tuning_runs_any_other_is_set_aside_and_told(string what, Minigame game, float seconds, bool races)
+    public void Only_a_ghost_of_the_stored_best_played_with_this_tuning_runs_any_other_is_set_aside_and_told_why(string what, Minigame game, float seconds, string told)
     {
+        bool races = told == Races;
         var files = new MemoryFileStore();
         string name = GhostFile.NameOf(game);
         string text = StoredGhost(game, seconds, g => Edit(what, g));
@@ -181,12 +185,26 @@ public class GhostTests
         var g = new MinigameFixture(game, files: files, save: d => { d.runHighScore = 12; d.avoidHighScore = 12; });
 
         Assert.Equal(races, files.Exists(name));
-        Assert.Equal(races ? "" : g.Shell.Runtime.Content.Strings.Get(MiniGameCtrl.GhostDamagedNotice, "en"), Notice(g));
+        Assert.Equal(races ? "" : g.Shell.Runtime.Content.Strings.Get(told, "en"), Notice(g));
         if (!races) Assert.Equal(text, files.ReadAllText(Assert.Single(files.Names, n => n.StartsWith(name + ".unreadable-"))));
         g.TouchToStart();
         g.Host.RunFrames(10);
         Assert.Equal(races, g.Ctrl.ghostAnim!.gameObject.activeSelf);
         if (races) Assert.InRange(g.Ctrl.ghostAnim.transform.localPosition.X, -5f, 5f);
+    }
+
+    [Theory]
+    [InlineData("Korean", "ko")]
+    [InlineData("Japanese", "ja")]
+    [InlineData("Russian", "ru")]
+    public void A_ghost_of_another_best_is_told_in_the_players_language(string language, string locale)
+    {
+        var files = new MemoryFileStore();
+        files.WriteAllTextAtomic(GhostFile.NameOf(Minigame.Running), StoredGhost(Minigame.Running, 30.4f));
+        var g = new MinigameFixture(Minigame.Running, language: language, files: files, save: d => d.runHighScore = 12);
+        var told = g.Shell.Runtime.Content.Strings.Get(MiniGameCtrl.GhostOutdatedNotice, locale);
+        Assert.NotEqual(g.Shell.Runtime.Content.Strings.Get(MiniGameCtrl.GhostOutdatedNotice, "en"), told);
+        Assert.Equal(told, Notice(g));
     }
 
     [Theory]

@@ -6,7 +6,7 @@ namespace Morupin.Tests.Text;
 /// <summary>
 /// Where wrapped lines break: a file name or path too long for a line breaks after a slash, hyphen or
 /// underscore or before a dot, never inside a word when that can be avoided; Chinese and Japanese lines
-/// never start with closing punctuation or end with an opening bracket; Korean breaks at spaces.
+/// never start with closing punctuation or end with an opening bracket, and keep a katakana word whole where it fits; Korean breaks at spaces.
 /// </summary>
 public class LineBreakTests
 {
@@ -36,6 +36,11 @@ public class LineBreakTests
         { "「はい」と言った。", 4, "「はい」|と言っ|た。" },
         { "保存しました」。次へ", 6, "保存しまし|た」。次へ" },
         { "ゲーム々しい", 3, "ゲー|ム々し|い" },
+        // a katakana word stays whole where it fits a line, long vowel mark and small kana included
+        { "ストーリーでこのゲームを1回遊ぶ", 10, "ストーリーでこの|ゲームを1回遊ぶ" },
+        { "このゲームを遊ぶ", 4, "この|ゲームを|遊ぶ" },
+        { "ミッションをクリア", 5, "ミッション|をクリア" },
+        { "ミッション", 2, "ミッ|ショ|ン" },                                  // longer than a line: cut, never before a small kana
         // A one-letter word goes down with the next word when that still fits
         { "рассказывает о других играх", 16, "рассказывает|о других играх" },
         { "кот и пёс в доме", 8, "кот|и пёс|в доме" },

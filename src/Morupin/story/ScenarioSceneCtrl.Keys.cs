@@ -28,8 +28,9 @@ public sealed partial class ScenarioSceneCtrl
         }
         KeyTouch.Bind(gameObject, gameTouchBlock, PanelKeyTouch, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right).keeps =
             _key => _key is NavKey.Tap or NavKey.Submit && AvoidRuns;
-        // Bound last, so it is asked first.
-        KeyTouch.Bind(gameObject, _ => TreasureKeyTouch(), NavKey.Tap);
+        // Bound last, so it is asked first. Space is the story's own key: with nothing in flight it
+        // means nothing, rather than pressing the focused choice or a switch in the top bar.
+        KeyTouch.Bind(gameObject, _ => TreasureKeyTouch(), NavKey.Tap).keeps = _ => LayerStack.Of(Runtime).IsEmpty;
     }
 
     /// <summary>Avoid has started (its first touch is taken) and is not over: the panel's halves are lanes.</summary>

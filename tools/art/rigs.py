@@ -468,12 +468,13 @@ def minigame_start():
     anims = {}
     for n, game in ((1, 'run'), (2, 'avoid')):
         for loc, suffix in zip(LOCALES, PROMPT_SUFFIXES):
+            # the call to touch beats in size, never fading into what is behind it
             anims['gamestart%d_%s' % (n, suffix)] = dict(duration=1.2, bones={
                 'title': {'scale': [dict(time=0, x=1, y=1, curve=EASE), dict(time=0.6, x=1.06, y=1.06, curve=EASE), dict(time=1.2, x=1, y=1)]},
+                'touch': {'scale': [dict(time=0, x=1, y=1, curve=EASE), dict(time=0.6, x=1.1, y=1.1, curve=EASE), dict(time=1.2, x=1, y=1)]},
             }, slots={'shade': {'attachment': attach([(0, 'shade')])},
                       'title': {'attachment': attach([(0, '%s_%s' % (game, loc))])},
-                      'touch': {'attachment': attach([(0, 'touch_' + loc)]),
-                                'color': fade([(0, '#ffffffff'), (0.6, '#ffffff55'), (1.2, '#ffffffff')])}})
+                      'touch': {'attachment': attach([(0, 'touch_' + loc)])}})
     return dict(skeleton=dict(name='minigame_start', size=[640, 320]), bones=bones, slots=slots,
                 attachments={'shade': {'shade': dict(sprite='ui/prompt_shade')}, 'title': title, 'touch': touch}, events={}, animations=anims)
 

@@ -198,10 +198,15 @@ ICONS = {
 }
 
 
-def badge_new(s):
-    s.path(star_d(50, 40, 46, 34, 12, -90), RED, INK, 5)
-    s.path('M22 52 V28 L34 48 V28 M44 28 H56 M44 40 H54 M44 52 H56 M44 28 V52 M64 28 L68 52 L74 38 L80 52 L84 28', 'none', INK, 9)
-    s.path('M22 52 V28 L34 48 V28 M44 28 H56 M44 40 H54 M44 52 H56 M44 28 V52 M64 28 L68 52 L74 38 L80 52 L84 28', 'none', WHITE, 4)
+def badge_burst(s, w, h):
+    """The red burst of a "new" badge; the word is a label over it, in the player's language."""
+    cx, cy, points = w / 2, h / 2, 14
+    pts = []
+    for i in range(points * 2):
+        a = math.radians(-90 + i * 180 / points)
+        k = 1 if i % 2 == 0 else 0.8
+        pts.append((cx + (cx - 4) * k * math.cos(a), cy + (cy - 4) * k * math.sin(a)))
+    s.path('M' + 'L'.join('%s %s' % (f(x), f(y)) for x, y in pts) + 'Z', RED, INK, 5)
 
 
 def lock(s):
@@ -302,7 +307,7 @@ def build():
     s = Svg(120, 40, 'label tag')
     s.path(rrect_d(0, 0, 120, 40, 18), INK)
     meta(s.save('ui/label_tag'), border=[18, 18, 18, 18])
-    s = Svg(100, 80, 'new badge'); badge_new(s); s.save('ui/badge_new')
+    s = Svg(130, 72, 'new badge'); badge_burst(s, 130, 72); s.save('ui/badge_burst')
     s = Svg(88, 100, 'lock'); lock(s); s.save('ui/lock')
     s = Svg(200, 200, 'locked ending'); slot_locked(s, 200, 200, 'question'); s.save('ui/ending_locked')
     s = Svg(200, 260, 'locked collection card'); slot_locked(s, 200, 260, 'lock'); s.save('ui/collect_locked')

@@ -12,6 +12,7 @@ internal interface ITextMeasurer
 /// <summary>
 /// Lines of a label fitted into its rectangle: wrapped at the width (between words, or anywhere in
 /// Chinese and Japanese, by their rules), shrunk when allowed until the text fits, never below half the size.
+/// Shrinking goes on past a size that fits only by cutting a word in two, as long as a smaller one keeps it whole.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -19,8 +20,9 @@ internal sealed class TextLayout
     public const float MinimumShrink = 0.5f;
     private const int ShrinkSteps = 10;
 
-    private TextLayout(string[] lines, float[] widths, float fontSize, float lineHeight, float lineSpacing)
+    private TextLayout(string[] lines, float[] widths, float fontSize, float lineHeight, float lineSpacing, bool cutsWord)
     {
+        CutsWord = cutsWord;
         Lines = lines;
         Widths = widths;
         FontSize = fontSize;
@@ -33,6 +35,8 @@ internal sealed class TextLayout
     public float FontSize { get; }
     public float LineHeight { get; }
     public float LineSpacing { get; }
+    /// <summary>A word had to be cut between two lines (no space, hyphen or name break left for it).</summary>
+    public bool CutsWord { get; }
     /// <summary>Distance between the tops of two lines.</summary>
     public float LineAdvance => LineHeight * LineSpacing;
     public float Height => Lines.Length == 0 ? 0 : LineHeight + LineAdvance * (Lines.Length - 1);
@@ -43,14 +47,17 @@ internal sealed class TextLayout
         float size = Math.Max(1f, style.fontSize);
         float spacing = style.lineSpacing > 0 ? style.lineSpacing : 1f;
         var layout = At(text, style.wrap, width, size, spacing, measure);
-        if (!style.shrinkToFit || Fits(layout, width, height)) return layout;
+        if (!style.shrinkToFit || (Fits(layout, width, height) && !layout.CutsWord)) return layout;
+        TextLayout? firstFit = Fits(layout, width, height) ? layout : null;
         for (int step = 1; step <= ShrinkSteps; step++)
         {
             float s = size * (1f - (1f - MinimumShrink) * step / ShrinkSteps);
             layout = At(text, style.wrap, width, s, spacing, measure);
-            if (Fits(layout, width, height)) break;
+            if (!Fits(layout, width, height)) continue;
+            if (!layout.CutsWord) return layout;
+            firstFit ??= layout;
         }
-        return layout;
+        return firstFit ?? layout;
     }
 
     private static bool Fits(TextLayout layout, float width, float height) =>
@@ -59,19 +66,22 @@ internal sealed class TextLayout
     private static TextLayout At(string text, bool wrap, float width, float size, float spacing, ITextMeasurer measure)
     {
         var lines = new List<string>();
+        bool cutsWord = false;
         foreach (var paragraph in text.Replace("\r\n", "\n").Split('\n'))
         {
             if (!wrap || width <= 0) { lines.Add(paragraph); continue; }
-            Wrap(paragraph, width, size, measure, lines);
+            cutsWord |= Wrap(paragraph, width, size, measure, lines);
         }
         var widths = new float[lines.Count];
         for (int i = 0; i < lines.Count; i++) widths[i] = lines[i].Length == 0 ? 0 : measure.Width(lines[i], size);
-        return new TextLayout(lines.ToArray(), widths, size, measure.LineHeight(size), spacing);
+        return new TextLayout(lines.ToArray(), widths, size, measure.LineHeight(size), spacing, cutsWord);
     }
 
-    private static void Wrap(string p, float width, float size, ITextMeasurer measure, List<string> lines)
+    /// <summary>Wraps one paragraph into <paramref name="lines"/>; true when a word had to be cut.</summary>
+    private static bool Wrap(string p, float width, float size, ITextMeasurer measure, List<string> lines)
     {
-        if (p.Length == 0) { lines.Add(p); return; }
+        if (p.Length == 0) { lines.Add(p); return false; }
+        bool cutsWord = false;
         int start = 0;
         while (start < p.Length)
         {
@@ -89,12 +99,14 @@ internal sealed class TextLayout
                 }
                 else if (IsNameBreak(p, i)) lastNameBreak = i;
             }
-            if (i >= p.Length) { lines.Add(p[start..].TrimEnd()); return; }
+            if (i >= p.Length) { lines.Add(p[start..].TrimEnd()); return cutsWord; }
             int cut = ChooseCut(p, start, i, lastBreak, lastGoodBreak, lastNameBreak, width, size, measure);
+            cutsWord |= cut > 0 && cut < p.Length && char.IsLetter(p[cut - 1]) && char.IsLetter(p[cut]) && !CanBreakBetween(p[cut - 1], p[cut]);
             lines.Add(p[start..cut].TrimEnd());
             start = cut;
             while (start < p.Length && p[start] == ' ') start++;
         }
+        return cutsWord;
     }
 
     /// <summary>

@@ -93,11 +93,11 @@ public static class GalleryWindow
         var storyMap = StoryMapWindow.Build(frame);
         var map = window.Button(ctrl, "StoryMap", content.Sprite("ui/btn_blue"), new Vector2(-20, -480), new Vector2(256, 90), storyMap.Open);
         // one line that shrinks: a long compound word must not be cut in two
-        map.transform.Label("Label", "gallery.map.open", UiKit.ButtonLabel with { wrap = false }, Vector2.Zero, new Vector2(256 - 24, 90 - 16));
+        map.transform.FaceLabel("gallery.map.open", new Vector2(256, 90), UiKit.ButtonLabel with { wrap = false });
         topBar.gameObject.AddComponent<PlayerNoticeTeller>();
         // a worded button like its neighbours, so its word is as large as theirs in every language
         var share = window.Button(ctrl, "Share", content.Sprite("ui/btn_blue"), new Vector2(214, -480), new Vector2(200, 90), ctrl.OnClickSharing);
-        share.transform.Label("Label", "caption.shareBtn", UiKit.ButtonLabel with { wrap = false }, Vector2.Zero, new Vector2(200 - 24, 90 - 16));
+        share.transform.FaceLabel("caption.shareBtn", new Vector2(200, 90), UiKit.ButtonLabel with { wrap = false });
 
         var button = topBar.Button(ctrl, "Gallery", content.Sprite("ui/btn_round"), new Vector2(300, 580), new Vector2(88, 88), () =>
         {
@@ -162,8 +162,8 @@ public static class GalleryWindow
 
     private static GameObject Badge(SceneContent content, Transform parent, Vector2 at)
     {
-        var badge = parent.CreateImage("New", content.Sprite("ui/badge_new"), at, new Vector2(64, 52));
-        badge.raycastTarget = false;
+        // as wide as the longest word for "new" needs, its right end where a small burst's was
+        var badge = parent.NewBadge(content, "New", at - new Vector2(18, 0), new Vector2(100, 54));
         badge.gameObject.SetActive(false);
         return badge.gameObject;
     }

@@ -165,7 +165,7 @@ public static class MinigameScene
         panel.raycastTarget = false;
         ctrl.timerGroup = timerGroup;
         ctrl.timerText = timerGroup.CreateText("Clock", "", UiKit.Heading, Vector2.Zero, new Vector2(280, 100));
-        var isNew = timerGroup.CreateImage("IsNew", content.Sprite("ui/badge_new"), new Vector2(160, 45), new Vector2(110, 60));
+        var isNew = timerGroup.NewBadge(content, "IsNew", new Vector2(160, 45), new Vector2(110, 60));
         isNew.raycastTarget = false;
         ctrl.timerIsNew = isNew.gameObject;
 
@@ -209,7 +209,7 @@ public static class MinigameScene
         // Between the replay and leaderboard buttons.
         ctrl.gameTitle = Caption(window, "Title", new Vector2(0, 400), new Vector2(390, 110));
         // Left of the time: the share button holds its right side, the replay label sits just above.
-        var isNew = window.CreateImage("IsNew", content.Sprite("ui/badge_new"), new Vector2(-195, 272), new Vector2(130, 70));
+        var isNew = window.NewBadge(content, "IsNew", new Vector2(-195, 272), new Vector2(130, 70));
         isNew.raycastTarget = false;
         ctrl.isNew = isNew.gameObject;
         ctrl.timeRecordText = window.CreateText("Time", "", UiKit.Heading, new Vector2(0, 280), new Vector2(520, 110));

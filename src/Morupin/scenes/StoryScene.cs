@@ -235,8 +235,7 @@ public static class StoryScene
         ctrl.endingTextImage = window.CreateImage("Caption", null, new Vector2(0, -60), new Vector2(520, 80));
         ctrl.endingTextImage.raycastTarget = false;
         ctrl.endingTextImage.preserveAspect = true;
-        var badge = window.CreateImage("New", content.Sprite("ui/badge_new"), new Vector2(230, 350), new Vector2(110, 110));
-        badge.raycastTarget = false;
+        var badge = window.NewBadge(content, "New", new Vector2(220, 350), new Vector2(140, 78));
         ctrl.endingIsNew = badge.gameObject;
         ctrl.gameOverFill = PercentSlider(window, content, out ctrl.gameOverPercentageText);
 

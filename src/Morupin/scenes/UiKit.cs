@@ -23,6 +23,13 @@ public static class UiKit
     private const float HeaderBandHeight = 64f;
     private const float HeaderSideMargin = 44f;
 
+    // The face of a pill button (ui/btn_*), down from its top edge to its top outline and up from its bottom edge to
+    // the face's bottom outline, over the coloured side; the sliced picture keeps both at any height.
+    private const float PillFaceTop = 5f;
+    private const float PillFaceBottom = 21f;
+    private const float PillLabelInset = 12f;
+    private const string PillButtons = "ui/btn_";
+
     /// <summary>A button that turns grey and shrinks while held (the controller's press colours) and runs <paramref name="onClick"/>.</summary>
     /// <summary><paramref name="labelKey"/> is a key of the string table, shown in the player's language.</summary>
     public static Button Button(this Transform parent, UICtrl ctrl, string name, Sprite? sprite, Vector2 position, Vector2 size, Action onClick, string? labelKey = null)
@@ -59,8 +66,18 @@ public static class UiKit
         trigger.AddListener(EventTriggerType.PointerDown, _ => ctrl.Button_GrayColor(image));
         trigger.AddListener(EventTriggerType.PointerUp, _ => ctrl.Button_WhiteColor(image));
         WithPressAnimation(button, trigger);
-        if (labelKey != null) button.transform.Label("Label", labelKey, ButtonLabel, Vector2.Zero, size - new Vector2(24, 16));
+        if (labelKey == null) return button;
+        if (image.sprite?.key.StartsWith(PillButtons, StringComparison.Ordinal) == true) button.transform.FaceLabel(labelKey, size);
+        else button.transform.Label("Label", labelKey, ButtonLabel, Vector2.Zero, size - new Vector2(24, 16));
         return button;
+    }
+
+    /// <summary>The label of a pill button of <paramref name="buttonSize"/>, centred on its face rather than on the whole picture with its side.</summary>
+    public static Text FaceLabel(this Transform button, string key, Vector2 buttonSize, TextStyle? style = null)
+    {
+        float face = buttonSize.Y - PillFaceTop - PillFaceBottom;
+        return button.Label("Label", key, style ?? ButtonLabel, new Vector2(0, (PillFaceBottom - PillFaceTop) / 2),
+            new Vector2(buttonSize.X - 2 * PillLabelInset, face - 4));
     }
 
     /// <summary>
@@ -116,6 +133,18 @@ public static class UiKit
         slider.minValue = 0;
         slider.maxValue = maxValue;
         return slider;
+    }
+
+    public static readonly TextStyle BadgeWord = new() { face = "title", fontSize = 30, wrap = false, outlineColor = Ink, outlineWidth = 3 };
+
+    /// <summary>A red burst that says "new" in the player's language.</summary>
+    public static Image NewBadge(this Transform parent, SceneContent content, string name, Vector2 position, Vector2 size)
+    {
+        var badge = parent.CreateImage(name, content.Sprite("ui/badge_burst"), position, size);
+        badge.raycastTarget = false;
+        // inside the burst's points, where its red is solid
+        badge.transform.Label("Word", "caption.newBadge", BadgeWord with { fontSize = MathF.Min(30, size.Y * 0.5f) }, Vector2.Zero, size * new Vector2(0.72f, 0.56f), Color.White);
+        return badge;
     }
 
     /// <summary>

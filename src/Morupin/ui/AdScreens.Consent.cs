@@ -60,10 +60,10 @@ public sealed partial class AdScreens
         screens.consentChoice.gameObject.SetActive(false);
         dialog.CreateButton("Decline", content.Sprite("ui/btn_orange"), new Vector2(-150, -268), new Vector2(270, 96), () => screens.ChooseConsent(false))
             .WithPressAnimation()
-            .transform.Label("Label", "consent.decline", UiKit.ButtonLabel, Vector2.Zero, new Vector2(246, 80));
+            .transform.FaceLabel("consent.decline", new Vector2(270, 96));
         dialog.CreateButton("Accept", content.Sprite("ui/btn_green"), new Vector2(150, -268), new Vector2(270, 96), () => screens.ChooseConsent(true))
             .WithPressAnimation()
-            .transform.Label("Label", "consent.accept", UiKit.ButtonLabel, Vector2.Zero, new Vector2(246, 80));
+            .transform.FaceLabel("consent.accept", new Vector2(270, 96));
         backdrop.gameObject.SetActive(false);
         return backdrop.gameObject;
     }

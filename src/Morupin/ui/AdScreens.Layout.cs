@@ -72,10 +72,10 @@ public sealed partial class AdScreens
         var get = t.CreateButton("Get", content.Sprite("ui/btn_green"), new Vector2(-150, -570), new Vector2(240, 90), screens.OpenPromotedGame);
         get.focusOnlyWhenMovedTo = true;
         get.WithPressAnimation()
-            .transform.Label("Label", "ad.get", UiKit.ButtonLabel, Vector2.Zero, new Vector2(216, 74));
+            .transform.FaceLabel("ad.get", new Vector2(240, 90));
         t.CreateButton("Close", content.Sprite("ui/btn_orange"), new Vector2(150, -570), new Vector2(240, 90), screens.CloseFullScreen)
             .WithPressAnimation()
-            .transform.Label("Label", "ad.close", UiKit.ButtonLabel, Vector2.Zero, new Vector2(216, 74));
+            .transform.FaceLabel("ad.close", new Vector2(240, 90));
         screens.countdownText = t.CreateText("Countdown", "", UiKit.Question, new Vector2(0, 560), new Vector2(420, 60), Color.White);
         screens.countdownText.raycastTarget = false;
         screens.rewardNote = t.CreateText("RewardNote", "", AdLabel, new Vector2(0, 510), new Vector2(600, 44), Color.White);

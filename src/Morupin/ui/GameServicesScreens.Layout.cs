@@ -60,7 +60,7 @@ public sealed partial class GameServicesScreens
 
     private static void CloseButton(RectTransform window, SceneContent content, GameServicesScreens screens, float y) =>
         window.CreateButton("Close", content.Sprite("ui/btn_green"), new Vector2(0, y), new Vector2(240, 90), screens.Close)
-            .transform.Label("Label", "common.close", UiKit.ButtonLabel, Vector2.Zero, new Vector2(216, 74));
+            .transform.FaceLabel("common.close", new Vector2(240, 90));
 
     private static GameObject BuildLeaderboard(Transform root, SceneContent content, GameServicesScreens screens)
     {

@@ -71,7 +71,7 @@ public abstract partial class UICtrl
             UiKit.WindowText, new Vector2(0, 30), new Vector2(570, 340), UiKit.Ink);
         message.raycastTarget = false;
         var ok = panel.transform.Button(this, "Ok", content.Sprite("ui/btn_green"), new Vector2(0, -235), new Vector2(240, 96), CloseSaveFailedNotice);
-        var okLabel = ok.transform.CreateText("Label", strings.Get("common.ok", locale), UiKit.ButtonLabel, Vector2.Zero, new Vector2(216, 80));
+        var okLabel = ok.transform.CreateText("Label", strings.Get("common.ok", locale), UiKit.ButtonLabel, new Vector2(0, 8), new Vector2(216, 66));
         okLabel.raycastTarget = false;
         notice.gameObject.SetActive(false);
         return notice;

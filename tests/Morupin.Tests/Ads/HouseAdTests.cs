@@ -41,7 +41,7 @@ public class HouseAdTests
         game.Host.RunFrames(2);
         Assert.True(game.Screens.fullScreen.activeSelf);
         Assert.Equal("Reward in 5 s", game.Screens.countdownText.text);
-        Assert.Equal("Close now and you won't get the reward.", game.Screens.rewardNote.text);
+        Assert.Equal("Close now and you won’t get the reward.", game.Screens.rewardNote.text);
         game.Host.RunSeconds(3);
         Assert.Equal("Reward in 2 s", game.Screens.countdownText.text);
 

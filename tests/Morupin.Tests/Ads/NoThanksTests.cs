@@ -115,7 +115,7 @@ public class NoThanksTests
 /// <summary>Where no video can come, no reward is offered, and the player is told why and what to do.</summary>
 public class NoVideoTests
 {
-    private const string Offline = "You're offline, so no video can play. Connect to the internet to get video rewards again.";
+    private const string Offline = "You’re offline, so no video can play. Connect to the internet to get video rewards again.";
 
     [Fact]
     public void Offline_the_game_over_offers_no_time_slip_and_says_why()

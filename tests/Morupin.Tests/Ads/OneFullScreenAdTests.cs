@@ -81,6 +81,29 @@ public class OneFullScreenAdTests
     }
 
     [Fact]
+    public void The_screens_refuse_a_second_full_screen_ad_and_the_first_keeps_its_callbacks()
+    {
+        var game = ReadyGame();
+        game.Ads.ShowAfterPurchaseRewardAd();
+        game.Host.RunFrames(2);
+        string? refused = null;
+        bool secondClosed = false;
+        game.Screens.ShowInterstitial(CrossType.Fizzbloom, new Morupin.Platform.FullScreenAdEvents
+        {
+            closed = () => secondClosed = true,
+            failed = reason => refused = reason,
+        });
+        game.Host.RunFrames(2);
+        Assert.NotNull(refused);
+        Assert.True(game.Screens.countdownText.gameObject.activeSelf, "still the rewarded ad");
+
+        WatchAndClose(game);
+        Assert.Contains("Get Reward!!!!", game.Log);
+        Assert.False(secondClosed);
+        Assert.False(game.Ads.preventPause);
+    }
+
+    [Fact]
     public void A_stand_alone_game_held_under_the_gallery_does_not_end_under_a_rewarded_ad_bought_there()
     {
         var game = ReadyGame();

@@ -20,6 +20,33 @@ public class MissionTests
         return data;
     }
 
+    /// <summary>A save from when the third missions asked for more: its progress there is brought down to today's target, and a game that long completes it.</summary>
+    [Theory]
+    [InlineData(Minigame.Running, 40, 25)]
+    [InlineData(Minigame.Avoid, 66, 50)]
+    public void A_save_with_progress_beyond_a_lowered_target_completes_that_mission_with_a_game_as_long(Minigame g, int stored, int target)
+    {
+        var document = System.Text.Json.Nodes.JsonNode.Parse(SaveCodec.Document())!;
+        string key = g == Minigame.Running ? "RunMission" : "AvoidMission";
+        document[g == Minigame.Running ? "RunMissionHighScore" : "AvoidMissionHighScore"] = stored;
+        document[key]![0]!["isComplete"] = true;
+        document[key]![1]!["isComplete"] = true;
+        var files = new Morupin.Engine.Testing.MemoryFileStore();
+        files.WriteBytes("MoruDB.json", SaveCodec.EncryptFile(document.ToJsonString()));
+        var data = new GameFixture(files).Data;
+        data.minigameState = g;
+        MissionData[] missions = g == Minigame.Running ? data.runMissionDatas : data.avoidMissionDatas;
+        Assert.Equal(target, missions[2].seconds);
+        Assert.Equal(2, g == Minigame.Running ? data.runMissionIndex : data.avoidMissionIndex);
+        Assert.Equal(target, g == Minigame.Running ? data.runMissionHighScore : data.avoidMissionHighScore);
+
+        int v = data.RenewalMissionHighScore(target);
+        Assert.Equal(target, v);
+        Assert.True(data.CheckMissionComplete(v));
+        data.MinigameMissionChange();
+        Assert.True(data.collectDatas[missions[2].bornAddress[0]].borns[missions[2].bornAddress[1]]);
+    }
+
     // play score, returned progress, mission reached
     [Theory]
     [InlineData(Minigame.Running, MissionType.TotalScore, 120, 0, new[] { 50, 40, 45 }, new[] { 50, 90, 120 }, new[] { false, false, true })]

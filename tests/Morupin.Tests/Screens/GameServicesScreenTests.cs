@@ -258,12 +258,12 @@ public class GameServicesButtonTests
         var strings = game.Shell.Runtime.Content.Strings;
         var told = game.TextAt("GameServicesScreens/Notice/Text");
         Assert.Equal(strings.Get("services.signInFailed", Locales.Of(game.Data.languageType)), told);
-        if (language == "English") Assert.StartsWith("Couldn't open your records", told);
+        if (language == "English") Assert.StartsWith("Couldn’t open your records", told);
         else Assert.NotEqual(strings.Get("services.signInFailed", "en"), told);
     }
 
     [Theory]
-    [InlineData(false, "Couldn't open your records")]
+    [InlineData(false, "Couldn’t open your records")]
     [InlineData(true, "It was kept as gameservices.json.unreadable-")]
     public void A_profile_that_could_not_be_read_at_start_is_told_once_without_a_press(bool garbled, string told)
     {
@@ -320,7 +320,7 @@ public class RecordsNotSavedTests
         game.Data.RenewalHighScore(20);
         game.Host.RunFrames(1);
         Assert.True(game.Shown("GameServicesScreens/Notice"));
-        Assert.Equal("Your new record couldn't be kept on this computer.", game.TextAt("GameServicesScreens/Notice/Text"));
+        Assert.Equal("Your new record couldn’t be kept on this computer.", game.TextAt("GameServicesScreens/Notice/Text"));
         game.Screens.DismissNotice();
 
         game.Data.RenewalHighScore(30);

@@ -93,19 +93,51 @@ public class HeldUnderWindowTests
             new Scenario.MinigameInfo { name = "g-4", flag = -4, animNames = new[] { "2_run_4_caught" }, nextFlags = new[] { 6 } },
         });
 
-    [Fact]
-    public void The_gallery_over_the_storys_run_holds_the_gauge_and_the_figures()
+    private static StoryTables AvoidStory() => Tables(
+        new[] { Node(0, new[] { A }, new[] { -5, -5 }), Node(5, new[] { "2221_run_3" }, new[] { -5, -5 }), Node(6, new[] { B }, Array.Empty<int>(), ending: 1) },
+        new[]
+        {
+            new Scenario.MinigameInfo { name = "g-5", flag = -5, animNames = new[] { "2221_run_1" }, nextFlags = new[] { -6 } },
+            new Scenario.MinigameInfo { name = "g-6", flag = -6, animNames = Array.Empty<string>(), nextFlags = new[] { -7, -8 } },
+            new Scenario.MinigameInfo { name = "g-7", flag = -7, animNames = new[] { "2221_run_4_0", "2221_run_4_1", "2221_run_4_2" }, nextFlags = new[] { 5 } },
+            new Scenario.MinigameInfo { name = "g-8", flag = -8, animNames = Array.Empty<string>(), nextFlags = new[] { 6 } },
+        });
+
+    /// <summary>The story's game of <paramref name="tables"/> played for <paramref name="seconds"/>, then the gallery opened over it.</summary>
+    private static (StorySceneFixture story, ScenarioMinigame mini) GalleryOverStoryGame(StoryTables tables, float seconds)
     {
-        var story = new StorySceneFixture(RunStory());
+        var story = new StorySceneFixture(tables);
         story.WaitForChoices();
         story.Choose(0);
         Assert.True(story.Host.RunUntil(() => story.Ctrl.gameTouchBlock.raycastTarget, 20f));
         var mini = story.Ctrl.MinigameCtrl!;
         story.Host.Tap(Middle);
-        story.Host.RunSeconds(0.5f);
+        story.Host.RunSeconds(seconds);
         Assert.True(mini.isMinigame);
-
         story.Game.Tap(GalleryButton);
+        return (story, mini);
+    }
+
+    [Fact]
+    public void The_gallery_over_the_storys_avoid_holds_its_gauge_and_the_tyrannosaur()
+    {
+        var (story, mini) = GalleryOverStoryGame(AvoidStory(), 1f);
+        float time = mini.currentTime;
+        float dino = mini.enemyAnim.AnimationState.GetCurrent(0)!.TrackTime;
+        story.Host.RunSeconds(20f);
+        Assert.Equal(time, mini.currentTime);
+        Assert.Equal(dino, mini.enemyAnim.AnimationState.GetCurrent(0)!.TrackTime);
+        Assert.False(mini.gameOver || mini.gameClear, "the game ended behind the window");
+
+        story.Game.Tap(GalleryClose);
+        story.Host.RunFrames(3);
+        Assert.True(mini.currentTime > time, "the gauge fills again");
+    }
+
+    [Fact]
+    public void The_gallery_over_the_storys_run_holds_the_gauge_and_the_figures()
+    {
+        var (story, mini) = GalleryOverStoryGame(RunStory(), 0.5f);
         float gauge = mini.Gauge;
         float hero = story.Ctrl.playerAnim.AnimationState.GetCurrent(0)!.TrackTime;
         story.Host.RunSeconds(6f);

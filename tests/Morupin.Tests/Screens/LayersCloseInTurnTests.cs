@@ -1,6 +1,7 @@
 using System.Numerics;
 using Morupin.Engine;
 using Morupin.Engine.Hosting;
+using Morupin.Engine.Input;
 using Morupin.Engine.UI;
 using Morupin.Tests.Minigames;
 using Morupin.Tests.StoryScene;
@@ -156,6 +157,14 @@ public class LayersCloseInTurnTests
         Assert.Equal("Canvas/Popups/EndingPopup", Top(game)?.layer);
         Assert.Same(story.Ctrl.exitGroup.gameObject, story.Ctrl.currentWindow);
         Assert.True(story.Ctrl.coverBlock.raycastTarget, "the popup's backdrop still holds the windows under it");
+        // The keys have the same owner as the touches.
+        var focus = game.Runtime.GetService<KeyFocus>()!;
+        var popup = game.Find("Canvas/Popups/EndingPopup").transform;
+        foreach (var key in new[] { NavKey.Down, NavKey.Up, NavKey.Left, NavKey.Right, NavKey.Up, NavKey.Up })
+        {
+            game.Host.Key(key);
+            Assert.True(focus.Focused == null || Within(focus.Focused.transform, popup), $"the focus left the popup for {focus.Focused?.gameObject.name}");
+        }
         CloseAll(game, byBack: true);
         Assert.Null(story.Ctrl.currentWindow);
         Assert.Null(story.Ctrl.currentPopup);

@@ -53,6 +53,23 @@ public class LineBreakTests
         Assert.Equal(expected, string.Join("|", layout.Lines));
     }
 
+    public static TheoryData<string, int, string, float> Shrinks => new()
+    {
+        { "Recommencer", 10, "Recommencer", 9f },          // two lines would fit only by cutting the word: smaller, whole
+        { "Saut temporel", 10, "Saut|temporel", 10f },      // a break between words needs no shrinking
+        { "ABCDEFGHIJKLMNOPQRSTUVWXYZ", 10, "ABCDEFGHIJKLM|NOPQRSTUVWXYZ", 7.5f }, // never whole: the first size that fits
+    };
+
+    [Theory]
+    [MemberData(nameof(Shrinks))]
+    public void Shrinking_keeps_a_word_whole_where_a_smaller_size_allows(string text, int charactersPerLine, string expected, float size)
+    {
+        var style = new TextStyle { fontSize = 10 };
+        var layout = TextLayout.Build(text, style, charactersPerLine * 10, 24, new FixedWidth());
+        Assert.Equal(expected, string.Join("|", layout.Lines));
+        Assert.Equal(size, layout.FontSize, 3);
+    }
+
     public static TheoryData<string> ClosingMarks => new() { "，", "。", "、", "」", "』", "）", "！", "？", "：", "；", "ー", "ッ", "ゃ", "…", "”", "〕", "】" };
 
     [Theory]

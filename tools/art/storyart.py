@@ -155,9 +155,10 @@ def emote(s, kind):
     elif kind == 'idea':
         s.shape(circle_d(55, 34, 18), SUN, GOLD_SH, sw=5)
         s.shape(rrect_d(46, 50, 18, 12, 4), METAL, METAL_SH, sw=4)
+        # the rays stay inside the bubble's outline
         for a in (-150, -90, -30):
             r = math.radians(a)
-            s.line('M%s %s L%s %s' % (f(55 + 26 * math.cos(r)), f(34 + 26 * math.sin(r)), f(55 + 34 * math.cos(r)), f(34 + 34 * math.sin(r))), GOLD_SH, 4)
+            s.line('M%s %s L%s %s' % (f(55 + 23 * math.cos(r)), f(34 + 23 * math.sin(r)), f(55 + 29 * math.cos(r)), f(34 + 29 * math.sin(r))), GOLD_SH, 4)
 
 
 # ---------------------------------------------------------------- weather specks and light
@@ -324,8 +325,10 @@ def speed_lines(s, cx, cy, r):
 
 
 def bush_in_front(s, cx, cy, r):
-    fern_bush(s, cx - 12, cy + r + 34, 0.5)
-    fern_bush(s, cx + 16, cy + r + 38, 0.45, '#8fdc6a', LEAF_SH)
+    # a big fern up to his eyes: hiding, not running
+    fern_bush(s, cx - 22, cy + r * 0.95, 0.55)
+    fern_bush(s, cx + 24, cy + r * 1.0, 0.5, '#8fdc6a', LEAF_SH)
+    fern_bush(s, cx, cy + r * 1.05, 0.45)
 
 
 def thumb_swim(s, cx, cy, r):

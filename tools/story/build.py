@@ -652,10 +652,12 @@ def hero_figure(clips, strings):
                 # over the head, in the actor's own space (so it follows the actor about)
                 top = {'hero': 320, 'trex': 430}.get(actor) or picture_size(what)[1] * 0.95
                 seg = next((x for x in c.actors[actor] if x['t0'] <= t0 < x['t1']), c.actors[actor][-1])
+                # the big bubble's lower edge stays where the small one's was, clear of the head
+                top += (BUBBLE_H - 100) / 2 / seg['scale']
                 # the bubble keeps its size and never reads mirrored, whichever way the actor faces
                 kx, ky = (-1 if seg['left'] else 1) / seg['scale'], 1 / seg['scale']
                 b = 'emote.' + actor
-                ox, oy = bubble_offset(c, c.actors[actor], seg, t0, t1, top)
+                ox, oy = bubble_offset(c, c.actors[actor], seg, t0, t1, top, c.actors.get('hero'))
                 tl = out.bone(b, 'translate')
                 if not tl.keys:
                     tl.add(dict(time=0, x=ox, y=oy, curve='stepped'))
@@ -703,25 +705,75 @@ def hero_figure(clips, strings):
 BUBBLE_W, BUBBLE_H = 187, 170
 
 
-def bubble_offset(c, segs, seg, t0, t1, top):
-    """The bubble's place over the actor's head, in the actor's own space, moved in where the
-    actor (or the camera) takes it near an edge, so the whole bubble stays on screen while it shows."""
-    near = [x for x in segs if x['t0'] < t1 and x['t1'] > t0] or [seg]
-    xs = [p[0] for x in near for p in (x['from'], x['to'])]
-    ys = [p[1] for x in near for p in (x['from'], x['to'])]
+def actor_at(segs, t):
+    """Where an actor stands at time t of its clip (moves taken as straight lines)."""
+    seg = next((x for x in segs if x['t0'] <= t <= x['t1']), None)
+    if seg is None:
+        seg = max((x for x in segs if x['t1'] <= t), key=lambda x: x['t1'], default=segs[0])
+        return seg['to'], seg
+    u = (t - seg['t0']) / (seg['t1'] - seg['t0']) if seg['t1'] > seg['t0'] else 1
+    (x0, y0), (x1, y1) = seg['from'], seg['to']
+    return (x0 + (x1 - x0) * u, y0 + (y1 - y0) * u), seg
+
+
+def bubble_offset(c, segs, seg, t0, t1, top, hero):
+    """The bubble's place in the actor's own space: over its head, or beside it where the edge of
+    the screen (the camera's zoom and moves included) or Morupin's face would be in the way, for
+    the whole time it shows. Tried in order; the first place that works for every moment wins."""
     (z0, z1), pans, rises, jolt = camera_frame(c)
     z = max(z0, z1)
     # on screen a point is at zoom x point + pan; the bubble grows with the zoom too
-    left = (-360 + 8 + jolt - min(pans)) / z + BUBBLE_W / 2
-    right = (360 - 8 - jolt - max(pans)) / z - BUBBLE_W / 2
-    ceiling = (640 - 150 - jolt - max(rises)) / z - BUBBLE_H / 2
+    # a margin for the pop, which swells the bubble a little past its size
+    m = 16 + jolt
+    left = (-360 + m - min(pans)) / z + BUBBLE_W / 2
+    right = (360 - m - max(pans)) / z - BUBBLE_W / 2
+    ceiling = (640 - 150 - m - max(rises)) / z - BUBBLE_H / 2
+    floor = (-640 + m - min(rises)) / z + BUBBLE_H / 2
     sign = -1 if seg['left'] else 1
     k = seg['scale']
-    want = 60 * k * sign
-    lo, hi = left - min(xs), right - max(xs)
-    world = min(max(want, lo), hi) if lo <= hi else (lo + hi) / 2
-    up = min(top * k, ceiling - max(ys))
-    return round(world / (k * sign), 1), round(up / k, 1)
+    tilt = math.radians(seg['tilt'])
+    side = BUBBLE_W / 2 + 95 * k
+    if tilt:
+        # lying down: over the head where the tilt has turned it
+        hx, hy = -math.sin(tilt) * 200 * k, math.cos(tilt) * 200 * k + BUBBLE_H / 2 + 90
+        tries = [(hx, hy), (hx + side, hy), (hx - side, hy), (hx, hy + 100)]
+    else:
+        tries = []
+        for dy in (0, 120, 240, -80, -160):
+            tries += [(60 * k * sign, top * k + dy), (-60 * k * sign, top * k + dy)]
+            if dy <= 0:
+                tries += [(side * sign, top * k + dy), (-side * sign, top * k + dy)]
+    times = [t0 + (t1 - t0) * i / 8 for i in range(9)]
+
+    def faces(t):
+        if not hero:
+            return []
+        (x, y), h = actor_at(hero, t)
+        if h['tilt']:
+            return []
+        q = h['scale']
+        return [(x - 85 * q, x + 85 * q, y + 115 * q, y + 265 * q)]
+
+    def works(w):
+        for t in times:
+            (ax, ay), _ = actor_at(segs, t)
+            cx, cy = ax + w[0], ay + w[1]
+            if not (left <= cx <= right and floor <= cy <= ceiling):
+                return False
+            for f0, f1, g0, g1 in faces(t):
+                if cx + BUBBLE_W / 2 > f0 and cx - BUBBLE_W / 2 < f1 and cy + BUBBLE_H / 2 > g0 and cy - BUBBLE_H / 2 < g1:
+                    return False
+        return True
+
+    w = next((w for w in tries if works(w)), None)
+    if w is None:
+        # nowhere whole for every moment: over the head, pulled in from the edges at the start
+        (ax, ay), _ = actor_at(segs, t0)
+        w = (min(max(tries[0][0], left - ax), right - ax), min(max(tries[0][1], floor - ay), ceiling - ay))
+    # back into the actor's space: undo its tilt, its facing and its scale
+    lx = math.cos(-tilt) * w[0] - math.sin(-tilt) * w[1]
+    ly = math.sin(-tilt) * w[0] + math.cos(-tilt) * w[1]
+    return round(lx * sign / k, 1), round(ly / k, 1)
 
 
 def camera_frame(c):

@@ -18,10 +18,10 @@ namespace Morupin.Scenes;
 public static class StoryScene
 {
     private static readonly Color Sky = Color.FromHex("#8fd3c1");
-    /// <summary>Horizontal distance between the centres of neighbouring choice buttons.</summary>
-    public static readonly Vector2 ChoiceSize = new(212, 212);
-    // Low, just above the banner strip: the figures stand on the ground line (y -370) above them.
-    public static readonly Vector2 ButtonRaised = new(0, -458);
+    /// <summary>A choice button: its face's shape (300 x 190), so it takes touches on the face only, not on the picture above or the banner below.</summary>
+    public static readonly Vector2 ChoiceSize = new(212, 134);
+    // Low, the key-focus ring clear of the banner strip: the figures stand on the ground line (y -370) above them.
+    public static readonly Vector2 ButtonRaised = new(0, -454);
 
     public static void Build(Scene scene, GameRuntime runtime)
     {

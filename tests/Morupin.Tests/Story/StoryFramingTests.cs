@@ -35,9 +35,10 @@ public class StoryFramingTests
         Assert.True(cut.Count == 0, string.Join("\n", cut));
     }
 
-    /// <summary>Each shown actor's bounds in figure space (origin at the screen centre, y up): its parts together.</summary>
-    internal static IEnumerable<(string actor, Morupin.Engine.RectF rect)> Figures(Skeleton skeleton, string[] skip)
+    /// <summary>Each shown actor's bounds in figure space (origin at the screen centre, y up): its parts together, or the parts <paramref name="groupOf"/> puts together.</summary>
+    internal static IEnumerable<(string actor, Morupin.Engine.RectF rect)> Figures(Skeleton skeleton, string[] skip, Func<string, string>? groupOf = null)
     {
+        groupOf ??= slot => slot.StartsWith("emote.", StringComparison.Ordinal) ? slot : slot.Split('/', '.')[0];
         return skeleton.Slots
             .Where(s => s.Attachment != null && s.Color.a > 0.05f && !skip.Any(s.Name.StartsWith))
             .Select(s =>
@@ -47,7 +48,7 @@ public class StoryFramingTests
                 var r = a.LocalRect;
                 var ps = new[] { new Vector2(r.xMin, r.yMin), new Vector2(r.xMax, r.yMin), new Vector2(r.xMin, r.yMax), new Vector2(r.xMax, r.yMax) }
                     .Select(p => Vector2.Transform(p, m)).ToArray();
-                return (actor: s.Name.StartsWith("emote.", StringComparison.Ordinal) ? s.Name : s.Name.Split('/', '.')[0],
+                return (actor: groupOf(s.Name),
                     min: new Vector2(ps.Min(p => p.X), ps.Min(p => p.Y)), max: new Vector2(ps.Max(p => p.X), ps.Max(p => p.Y)));
             })
             .GroupBy(f => f.actor)

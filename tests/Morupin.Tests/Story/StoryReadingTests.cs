@@ -39,6 +39,31 @@ public class StoryReadingTests
     }
 
     [Fact]
+    public void No_bubble_hides_Morupin_s_face()
+    {
+        var skeleton = new Skeleton(G.Hero);
+        var faults = new List<string>();
+        foreach (var clip in G.Hero.Animations)
+        {
+            for (float t = 0; t <= clip.Duration; t += 0.1f)
+            {
+                skeleton.SetToSetupPose();
+                clip.Apply(skeleton, t);
+                skeleton.UpdateWorldTransform();
+                // his eyes and mouth together
+                var figures = StoryFramingTests.Figures(skeleton, NotFigures, slot => slot is "hero/eyes" or "hero/mouth" ? "face" : slot).ToList();
+                if (figures.FirstOrDefault(f => f.actor == "face") is not ("face", var face)) continue;
+                foreach (var (actor, r) in figures.Where(f => f.actor.StartsWith("emote.", StringComparison.Ordinal)))
+                {
+                    float covered = Overlap(face, r) / (face.width * face.height);
+                    if (covered > 0.25f) faults.Add($"{clip.Name}: {actor} covers {covered:0%} of Morupin's face");
+                }
+            }
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults.Distinct().Take(40)));
+    }
+
+    [Fact]
     public void No_figure_or_bubble_of_a_waiting_picture_hides_behind_the_choice_buttons()
     {
         var skeleton = new Skeleton(G.Hero);

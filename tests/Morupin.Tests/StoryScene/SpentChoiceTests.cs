@@ -80,6 +80,23 @@ public sealed class SpentChoiceTests
         }
     }
 
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1.15f, false)]
+    [InlineData(-1.15f, false)]
+    public void A_choice_takes_touches_on_its_face_and_not_on_the_picture_above_it_or_the_banner_below(float halfHeights, bool chosen)
+    {
+        var story = new StorySceneFixture(Tables(new[] { Node(0, new[] { A }, new[] { 1, 1 }), Node(1, new[] { B }, new[] { 1, 1 }) }));
+        story.WaitForChoices();
+        var face = Content.GetSprite("choices/forest").size;
+        float faceHalf = Morupin.Scenes.StoryScene.ChoiceSize.X * face.Y / face.X / 2;
+        // canvas units from the bottom-left corner; the first of two buttons
+        var centre = new Vector2(360 - ScenarioSceneCtrl.DefaultChoiceSpacing / 2, 640 + Morupin.Scenes.StoryScene.ButtonRaised.Y);
+        story.Host.Tap(centre + new Vector2(0, halfHeights * faceHalf));
+        story.Host.RunFrames(1);
+        Assert.Equal(chosen ? 1 : 0, story.Ctrl.scenarioIndex);
+    }
+
     private static MinigameInfo Game(int flag, string[] clips, params int[] next) => new() { name = "g" + flag, flag = flag, animNames = clips, nextFlags = next };
 
     [Fact]

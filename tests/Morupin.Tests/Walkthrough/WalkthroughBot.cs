@@ -30,11 +30,14 @@ public sealed class WalkthroughBot
     private const float MaxGameSeconds = 3 * 3600f;
 
     private readonly List<string> trail = new();
+    private readonly bool acceptAds;
     private readonly StoryGraph graph = StoryGraph.Real;
 
     /// <param name="changeData">Changes to the game's tables once it has started (to show what the bot reports when something is out of reach).</param>
-    public WalkthroughBot(string language = "English", int adSeed = 17, Action<DataManager>? changeData = null)
+    /// <param name="acceptAds">The answer to the consent dialog: "Sounds good" or "No thanks" (the house network's videos come either way).</param>
+    public WalkthroughBot(string language = "English", int adSeed = 17, Action<DataManager>? changeData = null, bool acceptAds = true)
     {
+        this.acceptAds = acceptAds;
         var draws = new Random(adSeed);
         // Loads answer at once, and a tenth of them find no ad, as on the desktop network.
         Network = new HouseAdNetwork(new MemoryLog(), answer => answer(), () => draws.NextDouble());
@@ -87,7 +90,7 @@ public sealed class WalkthroughBot
     private void FirstStart()
     {
         Until(() => Screens.consentDialog.activeInHierarchy, 5f, "the consent dialog on a first start");
-        Tap(Named(Screens.consentDialog, "Accept"), "accept ads");
+        Tap(Named(Screens.consentDialog, acceptAds ? "Accept" : "Decline"), acceptAds ? "accept ads" : "no thanks to ads");
         var title = (MainSceneCtrl)Game.Ctrl;
         Until(() => title.skipBtn.gameObject.activeInHierarchy, 5f, "the film's skip button");
         Tap(title.skipBtn.gameObject, "skip the film");
@@ -117,6 +120,19 @@ public sealed class WalkthroughBot
             Note($"card {i} unlocked");
         }
         CloseGallery();
+    }
+
+    /// <summary>The completion the gallery shows on its two tabs, as the player reads it.</summary>
+    public (string endings, string collection) GalleryFigures()
+    {
+        var ctrl = Game.Ctrl;
+        OpenWindow(Game.Find("Canvas/TopBar/Gallery"), ctrl.collectWindow!, "the gallery");
+        Tap(Game.Find("Canvas/Windows/Gallery/EndingsTab"), "the endings tab");
+        string endings = ctrl.percentageText!.text;
+        Tap(Game.Find("Canvas/Windows/Gallery/CollectionTab"), "the collection tab");
+        string collection = ctrl.percentageText.text;
+        CloseGallery();
+        return (endings, collection);
     }
 
     private void CloseGallery()

@@ -5,13 +5,13 @@ namespace Morupin.Tests.Walkthrough;
 /// <summary>Everything the gallery counts is within a steady player's reach, from a fresh save.</summary>
 public sealed class WalkthroughTests(ITestOutputHelper output)
 {
-    /// <summary>Two players: the ad network's draws (a tenth of its loads find no ad) differ, and the texts the bot reads are the player's own.</summary>
+    /// <summary>Two players: the ad network's draws (a tenth of its loads find no ad) differ, the texts the bot reads are the player's own, and one says no thanks to ads.</summary>
     [Theory]
-    [InlineData("English", 17)]
-    [InlineData("Korean", 5)]
-    public void From_a_fresh_save_a_steady_player_reaches_all_fourteen_endings_and_all_twenty_pieces(string language, int adSeed)
+    [InlineData("English", 17, true)]
+    [InlineData("Korean", 5, false)]
+    public void From_a_fresh_save_a_steady_player_reaches_all_fourteen_endings_and_all_twenty_pieces(string language, int adSeed, bool acceptAds)
     {
-        var bot = new WalkthroughBot(language, adSeed);
+        var bot = new WalkthroughBot(language, adSeed, acceptAds: acceptAds);
         bot.PlayEverything();
         var games = bot.Games;
         output.WriteLine($"{bot.StoryRuns} story runs ({bot.TimeSlips} time slips), {games[MoruScene.Minigame.Running]} Run games, " +
@@ -20,8 +20,7 @@ public sealed class WalkthroughTests(ITestOutputHelper output)
 
         var missing = bot.Missing();
         Assert.True(missing.Count == 0, $"out of reach: {string.Join(", ", missing)}\n{bot.Trail}");
-        Assert.Equal(100f, bot.Game.Data.endingPercentageValue);
-        Assert.Equal(100f, bot.Game.Data.collectPercentageValue);
+        Assert.Equal(("100%", "100%"), bot.GalleryFigures());
         Assert.DoesNotContain(bot.Game.Host.Log.Lines, l => l.StartsWith("error", StringComparison.Ordinal));
     }
 

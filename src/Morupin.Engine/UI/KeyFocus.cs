@@ -44,6 +44,7 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
     private Func<Selectable?>? holdUntil;
     // The last input was a key (not a finger): a focus placed on purpose is then shown at once.
     private bool keysInUse;
+    private double lastKeyAt = double.NegativeInfinity;
     // The player moved the focus to where it is (or it came back there), rather than it finding a place by itself.
     private bool placedByPlayer;
     // The widget the focus last pressed, watched for a moment after the key is let go.
@@ -55,6 +56,8 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
     public Color ringEdge = new(0.25f, 0.13f, 0.05f, 0.85f);
     public float ringWidth = 6f;
     public float ringGap = 6f;
+    /// <summary>Seconds without a key press that end a hold once its widget is ready: a player still tapping is still playing.</summary>
+    public float holdCalmSeconds = 0.4f;
     /// <summary>Canvas units one wheel notch scrolls a list.</summary>
     public float wheelStep = 90f;
 
@@ -89,9 +92,10 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
     }
 
     /// <summary>
-    /// Keys reach no widget until <paramref name="placed"/> names one a touch could reach, which then
-    /// takes the focus: after a game ends, presses meant for the game do nothing until the result's
-    /// buttons are up and one of them is focused on purpose. Key touches still go where bound.
+    /// Keys reach no widget until <paramref name="placed"/> names one a touch could reach and no key
+    /// has been pressed for <see cref="holdCalmSeconds"/>; that widget then takes the focus: after a
+    /// game ends, presses meant for the game do nothing until the result's buttons are up, the player
+    /// has stopped tapping, and one of them is focused on purpose. Key touches still go where bound.
     /// </summary>
     public void HoldUntil(Func<Selectable?> placed)
     {
@@ -119,7 +123,11 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
             // A finger has taken over from the keys.
             holdUntil = null;
         }
-        if (navigation.AnyStepped) keysInUse = true;
+        if (navigation.AnyStepped)
+        {
+            keysInUse = true;
+            lastKeyAt = runtime.Time.unscaledTime;
+        }
         ForgetPressedWidget();
         Array.Clear(taken);
         bool enterToFocus = shown && holdUntil == null && focused != null && Reaches(focused);
@@ -134,8 +142,10 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
                     // A key used as a touch is a touch: the focus hides as it does for a finger.
                     shown = false;
                 }
-                else if (KeptByBinding(key)) taken[(int)key] = true;
             }
+            // Kept keys stay kept while held: an arrow's repeats must not move the focus either.
+            bool arrived = navigation.WasPressed(key) || navigation.WasStepped(key);
+            if (arrived && !taken[(int)key] && !(key == NavKey.Submit && enterToFocus) && !heldTouches.ContainsKey(key) && KeptByBinding(key)) taken[(int)key] = true;
             if (heldTouches.ContainsKey(key))
             {
                 taken[(int)key] = true;
@@ -183,9 +193,10 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
         ReleasePress(navigation, queue);
     }
 
-    /// <summary>The hold ends once the widget it waits for is reachable; the focus goes there (shown if keys were in use).</summary>
+    /// <summary>The hold ends once the widget it waits for is reachable and the keys have been quiet a moment; the focus goes there (shown if keys were in use).</summary>
     private bool Placed()
     {
+        if (runtime.Time.unscaledTime - lastKeyAt < holdCalmSeconds) return false;
         if (holdUntil?.Invoke() is not { } s || !s.interactable || !s.isActiveAndEnabled || s.transform is not RectTransform || !Reaches(s)) return false;
         holdUntil = null;
         SetFocus(s, byPlayer: false);
@@ -293,17 +304,26 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
         lastCentre = CentreOf(s);
     }
 
-    /// <summary>The nearest reachable widget in the key's direction, sideways distance counting double; none: the focus stays.</summary>
+    /// <summary>The nearest reachable widget in the key's direction; none: the focus stays.</summary>
     private void Move(Vector2 dir)
     {
         if (focused == null) return;
-        var from = CentreOf(focused);
+        // Within a scrolled list the focus goes on through the list, and leaves it only at its end.
+        var list = ListOf(focused);
+        var best = (list != null ? Nearest(focused, dir, list) : null) ?? Nearest(focused, dir, null);
+        if (best != null) SetFocus(best);
+    }
+
+    /// <summary>The reachable widget nearest that way (of one list, if given), sideways distance counting double.</summary>
+    private Selectable? Nearest(Selectable from, Vector2 dir, ScrollRect? inList)
+    {
+        var at = CentreOf(from);
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var s in reachable)
         {
-            if (s == focused) continue;
-            var d = CentreOf(s) - from;
+            if (s == from || (inList != null && ListOf(s) != inList)) continue;
+            var d = CentreOf(s) - at;
             float along = Vector2.Dot(d, dir);
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);
             // Within about 60 degrees of the key's direction: a button far to the side is not "below".
@@ -311,7 +331,7 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
             float score = along + 2f * across;
             if (score < bestScore) { bestScore = score; best = s; }
         }
-        if (best != null) SetFocus(best);
+        return best;
     }
 
     private void CollectReachable()

@@ -8,8 +8,8 @@ namespace Morupin;
 /// <summary>
 /// Keys as touches on the touch panel: Space or Enter (gamepad X or A) is one tap in Run and starts
 /// either game; Left and Right touch the left and right half in Avoid, so a press during a lane change
-/// is spent as a touch's is; Space and Enter mean nothing while Avoid runs (Enter still presses a
-/// button that shows the focus). Over a window or a gate the keys do
+/// is spent as a touch's is; Space and Enter mean nothing while Avoid runs, the arrows nothing while Run
+/// runs (Enter still presses a button that shows the focus). Over a window or a gate the keys do
 /// not touch the panel. After the catch, keys reach nothing until the result is up with Restart (or a
 /// reward's close button) focused.
 /// </summary>
@@ -23,9 +23,11 @@ public sealed partial class MiniGameCtrl
     /// <summary>The result window's restart button, where the focus goes once the result is up.</summary>
     public Button? restartButton;
 
+    // While Run runs the arrows mean nothing: kept from the focus, so Enter stays a tap and never lands on a
+    // button an arrow would have shown.
     private void BindKeys() =>
-        KeyTouch.Bind(gameObject, gameTouch, KeyTouchPoint, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right).keeps =
-            _key => _key is NavKey.Tap or NavKey.Submit && IsAvoid && isStart && !gameOver;
+        KeyTouch.Bind(gameObject, gameTouch, KeyTouchPoint, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right, NavKey.Up, NavKey.Down).keeps =
+            _key => isStart && !gameOver && (IsAvoid ? _key is NavKey.Tap or NavKey.Submit : _key is NavKey.Left or NavKey.Right or NavKey.Up or NavKey.Down);
 
     /// <summary>The hero was caught: presses meant for the game must not land on a button that comes up.</summary>
     private void HoldKeysUntilResult()

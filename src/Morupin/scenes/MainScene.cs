@@ -53,6 +53,8 @@ public static class MainScene
         ctrl.filmCover.gameObject.SetActive(false);
         // bottom right, where the hidden main buttons leave room: the top corners hold the round buttons
         var skip = root.Button(ctrl, "Skip", content.Sprite("ui/btn_green"), new Vector2(230, -440), new Vector2(220, 90), ctrl.OnSkipButton, "caption.skipBtn");
+        // A key pressed before it shows must not leave Enter on a corner button: the focus comes here.
+        skip.focusFirst = true;
         ctrl.skipBtn = (RectTransform)skip.transform;
         skip.gameObject.SetActive(false);
 

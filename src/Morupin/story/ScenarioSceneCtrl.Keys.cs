@@ -26,8 +26,10 @@ public sealed partial class ScenarioSceneCtrl
             var slot = buttons[i];
             KeyTouch.Bind(gameObject, slot, _ => CentreOf(slot.rectTransform), NavKey.Digit1 + i);
         }
-        KeyTouch.Bind(gameObject, gameTouchBlock, PanelKeyTouch, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right).keeps =
-            _key => _key is NavKey.Tap or NavKey.Submit && AvoidRuns;
+        // Space and Enter mean nothing while Avoid runs, the arrows nothing while Run runs (kept from the focus,
+        // so Enter stays a tap).
+        KeyTouch.Bind(gameObject, gameTouchBlock, PanelKeyTouch, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right, NavKey.Up, NavKey.Down).keeps =
+            _key => AvoidRuns ? _key is NavKey.Tap or NavKey.Submit : RunRuns && _key is NavKey.Left or NavKey.Right or NavKey.Up or NavKey.Down;
         // Bound last, so it is asked first. Space is the story's own key: with nothing in flight it
         // means nothing, rather than pressing the focused choice or a switch in the top bar.
         KeyTouch.Bind(gameObject, _ => TreasureKeyTouch(), NavKey.Tap).keeps = _ => LayerStack.Of(Runtime).IsEmpty;
@@ -35,6 +37,8 @@ public sealed partial class ScenarioSceneCtrl
 
     /// <summary>Avoid has started (its first touch is taken) and is not over: the panel's halves are lanes.</summary>
     private bool AvoidRuns => minigameCtrl is { isMinigame: true, gameOver: false, gameClear: false } && Data.minigameState == Minigame.Avoid;
+
+    private bool RunRuns => minigameCtrl is { isMinigame: true, gameOver: false, gameClear: false } && Data.minigameState == Minigame.Running;
 
     private Vector2? PanelKeyTouch(NavKey _key)
     {

@@ -117,4 +117,26 @@ public class KeyPlayTests
         Assert.False(g.Ctrl.exitGroup.gameObject.activeInHierarchy);
         Assert.Equal(before, g.Ctrl.Gauge, 5);
     }
+
+    [Fact]
+    public void In_Run_arrows_mean_nothing_so_Enter_still_taps_and_never_presses_a_button()
+    {
+        var g = new MinigameFixture(Minigame.Running);
+        g.StillGauge(0.3f);
+        g.Ctrl.addFill = 0.1f;
+        g.Host.Key(NavKey.Tap);
+        Assert.True(g.Ctrl.isStart);
+        g.Host.RunFrames(2);
+        foreach (var arrow in new[] { NavKey.Up, NavKey.Down, NavKey.Left, NavKey.Right }) g.Host.Key(arrow);
+        Hold(g, NavKey.Down, 60);
+        Assert.Null(g.Host.Runtime.GetService<KeyFocus>()!.Focused);
+
+        float before = g.Ctrl.Gauge;
+        g.Host.Key(NavKey.Submit);
+        g.Host.RunFrames(2);
+        Assert.Equal(before + 0.1f, g.Ctrl.Gauge, 5);
+        Assert.Equal(3, g.Shell.Scene);
+        Assert.False(g.Ctrl.gameOver);
+        Assert.False(g.Ctrl.collectWindow!.gameObject.activeInHierarchy);
+    }
 }

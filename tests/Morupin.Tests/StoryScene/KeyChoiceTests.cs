@@ -77,6 +77,15 @@ public sealed class KeyChoiceTests
         Assert.True(story.Game.Data.collectDatas[0].borns[1]);
     }
 
+    /// <summary>A run: ready (0), game (1), won (2), lost (3), leading to story flags 5 and 6.</summary>
+    private static StorySceneFixture RunStory()
+    {
+        static MinigameInfo Game(int flag, string[] clips, params int[] next) => new() { name = "g" + flag, flag = flag, animNames = clips, nextFlags = next };
+        return new StorySceneFixture(Tables(
+            new[] { Node(0, new[] { A }, new[] { -1, -1 }), Node(5, new[] { "2_run_5" }, new[] { 5, 5 }), Node(6, new[] { B }, Array.Empty<int>(), ending: 1) },
+            new[] { Game(-1, new[] { "2_run_1" }, -2), Game(-2, new[] { "2_run_3" }, -3, -4), Game(-3, new[] { "2_run_4" }, 5), Game(-4, new[] { "2_run_4_caught" }, 6) }));
+    }
+
     [Fact]
     public void Space_pressed_while_no_treasure_flies_never_reaches_the_top_bar_or_the_next_choices()
     {
@@ -110,11 +119,7 @@ public sealed class KeyChoiceTests
     [Fact]
     public void Space_is_a_touch_on_the_touch_panel_only_while_it_takes_touches()
     {
-        // A run: ready (0), game (1), won (2), lost (3), leading to story flags 5 and 6.
-        static MinigameInfo Game(int flag, string[] clips, params int[] next) => new() { name = "g" + flag, flag = flag, animNames = clips, nextFlags = next };
-        var story = new StorySceneFixture(Tables(
-            new[] { Node(0, new[] { A }, new[] { -1, -1 }), Node(5, new[] { "2_run_5" }, new[] { 5, 5 }), Node(6, new[] { B }, Array.Empty<int>(), ending: 1) },
-            new[] { Game(-1, new[] { "2_run_1" }, -2), Game(-2, new[] { "2_run_3" }, -3, -4), Game(-3, new[] { "2_run_4" }, 5), Game(-4, new[] { "2_run_4_caught" }, 6) }));
+        var story = RunStory();
         story.WaitForChoices();
         story.Choose(0);
         story.Host.Key(NavKey.Tap);
@@ -136,5 +141,28 @@ public sealed class KeyChoiceTests
         story.Host.Key(NavKey.Cancel);
         Assert.True(story.Ctrl.isPause);
         Assert.True(story.Ctrl.exitGroup.gameObject.activeInHierarchy);
+    }
+
+    [Fact]
+    public void In_the_story_Run_arrows_mean_nothing_so_Enter_still_taps()
+    {
+        var story = RunStory();
+        story.WaitForChoices();
+        story.Choose(0);
+        Assert.True(story.Host.RunUntil(() => story.Ctrl.gameTouchBlock.raycastTarget, 20f));
+        story.Host.Key(NavKey.Tap);
+        story.Host.RunFrames(1);
+        var mini = story.Ctrl.MinigameCtrl!;
+        Assert.True(mini.isMinigame);
+        mini.decreaseValues = new[] { 0f };
+        mini.targetTimes = new[] { 0 };
+        foreach (var arrow in new[] { NavKey.Up, NavKey.Down, NavKey.Left, NavKey.Right }) story.Host.Key(arrow);
+        Assert.Null(story.Host.Runtime.GetService<KeyFocus>()!.Focused);
+
+        float before = mini.Gauge;
+        story.Host.Key(NavKey.Submit);
+        story.Host.RunFrames(1);
+        Assert.True(mini.Gauge > before, "Enter filled the gauge");
+        Assert.False(story.Ctrl.isPause);
     }
 }

@@ -145,7 +145,7 @@ internal sealed class ContrastProbe : IRenderer
         var with = new XnaColor[pw * ph];
         target.GetData(0, region, with, 0, with.Length);
         // Sizes on the canvas, with whatever scale the text is drawn at (a window opening, a figure's bone).
-        float onCanvas = scale * (max.X - min.X) / Math.Max(w, 0.001f);
+        float onCanvas = scale * Vector2.TransformNormal(Vector2.UnitX, toCanvas).Length();
         float size = layout.FontSize * onCanvas, outlineWidth = style.outlineWidth * onCanvas;
         // A highlight laid over the same words in the same place belongs to the text below it.
         if (drawn.Count > 0 && drawn[^1].text == text && drawn[^1].region == region) return;

@@ -82,6 +82,14 @@ public class TextContrastTests
                 host.RunSeconds(0.5f);
                 if (!window.gameObject.activeInHierarchy) continue;
                 Look($"{scene}, {window.gameObject.name}");
+                // the window's other page: the gallery's collection, the selector's next game
+                foreach (var page in new[] { "CollectionTab", "Next" })
+                    if (window.Find(page)?.gameObject.GetComponent<Button>() is Button turn)
+                    {
+                        turn.onClick.Invoke();
+                        host.RunSeconds(0.5f);
+                        Look($"{scene}, {window.gameObject.name}, {page}");
+                    }
                 ctrl.ActivateWindow(window);
                 host.RunSeconds(0.5f);
             }
@@ -105,6 +113,18 @@ public class TextContrastTests
         host.RunSeconds(0.5f);
         Look("title, consent");
         ads.consentDialog.SetActive(false);
+        // the local profile's own screens, as the desktop's game services draw them
+        var services = GameServicesScreens.Create(game.Runtime);
+        host.RunFrames(1);
+        services.ShowLeaderboard(GameServicesManager.RunLeaderboardName, [new BestTime(42_000, new DateTime(2026, 12, 24))]);
+        host.RunSeconds(0.5f);
+        Look("title, leaderboard");
+        services.Close();
+        services.ShowAchievements(new Dictionary<string, DateTime>());
+        host.RunSeconds(0.5f);
+        Look("title, achievements");
+        services.Close();
+        host.RunSeconds(0.5f);
 
         // the tutorial treasure belongs to the first collection entry, flying once that entry is open
         game.Data.collectDatas[0].isOpen = true;

@@ -60,6 +60,22 @@ public class KeyReachTests
         Assert.Empty(game.Host.Device.OpenedUrls);
     }
 
+    [Theory]
+    [InlineData(null, "EndingsPage/View/List/Ending12", "EndingsPage/View/List/Ending14")]
+    [InlineData("CollectionTab", "CollectionPage/View/List/Collect4/Open", "CollectionPage/View/List/Collect5")]
+    public void Down_from_the_last_full_row_goes_on_through_the_list_before_the_buttons_under_it(string? tab, string from, string to)
+    {
+        var game = GalleryOpen();
+        if (tab != null)
+        {
+            game.Host.Tap($"{Gallery}/{tab}");
+            game.Host.RunFrames(4);
+        }
+        game.Host.FocusOn($"{Gallery}/{from}", keys: 16);
+        game.Host.Key(NavKey.Down);
+        Assert.Same(game.Shell.Find($"{Gallery}/{to}"), game.Host.Focused()?.gameObject);
+    }
+
     [Fact]
     public void A_rewarded_unlock_of_the_fifth_entry_starts_from_the_keys_alone()
     {

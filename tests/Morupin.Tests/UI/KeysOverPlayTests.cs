@@ -3,6 +3,7 @@ using Morupin.Engine.Input;
 using Morupin.Tests.Ads;
 using Morupin.Tests.StoryScene;
 using Morupin.Tests.Support;
+using Morupin.Tests.Title;
 using MoruScene;
 
 namespace Morupin.Tests.UI;
@@ -56,6 +57,28 @@ public class KeysOverPlayTests
         Assert.True(game.Host.Focused()!.gameObject.IsInside(window), $"focus on {game.Host.Focused()!.name}");
     }
 
+    [Fact]
+    public void A_key_pressed_as_the_opening_film_starts_ends_on_its_skip_button_once_it_shows()
+    {
+        var shell = new ShellFixture(introSeen: false, afterInstall: rt =>
+        {
+            var network = new HouseAdNetwork(new Morupin.Engine.Testing.MemoryLog(), answer => answer(), () => 0.99);
+            rt.SetService<Morupin.Platform.IAdService>(network);
+            rt.SetService<Morupin.Platform.IConsentService>(network);
+        });
+        shell.Host.RunFrames(60);
+        shell.Host.FocusOn("AdScreens/Consent/Dialog/Accept");
+        shell.Host.Key(NavKey.Submit);
+        shell.Host.Key(NavKey.Down);
+        Assert.True(shell.Host.RunUntil(() => shell.Host.Focused()?.name == "Skip", 5f), $"focus on {shell.Host.Focused()?.name ?? "nothing"}");
+        shell.Host.Key(NavKey.Submit);
+        shell.Host.RunFrames(30);
+        Assert.Empty(shell.Share.Links);
+        Assert.Empty(shell.Host.Device.OpenedUrls);
+        Assert.Null(shell.Title().introRoutine);
+        Assert.True(shell.Host.RunUntil(() => shell.ButtonsShown(), 5f), "the title came up");
+    }
+
     [Theory]
     [InlineData(NavKey.Tap)]
     [InlineData(NavKey.Submit)]
@@ -97,7 +120,7 @@ public class KeysOverPlayTests
     }
 
     [Fact]
-    public void Keys_kept_tapping_into_the_interstitial_after_a_catch_never_click_it_and_close_it_only_after_a_moment()
+    public void Keys_kept_tapping_into_the_interstitial_after_a_catch_neither_click_nor_close_it_and_Enter_closes_it_once_shown()
     {
         var game = Minigame(MoruScene.Minigame.Running);
         var ctrl = (MiniGameCtrl)game.Shell.Ctrl;
@@ -110,15 +133,18 @@ public class KeysOverPlayTests
         ctrl.Gauge = 0.05f;
         for (int i = 0; i < 200 && !game.Screens.fullScreen.activeSelf; i++) game.Host.Key(NavKey.Tap);
         Assert.True(game.Screens.fullScreen.activeSelf, "the interstitial is up");
-        // Still tapping, for a moment longer than the ad ignores keys.
-        for (int i = 0; i < 20; i++) game.Host.Key(i % 2 == 0 ? NavKey.Tap : NavKey.Submit);
+        // Still tapping, well past the moment the ad ignores presses.
+        for (int i = 0; i < 90; i++) game.Host.Key(i % 2 == 0 ? NavKey.Tap : NavKey.Submit);
         NothingAdvertisedWasOpened(game);
         Assert.True(game.Screens.fullScreen.activeSelf, "not closed by the taps meant for the game");
-        for (int i = 0; i < 60 && game.Screens.fullScreen.activeSelf; i++) game.Host.Key(i % 2 == 0 ? NavKey.Tap : NavKey.Submit);
-        NothingAdvertisedWasOpened(game);
 
-        // A moment later the taps reach its close button, never "Get it"; the next key shows the focus on Restart.
+        // Once the player stops, the focus shows on its close button, never "Get it"; Enter closes it,
+        // and the next key shows the focus on Restart.
+        Assert.True(game.Host.RunUntil(() => game.Host.Focused()?.name == "Close", 2f), $"focus on {game.Host.Focused()?.name ?? "nothing"}");
+        game.Host.Key(NavKey.Submit);
+        game.Host.RunFrames(2);
         Assert.False(game.Screens.fullScreen.activeSelf);
+        NothingAdvertisedWasOpened(game);
         Assert.Null(game.Host.Focused());
         game.Host.Key(NavKey.Tap);
         Assert.Same(game.Shell.Find("Canvas/Scene/Result/Restart"), game.Host.Focused()?.gameObject);
@@ -159,6 +185,26 @@ public class KeysOverPlayTests
         story.Host.Key(NavKey.Right);
         story.Host.RunFrames(20);
         Assert.Equal(2, mini.movingIndex);
+    }
+
+    [Fact]
+    public void Arrows_and_Space_hammered_on_after_an_Avoid_catch_never_work_the_result_until_the_player_stops()
+    {
+        var game = Minigame(MoruScene.Minigame.Avoid);
+        var ctrl = (MiniGameCtrl)game.Shell.Ctrl;
+        game.Host.Key(NavKey.Tap);
+        Assert.True(game.Host.RunUntil(() => ctrl.gameOver, 60f), "standing still is caught");
+        var keys = new[] { NavKey.Left, NavKey.Right, NavKey.Tap };
+        for (int i = 0; i < 200; i++)
+        {
+            game.Host.Key(keys[i % keys.Length]);
+            game.Host.RunFrames(4);
+        }
+        Assert.True(ctrl.isResult, "the result is up, untouched");
+        Assert.Equal(3, game.Shell.Scene);
+        Assert.Null(game.Host.Focused());
+        NothingAdvertisedWasOpened(game);
+        Assert.True(game.Host.RunUntil(() => game.Host.Focused()?.gameObject == game.Shell.Find("Canvas/Scene/Result/Restart"), 2f));
     }
 
     [Fact]

@@ -30,8 +30,9 @@ public sealed partial class ScenarioSceneCtrl
         // so Enter stays a tap).
         KeyTouch.Bind(gameObject, gameTouchBlock, PanelKeyTouch, NavKey.Tap, NavKey.Submit, NavKey.Left, NavKey.Right, NavKey.Up, NavKey.Down).keeps =
             _key => AvoidRuns ? _key is NavKey.Tap or NavKey.Submit : RunRuns && _key is NavKey.Left or NavKey.Right or NavKey.Up or NavKey.Down;
-        // Bound last, so it is asked first.
-        KeyTouch.Bind(gameObject, _ => TreasureKeyTouch(), NavKey.Tap);
+        // Bound last, so it is asked first. Space is the story's own key: with nothing in flight it
+        // means nothing, rather than pressing the focused choice or a switch in the top bar.
+        KeyTouch.Bind(gameObject, _ => TreasureKeyTouch(), NavKey.Tap).keeps = _ => LayerStack.Of(Runtime).IsEmpty;
     }
 
     /// <summary>Avoid has started (its first touch is taken) and is not over: the panel's halves are lanes.</summary>

@@ -87,6 +87,36 @@ public sealed class KeyChoiceTests
     }
 
     [Fact]
+    public void Space_pressed_while_no_treasure_flies_never_reaches_the_top_bar_or_the_next_choices()
+    {
+        // A keyboard player keeps pressing Space through a node, ready for a treasure that may fly in.
+        var story = new StorySceneFixture(Tables(new[]
+        {
+            Node(0, new[] { A }, new[] { 1, 1 }),
+            Node(1, new[] { B }, new[] { 2, 2 }),
+            Node(2, new[] { B }, new[] { 2, 2 }),
+        }));
+        story.WaitForChoices();
+        story.Host.Key(NavKey.Digit1);
+        Assert.Equal(1, story.Ctrl.scenarioIndex);
+        var focus = story.Host.Runtime.RequireService<KeyFocus>();
+        for (int i = 0; i < 12 && !story.ButtonsTouchable; i++)
+        {
+            story.Host.Key(NavKey.Tap);
+            story.Host.RunSeconds(0.25f);
+        }
+        story.WaitForChoices();
+        story.Host.Key(NavKey.Tap);
+        story.Host.Key(NavKey.Tap);
+        story.Host.RunFrames(2);
+        Assert.True(story.Game.Data.effectSound);
+        Assert.True(story.Game.Data.bgSound);
+        Assert.Equal(1, story.Ctrl.scenarioIndex);
+        Assert.Equal(2, story.Game.Runtime.Scenes.ActiveScene!.buildIndex);
+        Assert.Null(focus.Focused);
+    }
+
+    [Fact]
     public void Space_is_a_touch_on_the_touch_panel_only_while_it_takes_touches()
     {
         var story = RunStory();

@@ -271,6 +271,14 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
     private void KeepFocus()
     {
         var from = lastCentre ?? CanvasSpace.Size / 2;
+        // An ad keeps the focus only while the player is on it: once the focus has hidden (a touch, a click),
+        // the next key starts afresh and never finds it back there.
+        if (!shown && remembered is { focusOnlyWhenMovedTo: true })
+        {
+            remembered = null;
+            lastCentre = null;
+            from = CanvasSpace.Size / 2;
+        }
         if (remembered != null && reachable.Contains(remembered))
         {
             // A place the focus found by itself gives way to a main button as soon as one shows.

@@ -1,0 +1,35 @@
+using Morupin.Desktop.Services;
+using Morupin.Engine.Input;
+using Morupin.Tests.Ads;
+using Morupin.Tests.Support;
+
+namespace Morupin.Tests.UI;
+
+/// <summary>
+/// A player who once moved the focus onto the banner, then used the mouse, does not find the focus back on the
+/// banner with the next key: the focus goes to an ad only when moved there, each time.
+/// </summary>
+public class KeyFocusAfterAdTests
+{
+    [Theory]
+    [InlineData("Canvas/TopBar/Gallery", "Canvas/Windows/Gallery")]
+    [InlineData("Canvas/TopBar/Settings", "Canvas/Windows/Settings")]
+    public void After_a_click_the_next_key_lands_in_the_window_on_top_not_back_on_the_banner(string opener, string window)
+    {
+        var game = new HouseAdsGame(storedConsent: HouseAdNetwork.Accepted);
+        game.Host.RunFrames(30);
+        var banner = game.Screens.bannerStrip;
+        Assert.True(banner.activeInHierarchy, "the banner is up");
+        for (int i = 0; i < 12 && game.Host.Focused()?.gameObject != banner; i++) game.Host.Key(NavKey.Down);
+        Assert.Same(banner, game.Host.Focused()?.gameObject);
+
+        game.Host.Tap(opener);
+        game.Host.RunFrames(10);
+        game.Host.Key(NavKey.Down);
+        Assert.NotNull(game.Host.Focused());
+        Assert.True(game.Host.Focused()!.gameObject.IsInside(window), $"focus on {game.Host.Focused()!.name}");
+        game.Host.Key(NavKey.Submit);
+        game.Host.RunFrames(10);
+        Assert.Empty(game.Host.Device.OpenedUrls);
+    }
+}

@@ -280,7 +280,7 @@ public static class GalleryWindow
             frame.HideAtStart(p.gameObject);
             return p;
         }).ToArray();
-        popup.GaugeTrack(content, new Vector2(0, -230), new Vector2(360, 34));
+        ctrl.collectPopupGaugeTrack = popup.GaugeTrack(content, new Vector2(0, -230), new Vector2(360, 34)).gameObject;
         var gauge = popup.CreateImage("Gauge", content.Sprite("ui/gauge_fill"), new Vector2(0, -230), new Vector2(360, 34));
         gauge.raycastTarget = false;
         gauge.type = ImageType.Filled;

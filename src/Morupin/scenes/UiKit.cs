@@ -172,11 +172,12 @@ public static class UiKit
     }
 
     /// <summary>The dark track under a popup's gauge fill, so a quarter-full gauge reads as a quarter.</summary>
-    public static void GaugeTrack(this RectTransform parent, SceneContent content, Vector2 at, Vector2 fillSize)
+    public static Image GaugeTrack(this RectTransform parent, SceneContent content, Vector2 at, Vector2 fillSize)
     {
         var track = parent.CreateImage("GaugeTrack", content.Sprite("ui/gauge_frame"), at, fillSize + new Vector2(24, 24));
         track.type = ImageType.Sliced;
         track.raycastTarget = false;
+        return track;
     }
 
     /// <summary>A label showing a string-table text in the player's language.</summary>

@@ -35,6 +35,7 @@ public abstract partial class UICtrl
         {
             if (collectPopupImage != null) collectPopupImage.sprite = data.collectCompleteSprites[_index];
             collectPopupGauge?.gameObject.SetActive(false);
+            collectPopupGaugeTrack?.SetActive(false);
             foreach (var piece in collectPopupBorns) piece.gameObject.SetActive(false);
         }
         else
@@ -54,6 +55,7 @@ public abstract partial class UICtrl
             collectPopupGauge.gameObject.SetActive(true);
             collectPopupGauge.fillAmount = data.CollectGaugeValue(_entry);
         }
+        collectPopupGaugeTrack?.SetActive(true);
         var owned = data.collectDatas[_entry].borns;
         var born = data.BornDatas[_entry];
         for (int j = 0; j < collectPopupBorns.Length; j++)

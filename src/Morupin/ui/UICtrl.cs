@@ -34,6 +34,8 @@ public abstract partial class UICtrl : Behaviour
     public Image? collectPopupImage;
     public Image[] collectPopupBorns = Array.Empty<Image>();
     public Image? collectPopupGauge;
+    /// <summary>The dark track behind the popup's gauge, shown and hidden with it.</summary>
+    public GameObject? collectPopupGaugeTrack;
     public Text? collectPopupName;
     public Image? collectPopupTitle;
 

@@ -108,6 +108,9 @@ public class GalleryWindowTests
         Assert.Same(ctrl.collectPopup!.gameObject, ctrl.currentPopup);
         Assert.Same(data.collectCompleteSprites[1], ctrl.collectPopupImage!.sprite);
         Assert.False(ctrl.collectPopupGauge!.gameObject.activeSelf);
+        // nor an empty track that reads as no pieces found
+        var track = ctrl.collectPopup.Find("GaugeTrack")!.gameObject;
+        Assert.False(track.activeInHierarchy);
         Assert.All(ctrl.collectPopupBorns, b => Assert.False(b.gameObject.activeSelf));
         Assert.Equal(data.collectDatas[1].names[(int)data.languageType], ctrl.collectPopupName!.text);
         ctrl.ClosePopup();
@@ -117,6 +120,7 @@ public class GalleryWindowTests
         game.Host.RunFrames(AnimationFrames);
         Assert.Same(data.collectSprites[0], ctrl.collectPopupImage.sprite);
         Assert.True(ctrl.collectPopupGauge.gameObject.activeSelf);
+        Assert.True(track.activeInHierarchy);
         Assert.Equal(0.5f, ctrl.collectPopupGauge.fillAmount);
         Assert.Equal(new[] { true, false, true, false }, ctrl.collectPopupBorns.Select(b => b.gameObject.activeSelf));
         for (int j = 0; j < 4; j += 2)

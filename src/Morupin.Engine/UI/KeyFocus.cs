@@ -316,21 +316,24 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
     private void Move(Vector2 dir)
     {
         if (focused == null) return;
+        // Arrows in the layer on top stay in it: what lies outside (the banner over every window) is for touches.
+        var top = LayerStack.Of(runtime).Top?.transform;
+        var within = top != null && focused.transform.IsChildOf(top) ? top : null;
         // Within a scrolled list the focus goes on through the list, and leaves it only at its end.
         var list = ListOf(focused);
-        var best = (list != null ? Nearest(focused, dir, list) : null) ?? Nearest(focused, dir, null);
+        var best = (list != null ? Nearest(focused, dir, list, within) : null) ?? Nearest(focused, dir, null, within);
         if (best != null) SetFocus(best);
     }
 
-    /// <summary>The reachable widget nearest that way (of one list, if given), sideways distance counting double.</summary>
-    private Selectable? Nearest(Selectable from, Vector2 dir, ScrollRect? inList)
+    /// <summary>The reachable widget nearest that way (of one list, of one layer, if given), sideways distance counting double.</summary>
+    private Selectable? Nearest(Selectable from, Vector2 dir, ScrollRect? inList, Transform? within)
     {
         var at = CentreOf(from);
         Selectable? best = null;
         float bestScore = float.MaxValue;
         foreach (var s in reachable)
         {
-            if (s == from || (inList != null && ListOf(s) != inList)) continue;
+            if (s == from || (inList != null && ListOf(s) != inList) || (within != null && !s.transform.IsChildOf(within))) continue;
             var d = CentreOf(s) - at;
             float along = Vector2.Dot(d, dir);
             float across = MathF.Abs(d.X * dir.Y - d.Y * dir.X);

@@ -6,8 +6,8 @@ using Morupin.Tests.Support;
 namespace Morupin.Tests.UI;
 
 /// <summary>
-/// A player who once moved the focus onto the banner, then used the mouse, does not find the focus back on the
-/// banner with the next key: the focus goes to an ad only when moved there, each time.
+/// The focus goes to an ad only when moved there, and only from the scene: a player who once moved it onto the
+/// banner, then used the mouse, does not find it back there; arrows in a window on top stay in that window.
 /// </summary>
 public class KeyFocusAfterAdTests
 {
@@ -30,6 +30,34 @@ public class KeyFocusAfterAdTests
         Assert.True(game.Host.Focused()!.gameObject.IsInside(window), $"focus on {game.Host.Focused()!.name}");
         game.Host.Key(NavKey.Submit);
         game.Host.RunFrames(10);
+        Assert.Empty(game.Host.Device.OpenedUrls);
+    }
+
+    [Theory]
+    [InlineData("exit dialog")]
+    [InlineData("gallery")]
+    public void Arrows_in_a_window_on_top_stay_in_it_and_never_step_out_onto_the_banner(string window)
+    {
+        var game = new HouseAdsGame(storedConsent: HouseAdNetwork.Accepted);
+        game.Host.RunFrames(30);
+        string path;
+        if (window == "exit dialog")
+        {
+            game.Host.FocusOn("Canvas/Scene/Story");
+            game.Host.Back();
+            path = "Canvas/Windows/ExitDialog";
+        }
+        else
+        {
+            game.Host.Tap("Canvas/TopBar/Gallery");
+            path = "Canvas/Windows/Gallery";
+        }
+        game.Host.RunSeconds(1f);
+        for (int i = 0; i < 12; i++)
+        {
+            game.Host.Key(NavKey.Down);
+            Assert.True(game.Host.Focused()?.gameObject.IsInside(path) == true, $"after {i + 1} Down the focus is on {game.Host.Focused()?.name ?? "nothing"}");
+        }
         Assert.Empty(game.Host.Device.OpenedUrls);
     }
 }

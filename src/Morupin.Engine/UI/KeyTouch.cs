@@ -42,12 +42,8 @@ public sealed class KeyTouch : Behaviour
         return target == null || OnTarget(CentreOf(target.rectTransform), raycaster);
     }
 
-    private bool OnTarget(Vector2 at, UiRaycaster raycaster)
-    {
-        for (Transform? t = raycaster.Raycast(at)?.transform; t != null; t = t.parent)
-            if (t == target!.transform) return true;
-        return false;
-    }
+    private bool OnTarget(Vector2 at, UiRaycaster raycaster) =>
+        raycaster.Raycast(at)?.transform is { } hit && hit.IsChildOf(target!.transform);
 
     private static Vector2 CentreOf(RectTransform rect)
     {

@@ -61,6 +61,12 @@ public abstract partial class UICtrl
         PopupRoutine((RectTransform)popup.transform);
     }
 
+    /// <summary>The back key closes a result's reward popup only once it has finished opening.</summary>
+    protected void ClosePopupOnceOpened()
+    {
+        if (!popupBlock.raycastTarget) ClosePopup();
+    }
+
     /// <summary>
     /// One open (scale up, backdrop darkens) or close (hide, backdrop fades) in 1/8 s; clicks every time.
     /// A backdrop that another open layer dims with stays dark when this one closes.

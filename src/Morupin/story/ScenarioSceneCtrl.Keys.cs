@@ -35,10 +35,13 @@ public sealed partial class ScenarioSceneCtrl
         KeyTouch.Bind(gameObject, _ => TreasureKeyTouch(), NavKey.Tap).keeps = _ => LayerStack.Of(Runtime).IsEmpty;
     }
 
-    /// <summary>Avoid has started (its first touch is taken) and is not over: the panel's halves are lanes.</summary>
-    private bool AvoidRuns => minigameCtrl is { isMinigame: true, gameOver: false, gameClear: false } && Data.minigameState == Minigame.Avoid;
+    /// <summary>A story minigame has started (its first touch is taken) and is not over.</summary>
+    private bool MinigameRuns => minigameCtrl is { isMinigame: true, gameOver: false, gameClear: false };
 
-    private bool RunRuns => minigameCtrl is { isMinigame: true, gameOver: false, gameClear: false } && Data.minigameState == Minigame.Running;
+    /// <summary>Avoid runs: the panel's halves are lanes.</summary>
+    private bool AvoidRuns => MinigameRuns && Data.minigameState == Minigame.Avoid;
+
+    private bool RunRuns => MinigameRuns && Data.minigameState == Minigame.Running;
 
     private Vector2? PanelKeyTouch(NavKey _key)
     {

@@ -34,6 +34,11 @@ public static class GalleryWindow
     private static readonly TextStyle UnlockNote = new() { face = "title", fontSize = 20, lineSpacing = 1f, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 2 };
     /// <summary>The band of a locked card above its padlock.</summary>
     private static readonly Vector2 NoteBand = new(176, 64);
+    private static readonly Vector2 BadgeSize = new(100, 54);
+    /// <summary>An entry's badge tucked into the card's top right corner, its burst inside the card.</summary>
+    private static readonly Vector2 EntryBadgeAt = EntryThumb / 2 - new Vector2(42, 30);
+    /// <summary>The note starts under the badge, so a locked card with a new piece shows both.</summary>
+    private static readonly float NoteBandTop = EntryBadgeAt.Y - BadgeSize.Y / 2 - 2;
     private static readonly TextStyle Percent = new() { face = "title", fontSize = 40, outlineColor = Color.FromHex("#3b2a4a"), outlineWidth = 3 };
     private static readonly TextStyle PopupName = new() { face = "title", fontSize = 44, wrap = false };
     private static readonly TextStyle HintText = new() { face = "body", fontSize = 26, lineSpacing = 1.05f };
@@ -163,7 +168,7 @@ public static class GalleryWindow
     private static GameObject Badge(SceneContent content, Transform parent, Vector2 at)
     {
         // as wide as the longest word for "new" needs, its right end where a small burst's was
-        var badge = parent.NewBadge(content, "New", at - new Vector2(18, 0), new Vector2(100, 54));
+        var badge = parent.NewBadge(content, "New", at - new Vector2(18, 0), BadgeSize);
         badge.gameObject.SetActive(false);
         return badge.gameObject;
     }
@@ -224,7 +229,7 @@ public static class GalleryWindow
             // drawn after the fill, so only a ring: a filled frame would hide the pieces found
             var gaugeFrame = t.CreateImage("GaugeFrame", content.Sprite("ui/gauge_ring"), new Vector2(0, below), new Vector2(206, 40));
             gaugeFrame.raycastTarget = false;
-            Badge(content, t, EntryThumb / 2 - new Vector2(42, 44));
+            Badge(content, t, EntryBadgeAt);
             var openAt = new Vector2(0, -EntryThumb.Y / 2 + 80);
             var open = t.ScrollListButton<ButtonEvnets2>(ctrl, "Open", content.Sprite("ui/btn_green"), openAt, new Vector2(184, 96), () => ctrl.OpenCollect(index));
             open.gameObject.tag = UICtrl.RewardTag;
@@ -233,7 +238,7 @@ public static class GalleryWindow
             open.gameObject.AddComponent<RewardOfferFace>();
             // above the padlock, a child of the button so that it goes with the lock
             var noteKey = hints.FoundInStory(i) ? "gallery.unlockNote.treasures" : "gallery.unlockNote.missions";
-            open.transform.Label("Note", noteKey, UnlockNote, new Vector2(0, EntryThumb.Y / 2 - 20 - NoteBand.Y / 2) - openAt, NoteBand);
+            open.transform.Label("Note", noteKey, UnlockNote, new Vector2(0, NoteBandTop - NoteBand.Y / 2) - openAt, NoteBand);
             thumbs[i] = thumb;
         }
         ctrl.collects = thumbs;

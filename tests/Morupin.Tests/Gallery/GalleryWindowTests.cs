@@ -1,4 +1,8 @@
+using System.Numerics;
+using Morupin.Desktop.Graphics;
+using Morupin.Engine;
 using Morupin.Engine.Animation;
+using Morupin.Engine.Platform;
 using Morupin.Engine.Testing;
 using Morupin.Engine.UI;
 using Morupin.Tests.Support;
@@ -233,4 +237,82 @@ public class GalleryWindowTests
         var word = game.Find(Window + "/Share/Label").GetComponent<Morupin.Engine.UI.Text>()!;
         Assert.Equal(game.Runtime.Content.Strings.Get("caption.shareBtn", game.Runtime.TextLocale), word.text);
     }
+
+    [Theory]
+    [MemberData(nameof(Morupin.Tests.Screens.WindowLayoutTests.Languages), MemberType = typeof(Morupin.Tests.Screens.WindowLayoutTests))]
+    public void On_every_locked_card_with_a_won_piece_the_new_badge_and_the_unlock_note_both_read_inside_the_card_and_the_view(string language)
+    {
+        var files = new MemoryFileStore();
+        var first = TitleGame.Later(files, language);
+        foreach (var card in first.Data.collectDatas)
+        {
+            card.isOpen = false;
+            card.borns = new[] { true, false, false, false };
+            card.isNew = true;
+        }
+        first.Data.SaveEvent();
+        first.Host.CloseWindow();
+
+        var game = TitleGame.Later(files, language);
+        var ctrl = game.Ctrl;
+        OpenGallery(game);
+        game.Tap(Window + "/CollectionTab");
+        var view = (RectTransform)game.Find(Window + "/CollectionPage/View").transform;
+        var scroll = game.Find(Window + "/CollectionPage/View/List").GetComponent<ScrollRect>()!;
+        string locale = Locales.Of(game.Data.languageType);
+        using var fonts = new FontLibrary(RepoContent.Instance, new MemoryLog());
+        var problems = new List<string>();
+        int notes = 0;
+        for (int i = 0; i < ctrl.collects.Length; i++)
+        {
+            var slot = ctrl.collectInformations[i];
+            ScrollTo(scroll, view, ctrl.collects[i].rectTransform);
+            var badge = slot.collectIsNew!.GetComponent<Image>()!;
+            var note = slot.openButton!.transform.Find("Note")!.gameObject.GetComponent<Morupin.Engine.UI.Text>()!;
+            // a card open from the start has no note, only its badge
+            bool locked = !game.Data.collectDatas[i].isOpen;
+            Assert.True(badge.gameObject.activeInHierarchy, $"card {i + 1} shows its badge");
+            Assert.Equal(locked, note.gameObject.activeInHierarchy);
+            if (locked) notes++;
+            var card = DrawnBounds.Of(ctrl.collects[i]);
+            var shown = DrawnBounds.Of(view);
+            var badgeBox = DrawnBounds.Of(badge);
+            var noteBox = InkOf(note, game.Runtime.Content.Strings.Get(note.gameObject.GetComponent<LocalizedLabel>()!.key!, locale), fonts.Get(note.style.face, locale)!);
+            if (locked && DrawnBounds.Overlap(badgeBox, noteBox) > 0) problems.Add($"card {i + 1}: the badge {badgeBox} covers the note {noteBox}");
+            foreach (var (what, box) in locked ? new[] { ("badge", badgeBox), ("note", noteBox) } : new[] { ("badge", badgeBox) })
+            {
+                if (!Inside(box, card)) problems.Add($"card {i + 1}: the {what} {box} leaves the card {card}");
+                if (!Inside(box, shown)) problems.Add($"card {i + 1}: the {what} {box} leaves the view {shown}");
+            }
+        }
+        Assert.True(notes >= 3, $"only {notes} locked cards");
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
+    }
+
+    /// <summary>Scrolls the list as far as it goes towards showing the card in the middle of the view.</summary>
+    private static void ScrollTo(ScrollRect scroll, RectTransform view, RectTransform card)
+    {
+        scroll.verticalNormalizedPosition = 1f;
+        float scale = DrawnBounds.Of(view).max.Y - DrawnBounds.Of(view).min.Y;
+        scale /= view.rect.height;
+        float range = (scroll.content!.rect.height - view.rect.height) * scale;
+        float below = view.TransformPoint(Vector2.Zero).Y - card.TransformPoint(Vector2.Zero).Y;
+        scroll.verticalNormalizedPosition = range <= 0 ? 1f : 1f - Math.Clamp(below / range, 0f, 1f);
+        scroll.StopMovement();
+    }
+
+    /// <summary>Where a label's letters land, outline included: its laid-out lines, centred in its rectangle.</summary>
+    private static (Vector2 min, Vector2 max) InkOf(Morupin.Engine.UI.Text label, string text, FontStashSharp.FontSystem font)
+    {
+        var r = label.rectTransform.rect;
+        var layout = TextLayout.Build(text, label.style, r.width, r.height, new FontMeasurer(font, 1f));
+        var half = new Vector2(layout.Width, layout.Height) / 2 + new Vector2(label.style.outlineWidth);
+        var centre = new Vector2(r.x + r.width / 2, r.y + r.height / 2);
+        var a = label.rectTransform.TransformPoint(centre - half);
+        var b = label.rectTransform.TransformPoint(centre + half);
+        return (Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+
+    private static bool Inside((Vector2 min, Vector2 max) inner, (Vector2 min, Vector2 max) outer) =>
+        inner.min.X >= outer.min.X - 0.5f && inner.min.Y >= outer.min.Y - 0.5f && inner.max.X <= outer.max.X + 0.5f && inner.max.Y <= outer.max.Y + 0.5f;
 }

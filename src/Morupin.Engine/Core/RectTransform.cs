@@ -79,6 +79,14 @@ public sealed class RectTransform : Transform
         corners[3] = Vector2.Transform(new Vector2(r.xMax, r.yMin), m);
     }
 
+    /// <summary>The centre of the (possibly rotated, scaled) rectangle in canvas coordinates: where a finger aimed at it lands.</summary>
+    public Vector2 WorldCentre()
+    {
+        Span<Vector2> c = stackalloc Vector2[4];
+        GetWorldCorners(c);
+        return (c[0] + c[2]) / 2;
+    }
+
     /// <summary>The smallest upright rectangle in canvas coordinates around the (possibly rotated, scaled) rectangle.</summary>
     public RectF WorldBounds()
     {

@@ -146,12 +146,7 @@ public sealed class InputScript
     {
         var go = runtime.Scenes.FindByPath(path);
         if (go == null) return null;
-        if (go.transform is RectTransform rt)
-        {
-            Span<Vector2> c = stackalloc Vector2[4];
-            rt.GetWorldCorners(c);
-            return (c[0] + c[2]) / 2;
-        }
+        if (go.transform is RectTransform rt) return rt.WorldCentre();
         var cam = runtime.MainCamera;
         var wp = go.transform.position;
         return cam?.WorldToCanvasPoint(new Vector2(wp.X, wp.Y));

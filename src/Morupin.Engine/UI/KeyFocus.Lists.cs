@@ -21,15 +21,9 @@ public sealed partial class KeyFocus
     private static ScrollRect? ListOf(Selectable s)
     {
         for (Transform? t = s.transform.parent; t != null; t = t.parent)
-            if (t.gameObject.GetComponent<ScrollRect>() is { isActiveAndEnabled: true, content: { } content } list && IsWithin(s.transform, content.transform))
+            if (t.gameObject.GetComponent<ScrollRect>() is { isActiveAndEnabled: true, content: { } content } list && s.transform.IsChildOf(content.transform))
                 return list;
         return null;
-    }
-
-    private static bool IsWithin(Transform t, Transform ancestor)
-    {
-        for (Transform? p = t; p != null; p = p.parent) if (p == ancestor) return true;
-        return false;
     }
 
     private static bool InScrollList(Selectable s) => ListOf(s) != null;
@@ -46,7 +40,7 @@ public sealed partial class KeyFocus
         var nearest = new Vector2(
             Math.Clamp(centre.X, view.x + scrollMargin, view.x + view.width - scrollMargin),
             Math.Clamp(centre.Y, view.y + scrollMargin, view.y + view.height - scrollMargin));
-        return raycaster.Raycast(nearest) is { } hit && IsWithin(hit.transform, ViewOf(list).transform);
+        return raycaster.Raycast(nearest) is { } hit && hit.transform.IsChildOf(ViewOf(list).transform);
     }
 
     /// <summary>Scrolls the widget's list (if any) so that the whole widget shows.</summary>
@@ -86,7 +80,7 @@ public sealed partial class KeyFocus
             var view = ViewOf(list);
             var b = BoundsOf(view);
             var middle = new Vector2(b.x + b.width / 2, b.y + b.height / 2);
-            if (raycaster.Raycast(middle) is not { } hit || !IsWithin(hit.transform, view.transform)) continue;
+            if (raycaster.Raycast(middle) is not { } hit || !hit.transform.IsChildOf(view.transform)) continue;
             bool holdsWidget = false;
             foreach (var s in reachable) if (ListOf(s) == list) { holdsWidget = true; break; }
             if (!holdsWidget) bareLists.Add(list);

@@ -130,7 +130,9 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
         }
         ForgetPressedWidget();
         Array.Clear(taken);
-        bool enterToFocus = shown && holdUntil == null && focused != null && Reaches(focused);
+        // Only asked when Enter came: it costs a raycast.
+        bool submitArrived = navigation.WasPressed(NavKey.Submit) || navigation.WasStepped(NavKey.Submit);
+        bool enterToFocus = submitArrived && shown && holdUntil == null && focused != null && Reaches(focused);
         foreach (var key in AllKeys)
         {
             if (navigation.WasPressed(key) && !(key == NavKey.Submit && enterToFocus))

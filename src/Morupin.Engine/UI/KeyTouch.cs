@@ -39,22 +39,11 @@ public sealed class KeyTouch : Behaviour
     {
         if (!keys.Contains(key) || !isActiveAndEnabled || keeps?.Invoke(key) != true) return false;
         // Only while the game it belongs to is what a touch would reach, not under a window.
-        return target == null || OnTarget(CentreOf(target.rectTransform), raycaster);
+        return target == null || OnTarget(target.rectTransform.WorldCentre(), raycaster);
     }
 
-    private bool OnTarget(Vector2 at, UiRaycaster raycaster)
-    {
-        for (Transform? t = raycaster.Raycast(at)?.transform; t != null; t = t.parent)
-            if (t == target!.transform) return true;
-        return false;
-    }
-
-    private static Vector2 CentreOf(RectTransform rect)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        rect.GetWorldCorners(c);
-        return (c[0] + c[2]) / 2;
-    }
+    private bool OnTarget(Vector2 at, UiRaycaster raycaster) =>
+        raycaster.Raycast(at)?.transform is { } hit && hit.IsChildOf(target!.transform);
 
     internal Vector2? PointFor(NavKey key, UiRaycaster raycaster)
     {

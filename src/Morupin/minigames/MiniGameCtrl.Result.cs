@@ -219,7 +219,7 @@ public sealed partial class MiniGameCtrl
             isMission = true;
             _bgTouch.raycastTarget = true;
             _group.gameObject.SetActive(true);
-            Layers.Opened(_group.gameObject, LayerKind.Popup, CloseRewardPopup, _bgTouch, WindowBackdrop);
+            Layers.Opened(_group.gameObject, LayerKind.Popup, ClosePopupOnceOpened, _bgTouch, WindowBackdrop);
             CollectCompClipPlay();
             while (true)
             {
@@ -291,12 +291,6 @@ public sealed partial class MiniGameCtrl
         collectPopupGauge?.gameObject.SetActive(false);
         foreach (var piece in collectPopupBorns) piece.gameObject.SetActive(false);
         yield return new WaitForSeconds(half);
-    }
-
-    /// <summary>The back key on the reward popup: as its close control, once it has finished opening.</summary>
-    private void CloseRewardPopup()
-    {
-        if (!popupBlock.raycastTarget) ClosePopup();
     }
 
     /// <summary>The reward popup's close control (and the back key on the result screen): closes it and shows the next mission.</summary>

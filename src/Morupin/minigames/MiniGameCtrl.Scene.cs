@@ -239,10 +239,7 @@ public sealed partial class MiniGameCtrl
     public void ActivateReview()
     {
         Data.ReviewCall();
-        bool opening = !reviewWindow.gameObject.activeSelf;
-        StartRoutine(OptionWindowAnim(reviewBack, reviewCover, reviewWindow, opening));
-        if (opening) Layers.Opened(reviewWindow.gameObject, LayerKind.Dialog, ActivateReview, reviewBack, WindowBackdrop);
-        else Layers.NotifyChanged();
+        ToggleDialog(reviewBack, reviewCover, reviewWindow, ActivateReview);
     }
 
     public IEnumerator ScrollBackground()

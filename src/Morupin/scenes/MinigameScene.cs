@@ -166,7 +166,6 @@ public static class MinigameScene
         ctrl.timerGroup = timerGroup;
         ctrl.timerText = timerGroup.CreateText("Clock", "", UiKit.Heading, Vector2.Zero, new Vector2(280, 100));
         var isNew = timerGroup.NewBadge(content, "IsNew", new Vector2(160, 45), new Vector2(110, 60));
-        isNew.raycastTarget = false;
         ctrl.timerIsNew = isNew.gameObject;
 
         ctrl.gaugeGroup = root.RunGauge(content, new Vector2(0, 320), out ctrl.currentGauge, out ctrl.fillGauge);
@@ -210,7 +209,6 @@ public static class MinigameScene
         ctrl.gameTitle = Caption(window, "Title", new Vector2(0, 400), new Vector2(390, 110));
         // Left of the time: the share button holds its right side, the replay label sits just above.
         var isNew = window.NewBadge(content, "IsNew", new Vector2(-195, 272), new Vector2(130, 70));
-        isNew.raycastTarget = false;
         ctrl.isNew = isNew.gameObject;
         ctrl.timeRecordText = window.CreateText("Time", "", UiKit.Heading, new Vector2(0, 280), new Vector2(520, 110));
         ctrl.highScoreImage = Caption(window, "HighScoreCaption", new Vector2(-120, 170), new Vector2(260, 70));

@@ -24,7 +24,7 @@ public sealed partial class ScenarioSceneCtrl
         for (int i = 0; i < buttons.Length && i < 9; i++)
         {
             var slot = buttons[i];
-            KeyTouch.Bind(gameObject, slot, _ => CentreOf(slot.rectTransform), NavKey.Digit1 + i);
+            KeyTouch.Bind(gameObject, slot, _ => slot.rectTransform.WorldCentre(), NavKey.Digit1 + i);
         }
         // Space and Enter mean nothing while Avoid runs, the arrows nothing while Run runs (kept from the focus,
         // so Enter stays a tap).
@@ -35,10 +35,13 @@ public sealed partial class ScenarioSceneCtrl
         KeyTouch.Bind(gameObject, _ => TreasureKeyTouch(), NavKey.Tap).keeps = _ => LayerStack.Of(Runtime).IsEmpty;
     }
 
-    /// <summary>Avoid has started (its first touch is taken) and is not over: the panel's halves are lanes.</summary>
-    private bool AvoidRuns => minigameCtrl is { isMinigame: true, gameOver: false, gameClear: false } && Data.minigameState == Minigame.Avoid;
+    /// <summary>A story minigame has started (its first touch is taken) and is not over.</summary>
+    private bool MinigameRuns => minigameCtrl is { isMinigame: true, gameOver: false, gameClear: false };
 
-    private bool RunRuns => minigameCtrl is { isMinigame: true, gameOver: false, gameClear: false } && Data.minigameState == Minigame.Running;
+    /// <summary>Avoid runs: the panel's halves are lanes.</summary>
+    private bool AvoidRuns => MinigameRuns && Data.minigameState == Minigame.Avoid;
+
+    private bool RunRuns => MinigameRuns && Data.minigameState == Minigame.Running;
 
     private Vector2? PanelKeyTouch(NavKey _key)
     {
@@ -68,12 +71,5 @@ public sealed partial class ScenarioSceneCtrl
         if (!TreasureCatchable || (cam ?? Runtime.MainCamera) is not { } camera) return null;
         var at = treasureAnim.transform.position;
         return camera.WorldToCanvasPoint(new Vector2(at.X, at.Y));
-    }
-
-    private static Vector2 CentreOf(RectTransform _rect)
-    {
-        Span<Vector2> c = stackalloc Vector2[4];
-        _rect.GetWorldCorners(c);
-        return (c[0] + c[2]) / 2;
     }
 }

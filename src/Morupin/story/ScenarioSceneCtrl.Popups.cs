@@ -34,7 +34,7 @@ public sealed partial class ScenarioSceneCtrl
             int e = treasureBornList[0].treasureNum;
             _bgTouch.raycastTarget = true;
             _group.gameObject.SetActive(true);
-            Layers.Opened(_group.gameObject, LayerKind.Popup, CloseResultPopup, _bgTouch, WindowBackdrop);
+            Layers.Opened(_group.gameObject, LayerKind.Popup, ClosePopupOnceOpened, _bgTouch, WindowBackdrop);
             OpenClipPlay();
             while (true)
             {
@@ -79,12 +79,6 @@ public sealed partial class ScenarioSceneCtrl
             }
             yield return null;
         }
-    }
-
-    /// <summary>The close control and the back key of a game-over popup; one still opening finishes first.</summary>
-    private void CloseResultPopup()
-    {
-        if (!popupBlock.raycastTarget) ClosePopup();
     }
 
     /// <summary>The pieces caught in this visit pulse, 1 s up and 1 s down, while the others stay solid.</summary>

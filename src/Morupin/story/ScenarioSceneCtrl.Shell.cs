@@ -1,7 +1,6 @@
 using System.Numerics;
 using Morupin.Engine;
 using Morupin.Engine.Animation;
-using Morupin.Engine.UI;
 using MoruScene;
 
 namespace Morupin;
@@ -118,13 +117,7 @@ public sealed partial class ScenarioSceneCtrl
         ActivateWindow(exitGroup);
     }
 
-    public void ActivateReview()
-    {
-        bool opening = !reviewWindow.gameObject.activeSelf;
-        StartRoutine(OptionWindowAnim(reviewBack, reviewCover, reviewWindow, opening));
-        if (opening) Layers.Opened(reviewWindow.gameObject, LayerKind.Dialog, ActivateReview, reviewBack, WindowBackdrop);
-        else Layers.NotifyChanged();
-    }
+    public void ActivateReview() => ToggleDialog(reviewBack, reviewCover, reviewWindow, ActivateReview);
 
     public override void LanguageSetting()
     {

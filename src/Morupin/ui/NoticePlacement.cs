@@ -54,7 +54,9 @@ public sealed class NoticePlacement
         buttons.Clear();
         widgets.Clear();
         if (runtime.GetService<UiEventSystem>() is not { } events) return;
-        foreach (var root in roots.Collect(runtime)) root.GetComponentsInChildren(widgets);
+        // Indexed: a foreach over the read-only list would box its enumerator on every frame the notice shows.
+        var ordered = roots.Collect(runtime);
+        for (int i = 0; i < ordered.Count; i++) ordered[i].GetComponentsInChildren(widgets);
         foreach (var s in widgets)
         {
             if (!s.interactable || !s.isActiveAndEnabled || s.transform is not RectTransform rt || rt.IsChildOf(notice)) continue;
@@ -63,5 +65,4 @@ public sealed class NoticePlacement
         }
         widgets.Clear();
     }
-
 }

@@ -55,10 +55,25 @@ public abstract partial class UICtrl
         else Layers.Opened(popup, LayerKind.Popup, () => PopupRoutine(_kindOfWindow), coverBlock, WindowBackdrop);
     }
 
+    /// <summary>Opens the dialog if it is closed, closes it if it is open; <paramref name="close"/> is what the back key does to it.</summary>
+    protected void ToggleDialog(Image _backdrop, Image _cover, RectTransform _dialog, Action close)
+    {
+        bool opening = !_dialog.gameObject.activeSelf;
+        StartRoutine(OptionWindowAnim(_backdrop, _cover, _dialog, opening));
+        if (opening) Layers.Opened(_dialog.gameObject, LayerKind.Dialog, close, _backdrop, WindowBackdrop);
+        else Layers.NotifyChanged();
+    }
+
     public virtual void ClosePopup()
     {
         if (currentPopup is not { } popup) return;
         PopupRoutine((RectTransform)popup.transform);
+    }
+
+    /// <summary>The back key closes a result's reward popup only once it has finished opening.</summary>
+    protected void ClosePopupOnceOpened()
+    {
+        if (!popupBlock.raycastTarget) ClosePopup();
     }
 
     /// <summary>

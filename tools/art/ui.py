@@ -225,7 +225,8 @@ def slot_locked(s, w, h, mark):
         s.path('M%s %s' % (f(w / 2 - 22), f(h / 2 - 14)) + ' a22 22 0 1 1 30 20 q-8 4 -8 14', 'none', WHITE, 9)
         s.path(circle_d(w / 2, h / 2 + 42, 8), WHITE, INK, 5)
     else:
-        s.open('translate(%s %s)' % (f(w / 2 - 44), f(h / 2 - 50)))
+        # a smaller lock a little low: a locked card's note sits above it and its unlock button below
+        s.open('translate(%s %s) scale(0.72)' % (f(w / 2 - 44 * 0.72), f(h * 0.55 - 50 * 0.72)))
         lock(s)
         s.close()
 

@@ -230,11 +230,11 @@ public static class GalleryWindow
             var gaugeFrame = t.CreateImage("GaugeFrame", content.Sprite("ui/gauge_ring"), new Vector2(0, below), new Vector2(206, 40));
             gaugeFrame.raycastTarget = false;
             Badge(content, t, EntryBadgeAt);
-            var openAt = new Vector2(0, -EntryThumb.Y / 2 + 80);
-            var open = t.ScrollListButton<ButtonEvnets2>(ctrl, "Open", content.Sprite("ui/btn_green"), openAt, new Vector2(184, 96), () => ctrl.OpenCollect(index));
+            var openAt = new Vector2(0, -EntryThumb.Y / 2 + 60);
+            var open = t.ScrollListButton<ButtonEvnets2>(ctrl, "Open", content.Sprite("ui/btn_green"), openAt, new Vector2(184, 80), () => ctrl.OpenCollect(index));
             open.gameObject.tag = UICtrl.RewardTag;
             // kept clear of the button's rounded ends, where long words would touch the outline
-            open.transform.Label("Label", "gallery.unlockWithAd", OpenLabel, new Vector2(0, 4), new Vector2(148, 66));
+            open.transform.Label("Label", "gallery.unlockWithAd", OpenLabel, new Vector2(0, 4), new Vector2(148, 58));
             open.gameObject.AddComponent<RewardOfferFace>();
             // above the padlock, a child of the button so that it goes with the lock
             var noteKey = hints.FoundInStory(i) ? "gallery.unlockNote.treasures" : "gallery.unlockNote.missions";

@@ -32,7 +32,7 @@ public sealed partial class ScenarioSceneCtrl
             _key => AvoidRuns ? _key is NavKey.Tap or NavKey.Submit : RunRuns && _key is NavKey.Left or NavKey.Right or NavKey.Up or NavKey.Down;
         // Bound last, so it is asked first. Space is the story's own key: with nothing in flight it
         // means nothing, rather than pressing the focused choice or a switch in the top bar.
-        KeyTouch.Bind(gameObject, _ => TreasureKeyTouch(), NavKey.Tap).keeps = _ => LayerStack.Of(Runtime).IsEmpty;
+        KeyTouch.Bind(gameObject, _ => TreasureKeyTouch(), NavKey.Tap).keeps = _ => Layers.IsEmpty;
     }
 
     /// <summary>A story minigame has started (its first touch is taken) and is not over.</summary>

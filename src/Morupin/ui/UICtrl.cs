@@ -29,6 +29,7 @@ public abstract partial class UICtrl : Behaviour
     public Image? endingPopupImage;
     public Text? endingPopupName;
     public Image? endingPopupTitle;
+    public Image[] shareBtns = Array.Empty<Image>();
     public RectTransform? collectPopup;
     public Image? collectPopupImage;
     public Image[] collectPopupBorns = Array.Empty<Image>();
@@ -106,6 +107,7 @@ public abstract partial class UICtrl : Behaviour
         int l = (int)data.languageType;
         if (endingPopupTitle != null) endingPopupTitle.sprite = data.endingPopupTitleSprites[l];
         if (collectPopupTitle != null) collectPopupTitle.sprite = data.collectPopupTitleSprites[l];
+        foreach (var share in shareBtns) share.sprite = data.shareBtnSprites[l];
     }
 
     /// <summary>Back key: the layer on top closes; with none open, the exit dialog opens.</summary>

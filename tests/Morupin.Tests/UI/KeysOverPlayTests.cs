@@ -30,6 +30,16 @@ public class KeysOverPlayTests
         return game;
     }
 
+    /// <summary>The story at its Avoid game's touch panel, with the sound switches as they were.</summary>
+    private static (StorySceneFixture story, bool music, bool effects) AtStoryAvoid()
+    {
+        var story = StoryMinigameTests.AtTouchPanel(StoryMinigameTests.AvoidStory());
+        var data = story.Game.Data;
+        // As the story's Avoid intros set it.
+        data.minigameState = MoruScene.Minigame.Avoid;
+        return (story, data.bgSound, data.effectSound);
+    }
+
     private static void NothingAdvertisedWasOpened(HouseAdsGame game)
     {
         Assert.Empty(game.Host.Device.OpenedUrls);
@@ -167,11 +177,7 @@ public class KeysOverPlayTests
     [Fact]
     public void In_the_story_Avoid_Space_starts_the_game_and_then_Space_and_Enter_never_toggle_a_sound_button()
     {
-        var story = StoryMinigameTests.AtTouchPanel(StoryMinigameTests.AvoidStory());
-        var data = story.Game.Data;
-        // As the story's Avoid intros set it.
-        data.minigameState = MoruScene.Minigame.Avoid;
-        bool music = data.bgSound, effects = data.effectSound;
+        var (story, music, effects) = AtStoryAvoid();
         // A keyboard player who has looked around first: the focus is shown on a button.
         story.Host.Key(NavKey.Up);
         story.Host.Key(NavKey.Tap);
@@ -180,7 +186,7 @@ public class KeysOverPlayTests
         foreach (var key in new[] { NavKey.Tap, NavKey.Submit, NavKey.Tap, NavKey.Submit }) story.Host.Key(key);
         story.Host.RunFrames(10);
         Assert.Null(story.Host.Focused());
-        Assert.Equal((music, effects), (data.bgSound, data.effectSound));
+        Assert.Equal((music, effects), (story.Game.Data.bgSound, story.Game.Data.effectSound));
         Assert.Equal(1, mini.movingIndex);
         story.Host.Key(NavKey.Right);
         story.Host.RunFrames(20);
@@ -226,10 +232,7 @@ public class KeysOverPlayTests
     [Fact]
     public void After_a_catch_in_the_story_keys_do_nothing_until_the_story_offers_its_next_buttons()
     {
-        var story = StoryMinigameTests.AtTouchPanel(StoryMinigameTests.AvoidStory());
-        var data = story.Game.Data;
-        data.minigameState = MoruScene.Minigame.Avoid;
-        bool music = data.bgSound, effects = data.effectSound;
+        var (story, music, effects) = AtStoryAvoid();
         story.Host.Key(NavKey.Tap);
         var mini = story.Ctrl.MinigameCtrl!;
         Assert.True(story.Host.RunUntil(() => mini.gameOver, 60f), "standing still is caught");
@@ -239,7 +242,7 @@ public class KeysOverPlayTests
             story.Host.Key(keys[i % keys.Length]);
             Assert.Null(story.Host.Focused());
         }
-        Assert.Equal((music, effects), (data.bgSound, data.effectSound));
+        Assert.Equal((music, effects), (story.Game.Data.bgSound, story.Game.Data.effectSound));
         Assert.True(story.Host.RunUntil(() => story.Host.Focused()?.name == "Restart", 5f), $"focus on {story.Host.Focused()?.name ?? "nothing"}");
     }
 }

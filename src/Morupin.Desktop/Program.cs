@@ -165,13 +165,14 @@ public static class Program
             Morupin.GameSetup.Install(runtime);
             if (options.StoryNode is int node) runtime.SetService(new Morupin.StoryStartOptions { startNode = node });
         }
-        // Songs take a few hundred milliseconds each to synthesise; do it before they are first played.
+        // Effects are rendered whole and each song's first second ahead, so none waits for the synthesiser when first played.
         if (!audio.IsSilent)
             runtime.Content.PrerenderSoundsAsync().ContinueWith(t => log.Error("some sounds could not be prepared", t.Exception),
                 TaskContinuationOptions.OnlyOnFaulted);
 
         using var game = new MorupinGame(runtime, settings, log, ready: _ => runtime.Scenes.LoadFirst(0));
         hostControl.Attach(game);
+        if (audio is MonoGameAudioBackend streaming) game.Components.Add(new AudioPump(game, streaming));
         game.WindowSizeChanged += (w, h) => { device.ScreenWidth = w; device.ScreenHeight = h; };
         device.KeepAwakeHandler = awake => SdlWindowServices.SetScreenSaverAllowed(!awake);
         game.Run();

@@ -8,8 +8,9 @@ using XnaColor = Microsoft.Xna.Framework.Color;
 namespace Morupin.Bench;
 
 /// <summary>
-/// Peak resident memory (VmHWM) of the game's title scene and of a bare MonoGame window, each in a
-/// fresh process of this program, so neither inherits the other's (or the frame bench's) memory.
+/// Peak resident memory (VmHWM) of the game's title scene, of a bare MonoGame window and of the
+/// reference window the game is held to (<see cref="ReferenceWindow"/>), each in a fresh process of
+/// this program, so none inherits another's (or the frame bench's) memory.
 /// </summary>
 public static class PeakMemory
 {
@@ -17,15 +18,20 @@ public static class PeakMemory
     private const string ResultPrefix = "peak-rss-kb ";
     private const int Frames = 120;
 
-    public sealed record Figures(long BareKb, long GameFirstRunKb, long GameLaterRunKb, long GameSilentKb)
+    /// <summary>The game may hold at most this many times the reference window's peak.</summary>
+    public const double Budget = 1.5;
+
+    public sealed record Figures(long BareKb, long ReferenceKb, long GameFirstRunKb, long GameLaterRunKb, long GameSilentKb)
     {
         public void Print(int width, int height)
         {
             var inv = CultureInfo.InvariantCulture;
             Console.WriteLine(string.Format(inv, "peak resident memory, bare MonoGame window {0}x{1}: {2:0} MB", width, height, BareKb / 1024.0));
-            Console.WriteLine(string.Format(inv, "peak resident memory, game title scene, first run: {0:0} MB (art rasterised)", GameFirstRunKb / 1024.0));
-            Console.WriteLine(string.Format(inv, "peak resident memory, game title scene, later run: {0:0} MB (art from the cache)", GameLaterRunKb / 1024.0));
-            Console.WriteLine(string.Format(inv, "peak resident memory, game title scene, later run, no audio device: {0:0} MB (no sound synthesised)", GameSilentKb / 1024.0));
+            Console.WriteLine(string.Format(inv, "peak resident memory, reference MonoGame window ({0} quads, {1} labels): {2:0} MB; budget {3:0.0} x = {4:0} MB",
+                ReferenceWindow.Quads, ReferenceWindow.Labels, ReferenceKb / 1024.0, Budget, Budget * ReferenceKb / 1024.0));
+            Console.WriteLine(string.Format(inv, "peak resident memory, game title scene, first run: {0:0} MB (art rasterised), {1:0.00} x the reference", GameFirstRunKb / 1024.0, GameFirstRunKb / (double)ReferenceKb));
+            Console.WriteLine(string.Format(inv, "peak resident memory, game title scene, later run: {0:0} MB (art from the cache), {1:0.00} x the reference", GameLaterRunKb / 1024.0, GameLaterRunKb / (double)ReferenceKb));
+            Console.WriteLine(string.Format(inv, "peak resident memory, game title scene, later run, no audio device: {0:0} MB, {1:0.00} x the reference", GameSilentKb / 1024.0, GameSilentKb / (double)ReferenceKb));
         }
     }
 
@@ -39,10 +45,11 @@ public static class PeakMemory
         try
         {
             var bare = Child("bare");
+            var reference = Child("reference");
             var first = Child("game", data);
             var later = Child("game", data);
             var silent = Child("game", data, audio: false);
-            return bare is { } b && first is { } f && later is { } l && silent is { } s ? new Figures(b, f, l, s) : null;
+            return bare is { } b && reference is { } r && first is { } f && later is { } l && silent is { } s ? new Figures(b, r, f, l, s) : null;
         }
         finally
         {
@@ -58,6 +65,7 @@ public static class PeakMemory
         {
             "game" => Morupin.Desktop.Program.Main(["--offscreen", "--frames", Frames.ToString(CultureInfo.InvariantCulture), "--data-dir", rest[0]]),
             "bare" => RunBareWindow(),
+            "reference" => ReferenceWindow.Run(Frames),
             _ => 2,
         };
         if (code != 0) return code;

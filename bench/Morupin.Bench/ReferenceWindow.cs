@@ -11,14 +11,14 @@ namespace Morupin.Bench;
 
 /// <summary>
 /// The memory yardstick: a plain MonoGame game with nothing of ours, drawing what a busy 2D screen
-/// draws: 500 pictures out of one 2048-pixel atlas page (the size of one of our art pages) and 200 text
+/// draws: 500 pictures out of one 1024-pixel atlas page (the title's small pictures fill one such page) and 200 text
 /// labels in the game's own body font through FontStashSharp, each frame at the canvas size.
 /// </summary>
 internal sealed class ReferenceWindow : Game
 {
     public const int Quads = 500;
     public const int Labels = 200;
-    private static readonly int PageSize = int.Parse(Environment.GetEnvironmentVariable("REFPAGE") ?? "2048");
+    private const int PageSize = 1024;
     private const int Picture = 96;
 
     private readonly int frames;
@@ -62,7 +62,6 @@ internal sealed class ReferenceWindow : Game
         }
         page = new Texture2D(GraphicsDevice, PageSize, PageSize);
         page.SetData(pixels);
-        if (Environment.GetEnvironmentVariable("REFGC") != null) { pixels = null!; GC.Collect(); GC.WaitForPendingFinalizers(); GC.Collect(); }
 
         var random = new SeededRandom(7);
         int w = (int)CanvasSpace.Width, h = (int)CanvasSpace.Height;
@@ -85,7 +84,7 @@ internal sealed class ReferenceWindow : Game
         batch!.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
         foreach (var (dest, src) in quads) batch.Draw(page, dest, src, XnaColor.White);
         var font = fonts!.GetFont(26);
-        if (Environment.GetEnvironmentVariable("REFNOLABELS") == null) foreach (var (text, at) in labels) batch.DrawString(font, text, at, XnaColor.White);
+        foreach (var (text, at) in labels) batch.DrawString(font, text, at, XnaColor.White);
         batch.End();
         if (++frame >= frames) Exit();
         base.Draw(gameTime);

@@ -23,6 +23,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        NativeHeap.LimitArenas();
         UseInvariantFormatting();
         var parsed = CommandLine.Parse(args);
         if (parsed.ShouldExit) return parsed.Report(Console.Out, Console.Error);

@@ -161,9 +161,10 @@ public class NoVideoTests
         story.Choose(0);
         story.WaitForGameOver();
         Assert.False(story.Ctrl.timeSlipBtn.activeSelf);
-        Assert.Equal(1, story.Ads.offersNotMade);
+        // a video still loading is not a reason to tell the player anything
+        Assert.False(story.Ads.Screens.notice.activeSelf);
 
-        story.Ads.ready = true;
+        story.AdBecomesReady();
         story.Host.RunFrames(1);
         Assert.True(story.Ctrl.timeSlipBtn.activeSelf);
         Assert.True(story.Ctrl.timeSlipCount);

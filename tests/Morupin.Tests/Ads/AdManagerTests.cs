@@ -381,6 +381,31 @@ public class ConsentChangeTests
     }
 
     [Fact]
+    public void Consent_taken_back_and_given_again_loads_new_ads_and_brings_the_banner_back()
+    {
+        var network = new FakeAdNetwork { ChoiceOnPrivacyOptions = false };
+        var game = new AdsGame(network);
+        Assert.True(game.Ads.RewardReady());
+        game.Ads.ShowPrivacyOptions();
+        game.Host.RunFrames(2);
+        Assert.False(game.Ads.RewardReady());
+        int rewarded = network.RewardedRequests.Count, interstitials = network.InterstitialRequests.Count;
+
+        network.ChoiceOnPrivacyOptions = true;
+        game.Ads.ShowPrivacyOptions();
+        game.Host.RunFrames(3);
+
+        Assert.True(game.Ads.isAdServiceReady);
+        Assert.Equal(rewarded + 1, network.RewardedRequests.Count);
+        Assert.Equal(interstitials + 1, network.InterstitialRequests.Count);
+        Assert.True(game.Ads.RewardReady());
+        Assert.True(network.Banners[^1].Shown);
+        game.PastCooldown();
+        game.Ads.CallAds();
+        Assert.Equal(1, network.Interstitials[^1].Shows);
+    }
+
+    [Fact]
     public void Giving_consent_later_starts_the_ads_without_a_restart()
     {
         var network = new FakeAdNetwork { CanRequestAds = false, ChoiceOnPrivacyOptions = true };
@@ -394,5 +419,45 @@ public class ConsentChangeTests
         Assert.Equal(1, network.Initializations);
         Assert.True(game.Ads.RewardReady());
         Assert.Single(network.Banners);
+    }
+}
+
+/// <summary>One load checker of each kind: after every shown ad a new one is asked for at once, then once a period while none loads.</summary>
+public class LoadCheckerTests
+{
+    [Fact]
+    public void After_a_watched_reward_one_rewarded_request_goes_out_at_once_and_then_one_a_period()
+    {
+        var network = new FakeAdNetwork();
+        var game = new AdsGame(network);
+        game.Ads.ShowAfterPurchaseRewardAd();
+        network.RewardedLoadsFail = true;
+        network.Rewarded[0].Earn();
+        network.Rewarded[0].Close();
+        game.Host.RunFrames(2);
+        int now = network.RewardedRequests.Count;
+        Assert.Equal(2, now);
+
+        game.Host.RunSeconds(game.Ads.timeSet * 3 + 0.5f);
+        Assert.Equal(now + 3, network.RewardedRequests.Count);
+    }
+
+    [Fact]
+    public void After_a_closed_interstitial_one_interstitial_request_goes_out_at_once_and_then_one_a_period()
+    {
+        var network = new FakeAdNetwork();
+        var game = new AdsGame(network);
+        game.PastCooldown();
+        int before = network.InterstitialRequests.Count;
+        game.Ads.ShowIntersAd();
+        Assert.Equal(1, network.Interstitials[^1].Shows);
+        network.InterstitialLoadsFail = true;
+        network.Interstitials[^1].Close();
+        game.Host.RunFrames(2);
+        int now = network.InterstitialRequests.Count;
+        Assert.Equal(before + 1, now);
+
+        game.Host.RunSeconds(game.Ads.timeSet * 3 + 0.5f);
+        Assert.Equal(now + 3, network.InterstitialRequests.Count);
     }
 }

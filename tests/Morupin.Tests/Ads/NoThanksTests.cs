@@ -37,11 +37,13 @@ public class NoThanksTests
 
     internal static bool ChoicesUp(ScenarioSceneCtrl ctrl) => ctrl.buttons.Any(b => b.gameObject.activeInHierarchy && b.raycastTarget);
 
-    internal static void ToGameOver(HouseAdsGame game, ScenarioSceneCtrl ctrl)
+    internal static void ToGameOver(HouseAdsGame game, ScenarioSceneCtrl ctrl) => ToGameOver(game.Host, ctrl);
+
+    internal static void ToGameOver(Morupin.Engine.Hosting.HeadlessHost host, ScenarioSceneCtrl ctrl)
     {
-        Assert.True(game.Host.RunUntil(() => ChoicesUp(ctrl), 40f), "the choices never rose");
-        game.Host.Tap("Canvas/Scene/Choices/Choice0");
-        Assert.True(game.Host.RunUntil(() => ctrl.IsResult && ctrl.gameOverGroup.gameObject.activeSelf && !ctrl.touchBlock.raycastTarget, 40f), "no game-over window");
+        Assert.True(host.RunUntil(() => ChoicesUp(ctrl), 40f), "the choices never rose");
+        host.Tap("Canvas/Scene/Choices/Choice0");
+        Assert.True(host.RunUntil(() => ctrl.IsResult && ctrl.gameOverGroup.gameObject.activeSelf && !ctrl.touchBlock.raycastTarget, 40f), "no game-over window");
     }
 
     [Fact]

@@ -83,4 +83,46 @@ public sealed class StoryRewardTests
         story.WaitForChoices();
         Assert.Equal(1, story.Ctrl.scenarioIndex);
     }
+
+    [Fact]
+    public void Game_overs_past_the_cooldown_bring_a_house_interstitial_then_none_within_the_minute_then_the_review_window()
+    {
+        var story = new StorySceneFixture(Tables(new[]
+        {
+            Node(0, new[] { A }, new[] { 1, 2 }),
+            Node(1, new[] { B }, Array.Empty<int>(), ending: 3),
+            Node(2, new[] { C }, Array.Empty<int>(), ending: 4),
+        }), adReady: true, interstitials: true);
+        var ctrl = story.Ctrl;
+        story.WaitForChoices();
+        // the player thinks a while: the cooldown after the ads started is over
+        story.Host.RunSeconds(AdManager.Cooldown);
+        story.Choose(0);
+        Assert.True(story.Host.RunUntil(() => story.Ads.InterstitialUp, 40f), "no interstitial at the game over");
+        Assert.True(ctrl.IsResult);
+        Assert.StartsWith("promo/", story.Ads.Screens.poster.sprite!.key);
+        story.Host.RunSeconds(AdScreens.GuardSeconds);
+        story.Host.Tap("AdScreens/FullScreenAd/Close");
+        story.Host.RunFrames(3);
+        Assert.False(story.Ads.Screens.fullScreen.activeSelf);
+        story.WaitForGameOver();
+        Assert.True(ctrl.timeSlipBtn.activeSelf, "the time slip's video is not the interstitial's");
+
+        story.Host.Tap("Canvas/Scene/GameOver/Restart");
+        story.WaitForChoices();
+        story.Choose(1);
+        story.WaitForGameOver();
+        story.Host.RunSeconds(0.5f);
+        Assert.False(story.Ads.Screens.fullScreen.activeSelf, "a second interstitial within the minute");
+        Assert.False(ctrl.reviewWindow.gameObject.activeSelf);
+
+        story.Host.Tap("Canvas/Scene/GameOver/Restart");
+        story.WaitForChoices();
+        story.Choose(0);
+        story.WaitForGameOver();
+        story.Host.RunSeconds(0.5f);
+        Assert.True(ctrl.reviewWindow.gameObject.activeSelf, "the third opportunity asks for a review");
+        Assert.False(story.Ads.Screens.fullScreen.activeSelf);
+        Assert.Equal(1, story.Game.Data.reviewCall);
+    }
 }

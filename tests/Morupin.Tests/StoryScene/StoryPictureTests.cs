@@ -10,7 +10,7 @@ namespace Morupin.Tests.StoryScene;
 public sealed class StoryPictureTests
 {
     /// <summary>The place a background clip shows: its "place" slot's picture, as the figure file names it.</summary>
-    private static string PlaceOf(string clip)
+    internal static string PlaceOf(string clip)
     {
         using var doc = JsonDocument.Parse(File.ReadAllText(Path.Combine(RepoContent.Root, "animation", "story_bg.json")));
         var root = doc.RootElement;
@@ -18,7 +18,7 @@ public sealed class StoryPictureTests
         return root.GetProperty("attachments").GetProperty("place").GetProperty(attachment).GetProperty("sprite").GetString()!;
     }
 
-    private static RectF Bounds(RecordingRenderer.Call c)
+    internal static RectF Bounds(RecordingRenderer.Call c)
     {
         if (c.kind == RecordingRenderer.Kind.Sprite) return c.CanvasRect;
         var p = c.CanvasPoints;
@@ -29,7 +29,7 @@ public sealed class StoryPictureTests
     private static bool OnScreen(RectF r) => r.xMax > 0 && r.xMin < CanvasSpace.Width && r.yMax > 0 && r.yMin < CanvasSpace.Height;
 
     /// <summary>The places and ground tiles drawn on screen in the last frame.</summary>
-    private static List<(string key, RectF at)> Scenery(RecordingRenderer drawn) => drawn.Calls
+    internal static List<(string key, RectF at)> Scenery(RecordingRenderer drawn) => drawn.Calls
         .Where(c => c.sprite?.key is { } k && (k.StartsWith("backgrounds/", StringComparison.Ordinal) || k.StartsWith("story/run_tile", StringComparison.Ordinal)))
         .Select(c => (c.sprite!.key, Bounds(c))).Where(s => OnScreen(s.Item2)).ToList();
 

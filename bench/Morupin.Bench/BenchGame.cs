@@ -16,7 +16,7 @@ using Morupin.Engine.UI;
 namespace Morupin.Bench;
 
 /// <summary>One frame as the bench measured it.</summary>
-internal readonly record struct FrameSample(double UpdateMs, double DrawMs, long AllocatedBytes)
+internal readonly record struct FrameSample(double UpdateMs, double DrawMs, long AllocatedBytes, long AllocatedInUpdate)
 {
     public double TotalMs => UpdateMs + DrawMs;
 }
@@ -91,10 +91,20 @@ internal sealed class BenchGame : IDisposable
         WaitForGpu();
         long end = Stopwatch.GetTimestamp();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        long drawStart = timed.DrawStarted is var d && d >= start ? d : end;
-        var sample = new FrameSample(Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, allocated);
+        bool drawn = timed.DrawStarted >= start;
+        long drawStart = drawn ? timed.DrawStarted : end;
+        long inUpdate = drawn ? timed.AllocatedAtDraw - before : allocated;
+        var sample = new FrameSample(Stopwatch.GetElapsedTime(start, drawStart).TotalMilliseconds, Stopwatch.GetElapsedTime(drawStart, end).TotalMilliseconds, allocated, inUpdate);
         visit.Add(sample);
         return sample;
+    }
+
+    /// <summary>Frames updated but not drawn (what the update allocates, sampled at length).</summary>
+    public void UpdateOnly(int count)
+    {
+        Host.Renderer = null;
+        try { Host.RunFrames(count); }
+        finally { Host.Renderer = timed; }
     }
 
     public void Frames(int count)

@@ -7,7 +7,7 @@ namespace Morupin.Bench;
 
 /// <summary>What one screen of the real game costs per frame, and its worst frame on the way in.</summary>
 internal sealed record SceneFigures(string Name, FrameStats Update, FrameStats Draw, FrameStats Frame, FrameStats Bare,
-    double AllocatedPerFrame, double CollectionsPerMinute, int Quads, int DrawCalls, double WorstEntryFrameMs, int Frames)
+    double AllocatedPerFrame, double AllocatedInUpdatePerFrame, double CollectionsPerMinute, int Quads, int DrawCalls, double WorstEntryFrameMs, int Frames)
 {
     public double DrawRatio => Bare.Mean > 0 ? Draw.Mean / Bare.Mean : 0;
 }
@@ -38,9 +38,20 @@ internal static class SceneBench
             SceneFigures Measure(string name, Action? perFrame = null)
             {
                 var entry = game.Visit.Count > 0 ? game.Visit.Max(f => f.TotalMs) : 0;
-                sampler?.Start();
+                if (game.Visit.Count > 0)
+                {
+                    var worst = game.Visit.MaxBy(f => f.TotalMs);
+                    Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0}: worst frame on the way in {1:0} ms (update {2:0}, draw {3:0}) of {4} frames",
+                        name, worst.TotalMs, worst.UpdateMs, worst.DrawMs, game.Visit.Count));
+                }
                 var figures = Steady(game, bare, name, entry, perFrame);
-                if (sampler != null) Console.Error.WriteLine($"  {name} allocates: {sampler.Stop()}");
+                if (sampler != null && figures.AllocatedInUpdatePerFrame > 0)
+                {
+                    // A sample comes every 100 KB or so: long enough a run to name the types.
+                    sampler.Start();
+                    for (int i = 0; i < 3000; i++) { perFrame?.Invoke(); game.UpdateOnly(1); }
+                    Console.Error.WriteLine($"  {name}, update allocates: {sampler.Stop()}");
+                }
                 results.Add(figures);
                 game.Frame();
                 if (screenshots != null) game.SaveScreenshot(Path.Combine(screenshots, name.Replace(' ', '-').Replace(",", "") + ".png"));
@@ -179,7 +190,7 @@ internal static class SceneBench
         var draw = new List<double>();
         var frame = new List<double>();
         var bareTimes = new List<double>();
-        long allocated = 0;
+        long allocated = 0, inUpdate = 0;
         int collections = GC.CollectionCount(0);
         for (int i = 0; i < MeasuredFrames; i++)
         {
@@ -189,6 +200,7 @@ internal static class SceneBench
             draw.Add(s.DrawMs);
             frame.Add(s.TotalMs);
             allocated += s.AllocatedBytes;
+            inUpdate += s.AllocatedInUpdate;
             long start = System.Diagnostics.Stopwatch.GetTimestamp();
             bare.Draw(game.Target);
             BenchGame.WaitForGpu();
@@ -197,18 +209,18 @@ internal static class SceneBench
         collections = GC.CollectionCount(0) - collections;
         double minutes = MeasuredFrames / (double)FramesPerSecond / 60.0;
         return new SceneFigures(name, FrameStats.Of(update), FrameStats.Of(draw), FrameStats.Of(frame), FrameStats.Of(bareTimes),
-            allocated / (double)MeasuredFrames, collections / minutes, bare.Quads, drawCalls, entry, MeasuredFrames);
+            allocated / (double)MeasuredFrames, inUpdate / (double)MeasuredFrames, collections / minutes, bare.Quads, drawCalls, entry, MeasuredFrames);
     }
 
     public static void Print(IReadOnlyList<SceneFigures> scenes)
     {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"per scene, {MeasuredFrames} frames each after {WarmupFrames} of warm-up, {BenchGame.Width}x{BenchGame.Height} offscreen (ms; frame = update + draw, draw includes the GPU):");
-        Console.WriteLine("| scene | update median / p99 | draw median / p99 | frame p99 | bare draw median | draw ratio | bytes per frame | GCs per minute | quads | draw calls | worst frame on the way in |");
+        Console.WriteLine("| scene | update median / p99 | draw median / p99 | frame p99 | bare draw median | draw ratio | bytes per frame (update) | GCs per minute | quads | draw calls | worst frame on the way in |");
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         foreach (var s in scenes)
-            Console.WriteLine(string.Format(inv, "| {0} | {1:0.00} / {2:0.00} | {3:0.00} / {4:0.00} | {5:0.00} | {6:0.00} | {7:0.00} | {8:0} | {9:0.#} | {10} | {11} | {12:0} |",
+            Console.WriteLine(string.Format(inv, "| {0} | {1:0.00} / {2:0.00} | {3:0.00} / {4:0.00} | {5:0.00} | {6:0.00} | {7:0.00} | {8:0} ({13:0}) | {9:0.#} | {10} | {11} | {12:0} |",
                 s.Name, s.Update.Median, s.Update.P99, s.Draw.Median, s.Draw.P99, s.Frame.P99, s.Bare.Median, s.DrawRatio,
-                s.AllocatedPerFrame, s.CollectionsPerMinute, s.Quads, s.DrawCalls, s.WorstEntryFrameMs));
+                s.AllocatedPerFrame, s.CollectionsPerMinute, s.Quads, s.DrawCalls, s.WorstEntryFrameMs, s.AllocatedInUpdatePerFrame));
     }
 }

@@ -9,11 +9,14 @@ namespace Morupin.Bench;
 internal sealed class TimedRenderer(IRenderer inner) : IRenderer
 {
     public long DrawStarted { get; private set; }
+    /// <summary>The thread's allocated bytes when the drawing began.</summary>
+    public long AllocatedAtDraw { get; private set; }
 
     public string TextLocale { get => inner.TextLocale; set => inner.TextLocale = value; }
 
     public void BeginFrame(Color clearColor)
     {
+        AllocatedAtDraw = GC.GetAllocatedBytesForCurrentThread();
         DrawStarted = Stopwatch.GetTimestamp();
         inner.BeginFrame(clearColor);
     }

@@ -242,7 +242,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         if (f11 || altEnter) ToggleFullscreen();
     }
 
-    /// <summary>Arrows, WASD, Enter, Space, number keys, the d-pad, the sticks, A and X, the wheel and where the mouse hovers.</summary>
+    /// <summary>Arrows, WASD, Enter, Space, number keys, Ctrl, the d-pad, the sticks, A, X and the right shoulder, the wheel and where the mouse hovers.</summary>
     private void PollNavigation(KeyboardState keys, GamePadState pad, MouseState ms, System.Numerics.Vector2 pointer, bool active, in Letterbox box, float seconds)
     {
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
@@ -260,6 +260,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             if (GamepadSticks.Direction(new System.Numerics.Vector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y)) is { } lean) keysDown.Add(lean);
             if (pad.Buttons.A == ButtonState.Pressed) keysDown.Add(NavKey.Submit);
             if (pad.Buttons.X == ButtonState.Pressed) keysDown.Add(NavKey.Tap);
+            if (pad.Buttons.RightShoulder == ButtonState.Pressed) keysDown.Add(NavKey.FastForward);
         }
         navigationKeys.Update(keysDown, keysTapped, active, seconds);
         keysTapped.Clear();

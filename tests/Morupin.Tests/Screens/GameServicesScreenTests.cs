@@ -209,7 +209,7 @@ public class GameServicesButtonTests
         g.StillGauge(1f);
         g.TouchToStart();
         g.Host.RunUntil(() => g.Ctrl.currentTime >= 1f, 5f);
-        g.Ctrl.Gauge = 0f;
+        g.Ctrl.run.Gauge = 0f;
         Assert.True(g.Host.RunUntil(() => g.Ctrl.gameOverGroup.gameObject.activeSelf && g.Ctrl.gameOverGroup.localScale.X >= 1f, 5f));
         g.Shell.GameServices.Screens.Clear();
         g.Shell.Tap("Canvas/Scene/Result/Leaderboard");

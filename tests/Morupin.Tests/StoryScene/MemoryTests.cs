@@ -142,6 +142,8 @@ public sealed class MemoryTests
         { "Map", true },
         { "Home", false },
         { "back key", true },
+        // the first key shows the focus on the map's button, the next presses it
+        { "Enter", true },
     };
 
     [Theory]
@@ -153,6 +155,12 @@ public sealed class MemoryTests
         story.Choose(0);
         Assert.True(story.Host.RunUntil(() => story.Game.Find(EndWindow).activeSelf && !story.Ctrl.touchBlock.raycastTarget, 30f));
         if (way == "back key") story.Host.Back();
+        else if (way == "Enter")
+        {
+            story.Host.Key(NavKey.Submit);
+            Assert.Equal("Map", story.Game.Runtime.GetService<KeyFocus>()!.Focused!.gameObject.name);
+            story.Host.Key(NavKey.Submit);
+        }
         else story.Game.Tap($"{EndWindow}/{way}");
         story.Game.WaitForScene(0);
         story.Host.RunSeconds(0.5f);

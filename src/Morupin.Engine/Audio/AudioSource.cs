@@ -2,17 +2,21 @@ namespace Morupin.Engine.Audio;
 
 /// <summary>
 /// A sound player on an object: one clip (music or loop) plus one-shots on top. Mute, volume, pause and
-/// stop reach both; one-shots still sounding when the object is destroyed ring out.
+/// stop reach both, and so does the runtime's level for its <see cref="bus"/>; one-shots still sounding
+/// when the object is destroyed ring out.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
     private IAudioVoice? voice;
     private bool muted;
     private float vol = 1f;
+    private Action? followMix;
 
     public AudioClip? clip;
     public bool loop;
     public bool playOnAwake;
+    /// <summary>The player's level this source plays at: effects unless it is music.</summary>
+    public AudioBus bus = AudioBus.Effects;
 
     public bool mute
     {
@@ -26,7 +30,7 @@ public sealed class AudioSource : Behaviour
         set { vol = Math.Clamp(value, 0f, 1f); voice?.SetVolume(EffectiveVolume); }
     }
 
-    private float EffectiveVolume => muted ? 0f : vol;
+    private float EffectiveVolume => muted ? 0f : vol * Runtime.Mix.GainOf(bus);
 
     public bool isPlaying => voice?.IsPlaying ?? false;
 
@@ -37,6 +41,8 @@ public sealed class AudioSource : Behaviour
             if (voice != null) return voice;
             voice = Runtime.Audio.CreateVoice();
             voice.SetVolume(EffectiveVolume);
+            followMix = () => voice?.SetVolume(EffectiveVolume);
+            Runtime.Mix.Changed += followMix;
             return voice;
         }
     }
@@ -64,6 +70,8 @@ public sealed class AudioSource : Behaviour
 
     protected internal override void OnDestroy()
     {
+        if (followMix != null) Runtime.Mix.Changed -= followMix;
+        followMix = null;
         voice?.Dispose();
         voice = null;
     }

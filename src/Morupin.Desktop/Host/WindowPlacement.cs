@@ -61,11 +61,16 @@ public static class WindowPlacement
         return false;
     }
 
-    /// <summary>The stored size, made no larger than the largest screen (none known: as stored).</summary>
+    /// <summary>
+    /// The stored size, shrunk evenly (keeping its shape) to fit the largest screen when it no longer
+    /// does: a window from a larger monitor still fits. No screen known: as stored.
+    /// </summary>
     public static Point FitSize(Point size, IReadOnlyList<Rectangle> screens)
     {
         if (screens.Count == 0) return size;
         int maxW = screens.Max(s => s.Width), maxH = screens.Max(s => s.Height);
-        return new Point(Math.Clamp(size.X, MinWidth, Math.Max(MinWidth, maxW)), Math.Clamp(size.Y, MinHeight, Math.Max(MinHeight, maxH)));
+        float shrink = MathF.Min(1f, MathF.Min(maxW / (float)size.X, maxH / (float)size.Y));
+        int w = (int)MathF.Floor(size.X * shrink), h = (int)MathF.Floor(size.Y * shrink);
+        return new Point(Math.Max(MinWidth, w), Math.Max(MinHeight, h));
     }
 }

@@ -101,7 +101,7 @@ public class SettingsSoundTests
     }
 
     [Fact]
-    public void Arrows_and_the_d_pad_step_a_focused_bar_by_a_tenth_with_a_click_each_and_stop_at_its_ends()
+    public void Arrows_and_the_d_pad_step_a_focused_bar_by_a_tenth_with_a_click_each_and_move_on_from_its_end()
     {
         var game = OpenSettings();
         game.Host.FocusOn(Window + "/MusicLevel");
@@ -112,12 +112,16 @@ public class SettingsSoundTests
         Assert.Equal(clicks + 2, game.Audio.History.Count(p => p.clip == "click"));
         game.Host.Key(NavKey.Right);
         Assert.Equal(90, game.Data.musicVolume);
-        for (int i = 0; i < 4; i++) game.Host.Key(NavKey.Right);
+        game.Host.Key(NavKey.Right);
         Assert.Equal(100, game.Data.musicVolume);
         Assert.Same(game.Find(Window + "/MusicLevel"), game.Host.Focused()!.gameObject);
         // Enter on a bar does not jump it to its middle.
         game.Host.Key(NavKey.Submit);
         Assert.Equal(100, game.Data.musicVolume);
+        // at its end the arrow goes on to the music switch beside it
+        game.Host.Key(NavKey.Right);
+        Assert.Equal(100, game.Data.musicVolume);
+        Assert.Same(game.Find(Window + "/Music"), game.Host.Focused()!.gameObject);
     }
 
     [Theory]

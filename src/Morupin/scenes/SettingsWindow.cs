@@ -9,8 +9,8 @@ namespace Morupin.Scenes;
 /// <summary>
 /// The title's settings, on four pages under a row of tabs: sound and the game's files; the screen;
 /// the language; the controls. The sound switches move here from the top bar (whose corner holds the
-/// settings button instead). Every page's rows are children of the window itself, so each control
-/// keeps one name path whichever page shows it.
+/// settings button instead). The first page's rows are children of the window itself, where they
+/// always were; each other page is one group.
 /// </summary>
 public static class SettingsWindow
 {
@@ -104,16 +104,14 @@ public static class SettingsWindow
     private static GameObject[] DisplayPage(ControllerFrame<MainSceneCtrl> frame, RectTransform window)
     {
         var ctrl = frame.Ctrl;
-        var rows = new List<GameObject>();
-        rows.Add(window.Label("FullscreenLabel", "settings.fullscreen", RowLabel, new Vector2(LabelX, 380), LabelSize, UiKit.Ink).gameObject);
-        ctrl.fullscreenToggle = Switch(frame, window, "Fullscreen", 380, ctrl.OnFullscreen);
-        rows.Add(ctrl.fullscreenToggle.gameObject);
-        rows.Add(window.Label("FullscreenNote", "settings.fullscreen.keys", Note, new Vector2(0, 306), new Vector2(560, 50), UiKit.Ink).gameObject);
-        rows.Add(window.Label("CalmMotionLabel", "settings.calmMotion", RowLabel, new Vector2(LabelX, 214), LabelSize, UiKit.Ink).gameObject);
-        ctrl.calmMotionToggle = Switch(frame, window, "CalmMotion", 214, ctrl.OnCalmMotion);
-        rows.Add(ctrl.calmMotionToggle.gameObject);
-        rows.Add(window.Label("CalmMotionNote", "settings.calmMotion.note", Note, new Vector2(0, 124), new Vector2(560, 100), UiKit.Ink).gameObject);
-        return rows.ToArray();
+        var page = window.CreateRect("Display", Vector2.Zero, Size);
+        page.Label("FullscreenLabel", "settings.fullscreen", RowLabel, new Vector2(LabelX, 380), LabelSize, UiKit.Ink);
+        ctrl.fullscreenToggle = Switch(frame, page, "Fullscreen", 380, ctrl.OnFullscreen);
+        page.Label("FullscreenNote", "settings.fullscreen.keys", Note, new Vector2(0, 306), new Vector2(560, 50), UiKit.Ink);
+        page.Label("CalmMotionLabel", "settings.calmMotion", RowLabel, new Vector2(LabelX, 214), LabelSize, UiKit.Ink);
+        ctrl.calmMotionToggle = Switch(frame, page, "CalmMotion", 214, ctrl.OnCalmMotion);
+        page.Label("CalmMotionNote", "settings.calmMotion.note", Note, new Vector2(0, 124), new Vector2(560, 100), UiKit.Ink);
+        return new[] { page.gameObject };
     }
 
     /// <summary>The eleven languages, each named in its own words and script; the one in use is green.</summary>

@@ -26,11 +26,11 @@ public class SettingsScreenTests
     public void The_full_screen_switch_fills_the_screen_and_follows_F11_while_the_window_is_open()
     {
         var game = OnScreenPage();
-        var toggle = game.Find(Window + "/Fullscreen").GetComponent<Toggle>()!;
+        var toggle = game.Find(Window + "/Display/Fullscreen").GetComponent<Toggle>()!;
         Assert.True(toggle.gameObject.activeInHierarchy);
         Assert.False(toggle.isOn);
         int clicks = Clicks(game);
-        game.Tap(Window + "/Fullscreen");
+        game.Tap(Window + "/Display/Fullscreen");
         Assert.True(game.Host.HostControl.Fullscreen);
         Assert.True(toggle.isOn);
         Assert.Equal(clicks + 1, Clicks(game));
@@ -49,9 +49,9 @@ public class SettingsScreenTests
         game.Tap("Canvas/TopBar/Settings");
         game.Host.RunFrames(8);
         game.Tap(Window + "/TabDisplay");
-        var toggle = game.Find(Window + "/Fullscreen").GetComponent<Toggle>()!;
+        var toggle = game.Find(Window + "/Display/Fullscreen").GetComponent<Toggle>()!;
         Assert.False(toggle.interactable);
-        game.Tap(Window + "/Fullscreen");
+        game.Tap(Window + "/Display/Fullscreen");
         Assert.False(game.Host.HostControl.Fullscreen);
     }
 
@@ -62,7 +62,7 @@ public class SettingsScreenTests
         var game = OnScreenPage(prefs);
         Assert.False(game.Data.calmMotion);
         int clicks = Clicks(game);
-        game.Tap(Window + "/CalmMotion");
+        game.Tap(Window + "/Display/CalmMotion");
         Assert.True(game.Data.calmMotion);
         Assert.Equal(clicks + 1, Clicks(game));
         Assert.Equal(1, prefs.GetInt(DataManager.KEY_CALM_MOTION));
@@ -101,7 +101,7 @@ public class SettingsScreenTests
         string[][] pages =
         {
             new[] { "Music", "MusicLevel", "Effects", "EffectsLevel", "QuietWhenAway", "ReplayIntro", "PrivacyOptions" },
-            new[] { "Fullscreen", "CalmMotion" },
+            new[] { "Display/Fullscreen", "Display/CalmMotion" },
             new[] { "Languages/Korean", "Languages/English", "Languages/Spanish" },
             new[] { "Controls/focus/Action", "Controls/fullscreen/Pad" },
         };

@@ -2,21 +2,20 @@ namespace Morupin.Engine.Audio;
 
 /// <summary>
 /// A sound player on an object: one clip (music or loop) plus one-shots on top. Mute, volume, pause and
-/// stop reach both, and so does the runtime's level for its <see cref="bus"/>; one-shots still sounding
-/// when the object is destroyed ring out.
+/// stop reach both; one-shots still sounding when the object is destroyed ring out. It plays at its
+/// volume times the gains of its group on the runtime's mix bus.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
     private IAudioVoice? voice;
     private bool muted;
     private float vol = 1f;
-    private Action? followMix;
 
     public AudioClip? clip;
     public bool loop;
     public bool playOnAwake;
-    /// <summary>The player's level this source plays at: effects unless it is music.</summary>
-    public AudioBus bus = AudioBus.Effects;
+    /// <summary>The player's level it follows (music or effects).</summary>
+    public MixGroup group;
 
     public bool mute
     {
@@ -30,7 +29,7 @@ public sealed class AudioSource : Behaviour
         set { vol = Math.Clamp(value, 0f, 1f); voice?.SetVolume(EffectiveVolume); }
     }
 
-    private float EffectiveVolume => muted ? 0f : vol * Runtime.Mix.GainOf(bus);
+    private float EffectiveVolume => muted ? 0f : Runtime.Mix.Apply(group, vol);
 
     public bool isPlaying => voice?.IsPlaying ?? false;
 
@@ -41,8 +40,7 @@ public sealed class AudioSource : Behaviour
             if (voice != null) return voice;
             voice = Runtime.Audio.CreateVoice();
             voice.SetVolume(EffectiveVolume);
-            followMix = () => voice?.SetVolume(EffectiveVolume);
-            Runtime.Mix.Changed += followMix;
+            Runtime.Mix.Changed += FollowMix;
             return voice;
         }
     }
@@ -68,11 +66,13 @@ public sealed class AudioSource : Behaviour
     public void Pause() => voice?.Pause();
     public void UnPause() => voice?.Resume();
 
+    private void FollowMix() => voice?.SetVolume(EffectiveVolume);
+
     protected internal override void OnDestroy()
     {
-        if (followMix != null) Runtime.Mix.Changed -= followMix;
-        followMix = null;
-        voice?.Dispose();
+        if (voice == null) return;
+        Runtime.Mix.Changed -= FollowMix;
+        voice.Dispose();
         voice = null;
     }
 }

@@ -1,4 +1,5 @@
 using Morupin.Engine;
+using Morupin.Engine.Audio;
 
 namespace Morupin;
 
@@ -21,8 +22,14 @@ public sealed class SoundLevels : Behaviour
     /// <summary>The player's levels on the mix now (the settings call it as a level changes).</summary>
     public static void Apply(GameRuntime runtime, DataManager data)
     {
-        runtime.Mix.Music = GainOf(data.musicVolume);
-        runtime.Mix.Effects = GainOf(data.effectVolume);
+        SetGain(runtime.Mix, MixGroup.Music, GainOf(data.musicVolume));
+        SetGain(runtime.Mix, MixGroup.Effects, GainOf(data.effectVolume));
+    }
+
+    // Every change reaches every source, so an unchanged level is left alone.
+    private static void SetGain(MixBus mix, MixGroup group, float gain)
+    {
+        if (mix.Gain(group) != gain) mix.SetGain(group, gain);
     }
 
     protected override void Update()
@@ -33,6 +40,6 @@ public sealed class SoundLevels : Behaviour
         float target = Runtime.IsAppPaused && data.quietWhenAway ? 0f : 1f;
         // Unscaled: a game that stops its clock still fades.
         float step = Time.unscaledDeltaTime / FadeSeconds;
-        mix.Away = mix.Away < target ? MathF.Min(target, mix.Away + step) : MathF.Max(target, mix.Away - step);
+        if (mix.Master != target) mix.Master = mix.Master < target ? MathF.Min(target, mix.Master + step) : MathF.Max(target, mix.Master - step);
     }
 }

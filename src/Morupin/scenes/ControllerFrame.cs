@@ -24,7 +24,7 @@ public sealed class ControllerFrame<T> where T : UICtrl, new()
         var ctrlObject = new GameObject(runtime, "Ctrl") { tag = "Ctrl" };
         Ctrl = ctrlObject.AddComponent<T>();
         Ctrl.bgAudioComp = AddSource(ctrlObject, "Music");
-        Ctrl.bgAudioComp.bus = AudioBus.Music;
+        Ctrl.bgAudioComp.group = MixGroup.Music;
         Ctrl.efAudioComp = AddSource(ctrlObject, "Effects");
         Ctrl.btnAudioComp = AddSource(ctrlObject, "Buttons");
         var clip = Content.Clip(music);

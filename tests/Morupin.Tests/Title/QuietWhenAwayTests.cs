@@ -70,10 +70,10 @@ public class QuietWhenAwayTests
         game.Host.SendAppPaused(true);
         game.Host.RunSeconds(1);
         Assert.True(game.Ctrl.exitGroup.gameObject.activeSelf);
-        Assert.Equal(0f, game.Runtime.Mix.Away);
+        Assert.Equal(0f, game.Runtime.Mix.Master);
         game.Host.SendAppPaused(false);
         game.Host.RunSeconds(1);
-        Assert.Equal(1f, game.Runtime.Mix.Away);
+        Assert.Equal(1f, game.Runtime.Mix.Master);
         Assert.True(game.Ctrl.exitGroup.gameObject.activeSelf, "the pause waits for the player");
     }
 }

@@ -77,7 +77,7 @@ public class SettingsSoundTests
         game.Host.Release(Along(game, bar, 0.3f));
         game.Host.RunFrames(1);
         Assert.Equal(30, game.Data.effectVolume);
-        Assert.Equal(SoundLevels.GainOf(30), game.Runtime.Mix.Effects, 3);
+        Assert.Equal(SoundLevels.GainOf(30), game.Runtime.Mix.Gain(Morupin.Engine.Audio.MixGroup.Effects), 3);
 
         game.Tap(Window + "/Effects");
         game.Tap(Window + "/Effects");

@@ -18,6 +18,7 @@ public sealed partial class ScenarioSceneCtrl
         gameOverFill.value = data.endingPercentageValue;
         gameOverPercentageText.text = Percent((int)data.endingPercentageValue);
         RememberButtonPoints();
+        CalmCamera.Follow(data.calmMotion, backgroundAnim, backgroundSub, playerAnim);
         playerAnim.AnimationState.Event += SkelEvent;
         playerAnim.AnimationState.Start += ChangeBgmEvent;
         playerAnim.AnimationState.Start += TreasureEvent;
@@ -122,7 +123,7 @@ public sealed partial class ScenarioSceneCtrl
     {
         if (!paused || AdManager.Instance.preventPause) return;
         if (gameOverGroup.gameObject.activeSelf || MemoryEndShown || !Layers.IsEmpty) return;
-        ActivateWindow(exitGroup);
+        OpenPauseDialog();
     }
 
     public void ActivateReview() => ToggleDialog(reviewBack, reviewCover, reviewWindow, ActivateReview);

@@ -34,7 +34,7 @@ internal static class SceneBench
         {
             FinishedSave.Write(device, data);
             using var game = new BenchGame(device, data, rt => rt.SetService(story));
-            using var bare = new BareReplay(device);
+            using var bare = new BareReplay(device, game.Box);
             SceneFigures Measure(string name, Action? perFrame = null)
             {
                 var entry = game.Visit.Count > 0 ? game.Visit.Max(f => f.TotalMs) : 0;
@@ -181,10 +181,8 @@ internal static class SceneBench
     private static SceneFigures Steady(BenchGame game, BareReplay bare, string name, double entry, Action? perFrame)
     {
         for (int i = 0; i < WarmupFrames; i++) { perFrame?.Invoke(); game.Frame(); }
-        perFrame?.Invoke();
-        bare.Capture(game.Renderer, game.Box, () => game.Frame());
-        int drawCalls = game.Renderer.DrawCalls;
-        for (int i = 0; i < 30; i++) { bare.Draw(game.Target); BenchGame.WaitForGpu(); }
+        bare.Follow(game.Renderer, true);
+        for (int i = 0; i < 30; i++) { perFrame?.Invoke(); bare.Clear(); game.Frame(); bare.Draw(game.Target); BenchGame.WaitForGpu(); }
 
         var update = new List<double>();
         var draw = new List<double>();
@@ -192,10 +190,15 @@ internal static class SceneBench
         var bareTimes = new List<double>();
         long allocated = 0, inUpdate = 0;
         int collections = GC.CollectionCount(0);
+        int quads = 0, drawCalls = 0;
+        // Each frame of ours is followed by the bare loop drawing that same frame's quads.
         for (int i = 0; i < MeasuredFrames; i++)
         {
             perFrame?.Invoke();
+            bare.Clear();
             var s = game.Frame();
+            quads = Math.Max(quads, bare.Quads);
+            drawCalls = Math.Max(drawCalls, game.Renderer.DrawCalls);
             update.Add(s.UpdateMs);
             draw.Add(s.DrawMs);
             frame.Add(s.TotalMs);
@@ -207,16 +210,17 @@ internal static class SceneBench
             bareTimes.Add(System.Diagnostics.Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
         collections = GC.CollectionCount(0) - collections;
+        bare.Follow(game.Renderer, false);
         double minutes = MeasuredFrames / (double)FramesPerSecond / 60.0;
         return new SceneFigures(name, FrameStats.Of(update), FrameStats.Of(draw), FrameStats.Of(frame), FrameStats.Of(bareTimes),
-            allocated / (double)MeasuredFrames, inUpdate / (double)MeasuredFrames, collections / minutes, bare.Quads, drawCalls, entry, MeasuredFrames);
+            allocated / (double)MeasuredFrames, inUpdate / (double)MeasuredFrames, collections / minutes, quads, drawCalls, entry, MeasuredFrames);
     }
 
     public static void Print(IReadOnlyList<SceneFigures> scenes)
     {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"per scene, {MeasuredFrames} frames each after {WarmupFrames} of warm-up, {BenchGame.Width}x{BenchGame.Height} offscreen (ms; frame = update + draw, draw includes the GPU):");
-        Console.WriteLine("| scene | update median / p99 | draw median / p99 | frame p99 | bare draw median | draw ratio | bytes per frame (update) | GCs per minute | quads | draw calls | worst frame on the way in |");
+        Console.WriteLine("| scene | update median / p99 | draw median / p99 | frame p99 | bare draw median | draw ratio | bytes per frame (update) | GCs per minute | quads (most in a frame) | draw calls (most) | worst frame on the way in |");
         Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         foreach (var s in scenes)
             Console.WriteLine(string.Format(inv, "| {0} | {1:0.00} / {2:0.00} | {3:0.00} / {4:0.00} | {5:0.00} | {6:0.00} | {7:0.00} | {8:0} ({13:0}) | {9:0.#} | {10} | {11} | {12:0} |",

@@ -44,8 +44,10 @@ internal static class SyntheticBench
             device.SetRenderTarget(null);
         }
         for (int i = 0; i < WarmupFrames; i++) { runtime.Tick(null); Ours(); BenchGame.WaitForGpu(); }
-        using var bare = new BareReplay(device);
-        bare.Capture(renderer, box, Ours);
+        using var bare = new BareReplay(device, box);
+        bare.Follow(renderer, true);
+        Ours();
+        bare.Follow(renderer, false);
         for (int i = 0; i < WarmupFrames; i++) { bare.Draw(target); BenchGame.WaitForGpu(); }
 
         // Ours and the bare loop take turns frame by frame, so a busy machine slows both alike.

@@ -164,6 +164,8 @@ public static class Program
         else
         {
             Morupin.GameSetup.Install(runtime);
+            // --language is for this run only; the language chosen in the settings is kept for the next.
+            if (options.Language != null) runtime.SetService(new Morupin.LanguageForRun { languageName = language });
             if (options.StoryNode is int node) runtime.SetService(new Morupin.StoryStartOptions { startNode = node });
         }
         // Effects are rendered whole and each song's first second ahead, so none waits for the synthesiser when first played.

@@ -139,7 +139,7 @@ public static class Program
     /// <summary>Runs the game itself for one frame and times it from launch to exit.</summary>
     private static TimeSpan? MeasureGameStart()
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, "Morupin.Desktop.dll");
+        var exe = Path.Combine(AppContext.BaseDirectory, "morupin.dll");
         if (!File.Exists(exe)) return null;
         var data = Path.Combine(Path.GetTempPath(), "morupin-bench-" + Environment.ProcessId);
         var psi = new ProcessStartInfo(Environment.ProcessPath ?? "dotnet") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };

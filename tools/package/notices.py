@@ -21,6 +21,8 @@ import xml.etree.ElementTree as ET
 HERE = os.path.dirname(os.path.abspath(__file__))
 NOTICES = "THIRD-PARTY-NOTICES.txt"
 EXECUTABLE = "morupin"
+# The runtime's pack is named by the system it is for: ...Runtime.linux-x64, ...Runtime.win-x64.
+RUNTIME_PACK = "runtimepack.Microsoft.NETCore.App.Runtime"
 # The marker .NET's host writes after the offset of a single-file bundle's manifest.
 BUNDLE_SIGNATURE = bytes([
     0x8b, 0x12, 0x02, 0xb9, 0x6a, 0x61, 0x20, 0x38, 0x72, 0x7b, 0x93, 0x02, 0x14, 0xd7, 0xa0, 0x32,
@@ -143,9 +145,16 @@ def root_files(package_dir, prefix):
                   if n.upper().startswith(prefix) and os.path.isfile(os.path.join(package_dir, n)))
 
 
+def override_of(table, library):
+    lib_id = library.split("/")[0]
+    if lib_id.startswith(RUNTIME_PACK + "."):
+        return table["packages"].get(RUNTIME_PACK, {})
+    return table["packages"].get(lib_id, {})
+
+
 def package_notice(library, override, packages_root):
     lib_id, version = library.split("/", 1)
-    folder = override.get("package", lib_id).lower()
+    folder = lib_id[len("runtimepack."):].lower() if lib_id.startswith("runtimepack.") else lib_id.lower()
     package_dir = os.path.join(packages_root, folder, version)
     if not os.path.isdir(package_dir):
         raise NoticeError(f"{library}: package folder {package_dir} not found (restore first)")
@@ -193,9 +202,10 @@ def build(game_dir, packages_root):
     if NOTICES not in files:
         files.append(NOTICES)
         files.sort()
-    executable = os.path.join(game_dir, EXECUTABLE)
-    if not os.path.exists(executable):
+    names = [n for n in (EXECUTABLE, EXECUTABLE + ".exe") if n in files]
+    if not names:
         raise NoticeError(f"{game_dir}: no {EXECUTABLE} executable")
+    executable = os.path.join(game_dir, names[0])
     embedded = bundle_entries(executable)
     deps = load_deps(game_dir, embedded)
     owners = files_by_library(deps)
@@ -206,7 +216,7 @@ def build(game_dir, packages_root):
     libraries = {}
     unmatched = []
 
-    listed = [(p, p) for p in files] + [(f"{EXECUTABLE} (inside it) {name}", name) for name, _ in (embedded or [])]
+    listed = [(p, p) for p in files] + [(f"{names[0]} (inside it) {name}", name) for name, _ in (embedded or [])]
     for shown, path in listed:
         font = next((f for f in fonts if matches(path, f["files"])), None)
         library = owners.get(os.path.basename(path)) if "/" not in path or path.startswith("runtimes/") else None
@@ -221,7 +231,7 @@ def build(game_dir, packages_root):
             unmatched.append(shown)
     for key, override in table["packages"].items():
         for path in override.get("also", []):
-            owner = next((lib for lib in deps["libraries"] if lib.split("/")[0] == key), None)
+            owner = next((lib for lib in deps["libraries"] if lib.split("/")[0] == key or lib.startswith(key + ".")), None)
             if path in files and owner is None:
                 raise NoticeError(f"{path}: components.json says it holds {key}, which the deps.json does not name")
             if path in files:
@@ -233,8 +243,7 @@ def build(game_dir, packages_root):
 
     sections = []
     for library in sorted(libraries, key=str.lower):
-        override = table["packages"].get(library.split("/")[0], {})
-        notice = package_notice(library, override, packages_root)
+        notice = package_notice(library, override_of(table, library), packages_root)
         notice["members"] = sorted(libraries[library])
         sections.append(notice)
     for font in fonts:

@@ -100,7 +100,7 @@ public sealed partial class MiniGameCtrl
     private void GameStepped()
     {
         SampleTrack(IsAvoid ? avoid.LaneCoordinate() : run.Gauge);
-        PlaceGhost();
+        bestRun.Place();
     }
 
     void IMinigameHost.RunEnded(bool _won, float _wait)

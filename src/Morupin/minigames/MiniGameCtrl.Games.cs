@@ -9,6 +9,9 @@ namespace Morupin;
 /// <summary>How the scene plays its game: the raw taps of Run, the presses of Avoid, the wait that stops while paused, and each game's end.</summary>
 public sealed partial class MiniGameCtrl
 {
+    /// <summary>Run: the first touch under way has already added its fill.</summary>
+    internal bool touchPrevent;
+
     bool IMinigameHost.Paused => isPause;
 
     AudioSource IMinigameHost.Effects => efAudioComp;
@@ -63,8 +66,6 @@ public sealed partial class MiniGameCtrl
             touchPrevent = false;
         }
     }
-
-    internal bool touchPrevent;
 
     /// <summary>A press on the touch panel once the game is under way; Run reads its taps from the touches instead.</summary>
     public void PointerDownTouchPanel(PointerEventData _data)

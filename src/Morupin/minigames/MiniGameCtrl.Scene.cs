@@ -159,7 +159,7 @@ public sealed partial class MiniGameCtrl
         if (!paused || replaying != null) return;
         if (AdManager.Instance.preventPause) return;
         if (gameOverGroup.gameObject.activeSelf || !Layers.IsEmpty) return;
-        ActivateWindow(exitGroup);
+        OpenPauseDialog();
     }
 
     /// <summary>A new game of the same kind: music, clock and figures back to the start, the prompt shown again.</summary>

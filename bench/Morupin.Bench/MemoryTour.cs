@@ -20,6 +20,7 @@ internal static class MemoryTour
 {
     public const string ScenePrefix = "scene-peak-kb ";
     public const string EndPrefix = "tour-end ";
+    public const string RoundPrefix = "tour-round ";
 
     /// <summary>In a child process: tours the scenes for at least one round and this many minutes of game time, one line per screen.</summary>
     public static int Run(string dataDir, double minutes)
@@ -45,12 +46,29 @@ internal static class MemoryTour
 
         game.WaitForScene((int)SceneState.Main);
         game.AnswerConsent();
+        // Every mission done as well, so the minigames can be played round after round without a reward to look at.
+        var data = Morupin.Singleton<Morupin.DataManager>.InstanceIn(game.Runtime);
+        data.runAllComp = data.avoidAllComp = true;
+        data.runMissionIndex = data.runMissionDatas.Length;
+        data.avoidMissionIndex = data.avoidMissionDatas.Length;
+        data.SaveEvent();
         int rounds = 0;
-        do
+        try
         {
-            Round(game, Visit);
-            rounds++;
-        } while (game.Runtime.Time.unscaledTime < minutes * 60);
+            do
+            {
+                Round(game, Visit);
+                rounds++;
+                // Printed as it goes, so a long tour that is stopped still shows how memory moved.
+                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}{1}\t{2:0.0}\t{3}", RoundPrefix, rounds, game.Runtime.Time.unscaledTime / 60, PeakMemory.ReadRssKb()));
+            } while (game.Runtime.Time.unscaledTime < minutes * 60);
+        }
+        catch (InvalidOperationException)
+        {
+            game.SaveScreenshot("/tmp/sound-tour-stuck.png");
+            File.WriteAllLines("/tmp/sound-tour-stuck.log", game.Host.Log.Lines.Select(l => l.ToString()!));
+            throw;
+        }
 
         var inv = CultureInfo.InvariantCulture;
         foreach (var (name, kb) in peaks) Console.WriteLine(string.Format(inv, "{0}{1}\t{2}", ScenePrefix, name, kb));
@@ -93,6 +111,12 @@ internal static class MemoryTour
                 }
             }
             game.Frames(120);
+            // From the end the story starts over, and the top bar's home button leads out.
+            if (game.IsShown("Canvas/Scene/GameOver/Restart"))
+            {
+                game.Tap("Canvas/Scene/GameOver/Restart");
+                game.Frames(120);
+            }
             SceneBench.LeaveForTitle(game);
         });
     }

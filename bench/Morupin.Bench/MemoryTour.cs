@@ -21,6 +21,8 @@ internal static class MemoryTour
     public const string ScenePrefix = "scene-peak-kb ";
     public const string EndPrefix = "tour-end ";
     public const string RoundPrefix = "tour-round ";
+    /// <summary>Branch points chosen in each story visit: the story's first scenes, left by the top bar's home button before an ending.</summary>
+    private const int StoryChoices = 2;
 
     /// <summary>In a child process: tours the scenes for at least one round and this many minutes of game time, one line per screen.</summary>
     public static int Run(string dataDir, double minutes)
@@ -98,8 +100,8 @@ internal static class MemoryTour
         {
             game.Tap("Canvas/Scene/Story");
             game.WaitForScene((int)SceneState.Scenario);
-            // Through the clips and the first choice of each branch point to an end; a minigame on the way is played out.
-            for (int i = 0; i < 16 && game.Scene == (int)SceneState.Scenario && !game.IsShown("Canvas/Scene/GameOver/Home"); i++)
+            // Through the clips and the first choice of a few branch points; a minigame on the way is played out.
+            for (int i = 0; i < StoryChoices && game.Scene == (int)SceneState.Scenario && !game.IsShown("Canvas/Scene/GameOver/Home"); i++)
             {
                 int frame = 0;
                 game.RunUntil(() => game.IsShown("Canvas/Scene/Choices/Choice0") || game.IsShown("Canvas/Scene/GameOver/Home"), "a choice or the story's end", 120,

@@ -34,7 +34,8 @@ internal static class MemoryTour
         var manager = new GraphicsDeviceManager(window) { PreferredBackBufferWidth = 64, PreferredBackBufferHeight = 64, SynchronizeWithVerticalRetrace = false };
         ((IGraphicsDeviceManager)manager).CreateDevice();
         FinishedSave.Write(window.GraphicsDevice, dataDir);
-        using var audio = (MonoGameAudioBackend)MonoGameAudioBackend.Open(new Morupin.Engine.Testing.MemoryLog());
+        var audio = MonoGameAudioBackend.Open(new Morupin.Engine.Testing.MemoryLog());
+        using var _ = audio as IDisposable;
         // Effects and the songs' starts are rendered on a worker while the window opens, as in the game.
         using var game = new BenchGame(window.GraphicsDevice, dataDir, rt => rt.Content.PrerenderSoundsAsync(), audio: audio);
         var peaks = new Dictionary<string, long>();
@@ -44,6 +45,8 @@ internal static class MemoryTour
             game.BeginVisit();
             play();
             peaks[name] = Math.Max(peaks.GetValueOrDefault(name), PeakMemory.ReadPeakKb());
+            var gc = GC.GetGCMemoryInfo();
+            Console.Error.WriteLine($"{name}: resident {PeakMemory.ReadRssKb() >> 10} MB, managed heap {gc.HeapSizeBytes >> 20} MB ({gc.TotalCommittedBytes >> 20} MB committed), art pages {game.Renderer.Atlas.TextureBytes >> 20} MB");
         }
 
         game.WaitForScene((int)SceneState.Main);

@@ -24,7 +24,18 @@ internal static class MemoryTour
     /// <summary>Branch points chosen in each story visit: the story's first scenes, left by the top bar's home button before an ending.</summary>
     private const int StoryChoices = 2;
 
-    /// <summary>In a child process: tours the scenes for at least one round and this many minutes of game time, one line per screen.</summary>
+    /// <summary>In a child process of its own: writes the finished save the tour plays on (a process of its own, so the tour does not inherit its memory).</summary>
+    public static int WriteSave(string dataDir)
+    {
+        NativeEnvironment.Set("SDL_VIDEODRIVER", "offscreen");
+        using var window = new Game();
+        var manager = new GraphicsDeviceManager(window) { PreferredBackBufferWidth = 64, PreferredBackBufferHeight = 64, SynchronizeWithVerticalRetrace = false };
+        ((IGraphicsDeviceManager)manager).CreateDevice();
+        FinishedSave.Write(window.GraphicsDevice, dataDir);
+        return 0;
+    }
+
+    /// <summary>In a child process: tours the scenes on the save <see cref="WriteSave"/> wrote, for at least one round and this many minutes of game time, one line per screen.</summary>
     public static int Run(string dataDir, double minutes)
     {
         // As the game's own start does, before any thread allocates.
@@ -33,7 +44,6 @@ internal static class MemoryTour
         using var window = new Game();
         var manager = new GraphicsDeviceManager(window) { PreferredBackBufferWidth = 64, PreferredBackBufferHeight = 64, SynchronizeWithVerticalRetrace = false };
         ((IGraphicsDeviceManager)manager).CreateDevice();
-        FinishedSave.Write(window.GraphicsDevice, dataDir);
         var audio = MonoGameAudioBackend.Open(new Morupin.Engine.Testing.MemoryLog());
         using var _ = audio as IDisposable;
         // Effects and the songs' starts are rendered on a worker while the window opens, as in the game.
@@ -58,22 +68,13 @@ internal static class MemoryTour
         data.avoidMissionIndex = data.avoidMissionDatas.Length;
         data.SaveEvent();
         int rounds = 0;
-        try
+        do
         {
-            do
-            {
-                Round(game, Visit);
-                rounds++;
-                // Printed as it goes, so a long tour that is stopped still shows how memory moved.
-                Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}{1}\t{2:0.0}\t{3}", RoundPrefix, rounds, game.Runtime.Time.unscaledTime / 60, PeakMemory.ReadRssKb()));
-            } while (game.Runtime.Time.unscaledTime < minutes * 60);
-        }
-        catch (InvalidOperationException)
-        {
-            game.SaveScreenshot("/tmp/sound-tour-stuck.png");
-            File.WriteAllLines("/tmp/sound-tour-stuck.log", game.Host.Log.Lines.Select(l => l.ToString()!));
-            throw;
-        }
+            Round(game, Visit);
+            rounds++;
+            // Printed as it goes, so a long tour that is stopped still shows how memory moved.
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}{1}\t{2:0.0}\t{3}", RoundPrefix, rounds, game.Runtime.Time.unscaledTime / 60, PeakMemory.ReadRssKb()));
+        } while (game.Runtime.Time.unscaledTime < minutes * 60);
 
         var inv = CultureInfo.InvariantCulture;
         foreach (var (name, kb) in peaks) Console.WriteLine(string.Format(inv, "{0}{1}\t{2}", ScenePrefix, name, kb));

@@ -12,6 +12,7 @@ public sealed class PlayerNotices
     public const string SettingsResetKey = "toast.settings.reset";
     public const string SettingsUnreadKey = "toast.settings.unread";
     public const string SettingsNotSavedKey = "toast.settings.notSaved";
+    public const string SettingsPartialKey = "toast.settings.partial";
 
     private readonly HashSet<string> told = new(StringComparer.Ordinal);
     private readonly Queue<string> waiting = new();
@@ -42,5 +43,6 @@ public sealed class PlayerNotices
         if (lost.HasFlag(PreferenceLoss.Reset)) Tell(SettingsResetKey);
         if (lost.HasFlag(PreferenceLoss.Unread)) Tell(SettingsUnreadKey);
         if (lost.HasFlag(PreferenceLoss.NotSaved)) Tell(SettingsNotSavedKey);
+        if (lost.HasFlag(PreferenceLoss.Partial)) Tell(SettingsPartialKey);
     }
 }

@@ -29,6 +29,9 @@ public sealed partial class ContentLibrary
     partial void RegisterCaptionProviders();
     partial void RegisterSoundProviders();
 
+    /// <summary>Sprites made and kept so far.</summary>
+    public int CachedSpriteCount { get { lock (gate) return sprites.Count; } }
+
     public void AddSpriteProvider(ISpriteProvider provider) { lock (gate) spriteProviders.Add(provider); }
     public void AddClipProvider(IAudioClipProvider provider) { lock (gate) clipProviders.Add(provider); }
 

@@ -15,6 +15,17 @@ public sealed class MemoryLog : ILog
 
     public string AllText { get { lock (gate) return string.Join("\n", lines); } }
 
+    /// <summary>The lines so far, which are then forgotten: a long run reads its log in pieces.</summary>
+    public IReadOnlyList<string> Take()
+    {
+        lock (gate)
+        {
+            var taken = lines.ToArray();
+            lines.Clear();
+            return taken;
+        }
+    }
+
     private void Add(string line) { lock (gate) lines.Add(line); }
 
     public void Info(string message) { Add("info: " + message); forward?.Info(message); }

@@ -36,6 +36,27 @@ public static class Program
                 Console.WriteLine(report.Summary());
                 return report.Passed ? 0 : 1;
             }
+            case "fuzz":
+            {
+                long inputs = long.Parse(options.GetValueOrDefault("inputs", "1000000"), CultureInfo.InvariantCulture);
+                string? only = options.GetValueOrDefault("reader");
+                var targets = Fuzz.FuzzTargets.All().Where(t => only == null || t.Name == only).ToList();
+                if (targets.Count == 0) { Console.Error.WriteLine($"no reader \"{only}\"; readers: {string.Join(", ", Fuzz.FuzzTargets.All().Select(t => t.Name))}"); return 2; }
+                bool held = true;
+                foreach (var target in targets)
+                {
+                    var result = Fuzz.Fuzzer.Run(target, inputs, seed);
+                    Console.WriteLine(result);
+                    foreach (var fault in result.Faults)
+                    {
+                        string kept = Path.Combine(Path.GetTempPath(), $"morupin-fuzz-{target.Name.Replace(' ', '-').Replace('/', '-')}-{Math.Abs(fault.Input.GetHashCode())}.bin");
+                        File.WriteAllBytes(kept, fault.Input);
+                        Console.WriteLine($"    {fault.Problem} (input kept as {kept})");
+                    }
+                    held &= result.FaultCount == 0;
+                }
+                return held ? 0 : 1;
+            }
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;

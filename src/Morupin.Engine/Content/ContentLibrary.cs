@@ -83,8 +83,7 @@ public sealed partial class ContentLibrary
     {
         if (!Source.Exists(path)) throw new ContentException(path, "file not found");
         using var s = Source.Open(path);
-        using var r = new StreamReader(s);
-        return r.ReadToEnd();
+        return ContentText.Read(s, path);
     }
 }
 

@@ -181,6 +181,10 @@ public static class SaveDocument
                 }
                 w.WriteEndArray();
                 break;
+            case JsonValueKind.String when Text(e) == null:
+                dropped++;
+                w.WriteNullValue();
+                break;
             default:
                 e.WriteTo(w);
                 break;

@@ -163,6 +163,8 @@ public static class Program
         else
         {
             Morupin.GameSetup.Install(runtime);
+            // --language is for this run only; the language chosen in the settings is kept for the next.
+            if (options.Language != null) runtime.SetService(new Morupin.LanguageForRun { languageName = language });
             if (options.StoryNode is int node) runtime.SetService(new Morupin.StoryStartOptions { startNode = node });
         }
         // Songs take a few hundred milliseconds each to synthesise; do it before they are first played.

@@ -522,7 +522,7 @@ def picture_size(key):
 
 def hero_figure(clips, strings):
     rigs = {'morupin': load_json('animation/morupin.json'), 'trex': load_json('animation/trex.json')}
-    bones = [dict(name='root'), dict(name='camera', parent='root')]
+    bones = [dict(name='root'), dict(name='shake', parent='root'), dict(name='camera', parent='shake')]
     slots, attachments = [], {}
     rig_setup = {}
     for name, kind, what in ACTORS:
@@ -802,6 +802,8 @@ def camera_end(c):
 
 
 def camera(out, c):
+    """The camera bone zooms, pans and rises; the shake bone above it carries the jolt alone, so a player
+    who asks for calm motion can be spared it without losing the camera's moves."""
     zoom = [a for k, a in c.camera if k == 'zoom']
     shake = [a for k, a in c.camera if k == 'shake']
     (z0, z1), (x0, x1), (y0, y1), jolt = camera_frame(c)
@@ -811,24 +813,29 @@ def camera(out, c):
         tr = out.bone('camera', 'scale')
         tr.add(xy_key(0, z0, z0))
         tr.add(xy_key(c.length, z1, z1))
-    if pan or rise or shake:
-        at = lambda t: (x0 + (x1 - x0) * t / c.length, y0 + (y1 - y0) * t / c.length)
+    if pan or rise:
         tr = out.bone('camera', 'translate')
-        tr.add(xy_key(0, *at(0)))
+        tr.add(xy_key(0, x0, y0))
+        tr.add(xy_key(c.length, x1, y1))
+    if shake:
+        tr = out.bone('shake', 'translate')
+        if min(s0 for s0, _ in shake) > 0:
+            tr.add(dict(time=0, x=0, y=0, curve='linear'))
         for s0, s1 in shake:
             if not 0 <= s0 < s1 <= c.length:
                 raise BoardError('%s: camera shake %g %g is outside clip %s' % (where(c.src, c.line), s0, s1, c.name))
             n = int((s1 - s0) / SHAKE_STEP)
             for i in range(n + 1):
                 t = s0 + i * SHAKE_STEP
-                x, y = at(t)
                 d = 0 if i in (0, n) else (SHAKE_AMPLITUDE if i % 2 else -SHAKE_AMPLITUDE) * (1 - i / n)
-                tr.add(dict(time=t, x=round(x + d, 2), y=round(y - d * 0.6, 2), curve='linear'))
-        tr.add(xy_key(c.length, *at(c.length)))
+                tr.add(dict(time=t, x=round(d, 2), y=round(-d * 0.6, 2), curve='linear'))
+        if max(s1 for _, s1 in shake) < c.length:
+            tr.add(dict(time=c.length, x=0, y=0, curve='linear'))
 
 
 def bg_figure(clips):
-    bones = [dict(name='root'), dict(name='camera', parent='root'), dict(name='place', parent='camera'), dict(name='light', parent='root')]
+    bones = [dict(name='root'), dict(name='shake', parent='root'), dict(name='camera', parent='shake'), dict(name='place', parent='camera'),
+             dict(name='light', parent='root')]
     slots = [dict(name='place', bone='place')]
     attachments = {'place': {p: dict(sprite=k) for p, k in PLACES.items()}}
     for i in range(PARTICLES):

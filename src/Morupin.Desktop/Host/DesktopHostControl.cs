@@ -31,6 +31,17 @@ public sealed class DesktopHostControl : IHostControl
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
     }
 
+    public bool CanGoFullscreen => game is { CanGoFullscreen: true };
+
+    public bool Fullscreen
+    {
+        get => game?.IsFullscreen ?? false;
+        set
+        {
+            if (game != null && game.IsFullscreen != value) game.ToggleFullscreen();
+        }
+    }
+
     private void Apply()
     {
         if (game != null) game.TargetElapsedTime = TimeSpan.FromSeconds(1.0 / targetFrameRate);

@@ -46,6 +46,8 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     private bool finished;
     private bool sizeAnnounced;
     private Point windowedSize;
+    // Where the window stood before it went full screen; null while not known.
+    private Point? windowedPlace;
 
     public MorupinGame(GameRuntime runtime, HostSettings settings, ILog log, Action<MorupinGame>? ready = null)
     {
@@ -76,17 +78,29 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             if (KeyboardMap.Of(e.Key) is { } key) keysTapped.Add(key);
         };
         windowedSize = FirstWindowSize();
+        var remembered = settings.Offscreen ? null : WindowPlacement.Load(runtime.Preferences);
+        var screens = settings.Offscreen ? Array.Empty<Rectangle>() : SdlWindowServices.ScreenBounds();
+        if (remembered is { } last)
+        {
+            windowedSize = WindowPlacement.FitSize(last.Size, screens);
+            if (last.Place is { } place && WindowPlacement.IsOnScreen(new Rectangle(place, windowedSize), screens)) windowedPlace = place;
+        }
         graphics.PreferredBackBufferWidth = settings.Offscreen ? settings.OffscreenWidth : windowedSize.X;
         graphics.PreferredBackBufferHeight = settings.Offscreen ? settings.OffscreenHeight : windowedSize.Y;
-        if (settings.StartFullscreen && !settings.Offscreen && DisplaySize() is { } display)
+        if (windowedPlace is { } at) Window.Position = at;
+        if ((settings.StartFullscreen || remembered?.Fullscreen == true) && !settings.Offscreen && DisplaySize() is { } display)
         {
-            // Set before the device exists; F11 later returns to the first window size.
+            // Set before the device exists; F11 later returns to the window's size.
             graphics.PreferredBackBufferWidth = display.X;
             graphics.PreferredBackBufferHeight = display.Y;
             graphics.IsFullScreen = true;
         }
         Activated += (_, _) => runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.AppResumed));
-        Deactivated += (_, _) => runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.AppPaused));
+        Deactivated += (_, _) =>
+        {
+            runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.AppPaused));
+            RememberWindow();
+        };
         Exiting += (_, _) => Finish();
     }
 
@@ -97,6 +111,8 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     /// <summary>Where the canvas sits in the window this frame.</summary>
     public Letterbox Box { get; private set; } = Letterbox.Fit((int)CanvasSpace.Width, (int)CanvasSpace.Height);
     public bool IsFullscreen => graphics.IsFullScreen;
+    /// <summary>A window on screen can fill it; offscreen there is nothing to fill.</summary>
+    public bool CanGoFullscreen => !settings.Offscreen;
     /// <summary>Raised when the window's pixel size changes (and once at start): width, height.</summary>
     public event Action<int, int>? WindowSizeChanged;
     /// <summary>Set when the quit hooks have run and the screenshot (if asked for) was written.</summary>
@@ -192,6 +208,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             runtime.InputQueue.Enqueue(new InputEvent(InputEventKind.QuitRequested));
             runtime.TickUnshown(FrameStep);
         }
+        RememberWindow();
         log.Info($"quit after {runtime.Time.frameCount} frames");
         if (settings.ScreenshotPath != null) WriteScreenshot(settings.ScreenshotPath);
         finished = true;
@@ -242,7 +259,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         if (f11 || altEnter) ToggleFullscreen();
     }
 
-    /// <summary>Arrows, WASD, Enter, Space, number keys, the d-pad, the sticks, A and X, the wheel and where the mouse hovers.</summary>
+    /// <summary>Arrows, WASD, Enter, Space, number keys, Ctrl, the d-pad, the sticks, A, X and the right shoulder, the wheel and where the mouse hovers.</summary>
     private void PollNavigation(KeyboardState keys, GamePadState pad, MouseState ms, System.Numerics.Vector2 pointer, bool active, in Letterbox box, float seconds)
     {
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
@@ -260,6 +277,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             if (GamepadSticks.Direction(new System.Numerics.Vector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y)) is { } lean) keysDown.Add(lean);
             if (pad.Buttons.A == ButtonState.Pressed) keysDown.Add(NavKey.Submit);
             if (pad.Buttons.X == ButtonState.Pressed) keysDown.Add(NavKey.Tap);
+            if (pad.Buttons.RightShoulder == ButtonState.Pressed) keysDown.Add(NavKey.FastForward);
         }
         navigationKeys.Update(keysDown, keysTapped, active, seconds);
         keysTapped.Clear();
@@ -280,6 +298,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         if (!graphics.IsFullScreen)
         {
             windowedSize = new Point(Window.ClientBounds.Width, Window.ClientBounds.Height);
+            windowedPlace = Window.ClientBounds.Location;
             var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
             graphics.PreferredBackBufferWidth = mode.Width;
             graphics.PreferredBackBufferHeight = mode.Height;
@@ -292,6 +311,25 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = windowedSize.Y;
         }
         graphics.ApplyChanges();
+        if (!graphics.IsFullScreen && windowedPlace is { } place) Window.Position = place;
+        RememberWindow();
+    }
+
+    /// <summary>Stores the window's size, place and full screen for the next start.</summary>
+    private void RememberWindow()
+    {
+        if (settings.Offscreen) return;
+        try
+        {
+            var state = graphics.IsFullScreen
+                ? new WindowState(windowedSize, windowedPlace, true)
+                : new WindowState(new Point(Window.ClientBounds.Width, Window.ClientBounds.Height), Window.ClientBounds.Location, false);
+            WindowPlacement.Save(runtime.Preferences, state);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)
+        {
+            log.Warn($"the window's size and place could not be remembered: {e.Message}");
+        }
     }
 
     private RenderTarget2D Target(int w, int h)

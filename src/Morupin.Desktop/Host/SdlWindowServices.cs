@@ -61,6 +61,28 @@ public static unsafe class SdlWindowServices
         return true;
     }
 
+    private struct SdlRect
+    {
+        public int x, y, w, h;
+    }
+
+    /// <summary>The desktop area of every connected screen, in desktop pixels; empty when SDL cannot tell.</summary>
+    public static IReadOnlyList<Microsoft.Xna.Framework.Rectangle> ScreenBounds()
+    {
+        var count = Export("SDL_GetNumVideoDisplays");
+        var bounds = Export("SDL_GetDisplayBounds");
+        if (count == 0 || bounds == 0) return Array.Empty<Microsoft.Xna.Framework.Rectangle>();
+        int n = ((delegate* unmanaged<int>)count)();
+        var screens = new List<Microsoft.Xna.Framework.Rectangle>();
+        for (int i = 0; i < n; i++)
+        {
+            SdlRect r;
+            if (((delegate* unmanaged<int, SdlRect*, int>)bounds)(i, &r) == 0 && r.w > 0 && r.h > 0)
+                screens.Add(new Microsoft.Xna.Framework.Rectangle(r.x, r.y, r.w, r.h));
+        }
+        return screens;
+    }
+
     /// <summary>Null when SDL cannot be asked.</summary>
     public static bool? IsScreenSaverAllowed()
     {

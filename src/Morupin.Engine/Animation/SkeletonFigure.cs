@@ -20,6 +20,11 @@ public abstract class SkeletonFigure : Behaviour
     public float timeScale = 1f;
     /// <summary>Tint of the whole figure.</summary>
     public Color color = Color.White;
+    /// <summary>
+    /// A last change to the bones after the clips have posed them and before they are placed: the game
+    /// can temper what a clip does (a calmer camera) without a second set of clips. Null for none.
+    /// </summary>
+    public Action<Skeleton>? adjustPose;
     /// <summary>Texts of text attachments by string key; falls back to the runtime's <see cref="SkeletonTextResolver"/>.</summary>
     public Func<string, string>? TextResolver;
 
@@ -35,6 +40,12 @@ public abstract class SkeletonFigure : Behaviour
             state = new AnimationState(value, IsAttached ? Runtime.Log : null);
             posedVersion = -1;
         }
+    }
+
+    /// <summary>Poses the skeleton again at once (after <see cref="adjustPose"/> changed).</summary>
+    public void Repose()
+    {
+        if (state != null) Pose();
     }
 
     /// <summary>Loads the figure's definition from content/animation/<paramref name="key"/>.json.</summary>
@@ -69,6 +80,7 @@ public abstract class SkeletonFigure : Behaviour
         var sk = skeleton!;
         sk.SetToSetupPose();
         state!.Apply(sk);
+        adjustPose?.Invoke(sk);
         sk.UpdateWorldTransform();
         posedVersion = state.Version;
     }

@@ -2,7 +2,8 @@ namespace Morupin.Engine.Audio;
 
 /// <summary>
 /// A sound player on an object: one clip (music or loop) plus one-shots on top. Mute, volume, pause and
-/// stop reach both; one-shots still sounding when the object is destroyed ring out.
+/// stop reach both; one-shots still sounding when the object is destroyed ring out. It plays at its
+/// volume times the gains of its group on the runtime's mix bus.
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
@@ -13,6 +14,8 @@ public sealed class AudioSource : Behaviour
     public AudioClip? clip;
     public bool loop;
     public bool playOnAwake;
+    /// <summary>The player's level it follows (music or effects).</summary>
+    public MixGroup group;
 
     public bool mute
     {
@@ -26,7 +29,7 @@ public sealed class AudioSource : Behaviour
         set { vol = Math.Clamp(value, 0f, 1f); voice?.SetVolume(EffectiveVolume); }
     }
 
-    private float EffectiveVolume => muted ? 0f : vol;
+    private float EffectiveVolume => muted ? 0f : Runtime.Mix.Apply(group, vol);
 
     public bool isPlaying => voice?.IsPlaying ?? false;
 
@@ -37,6 +40,7 @@ public sealed class AudioSource : Behaviour
             if (voice != null) return voice;
             voice = Runtime.Audio.CreateVoice();
             voice.SetVolume(EffectiveVolume);
+            Runtime.Mix.Changed += FollowMix;
             return voice;
         }
     }
@@ -62,9 +66,13 @@ public sealed class AudioSource : Behaviour
     public void Pause() => voice?.Pause();
     public void UnPause() => voice?.Resume();
 
+    private void FollowMix() => voice?.SetVolume(EffectiveVolume);
+
     protected internal override void OnDestroy()
     {
-        voice?.Dispose();
+        if (voice == null) return;
+        Runtime.Mix.Changed -= FollowMix;
+        voice.Dispose();
         voice = null;
     }
 }

@@ -58,6 +58,8 @@ public sealed class GameRuntime
     public IFileStore Files { get; }
     public IRandomSource Random { get; }
     public IAudioBackend Audio { get; }
+    /// <summary>The player's volume levels, which every source follows.</summary>
+    public MixBus Mix { get; } = new();
     public IHostControl Host { get; }
     public ContentLibrary Content { get; }
     public FrameTime Time { get; }

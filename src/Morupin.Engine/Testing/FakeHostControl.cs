@@ -17,4 +17,9 @@ public sealed class FakeHostControl : IHostControl
     public int ReleaseCount { get; private set; }
 
     public void ReleaseUnusedMemory() => ReleaseCount++;
+
+    /// <summary>Whether the fake may switch to full screen, as a window host can.</summary>
+    public bool CanGoFullscreen { get; set; } = true;
+
+    public bool Fullscreen { get; set; }
 }

@@ -181,7 +181,7 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
             return;
         }
         foreach (var (key, dir) in Directions)
-            if (navigation.WasStepped(key) && !taken[(int)key] && !StepSlider(dir) && !ScrollBareList(dir)) Move(dir);
+            if (navigation.WasStepped(key) && !taken[(int)key] && !StepSlider(dir, navigation.WasPressed(key)) && !ScrollBareList(dir)) Move(dir);
         foreach (var key in PressKeys)
         {
             // A press at a slider's centre would jump it to the middle; its arrows step it instead.
@@ -210,14 +210,19 @@ public sealed partial class KeyFocus : INavigationHandler, IUiDrawable
     private bool Reaches(Selectable s) =>
         s.isActiveAndEnabled && s.transform is RectTransform && raycaster.Raycast(CentreOf(s)) is { } hit && NearestSelectable(hit.gameObject) == s;
 
-    /// <summary>Arrows along a focused slider step it by a tenth (or one, for whole numbers); across it they move the focus.</summary>
-    private bool StepSlider(Vector2 dir)
+    /// <summary>
+    /// Arrows along a focused slider step it by a tenth (or one, for whole numbers); across it they move
+    /// the focus. At its end a fresh press moves the focus on that way, as a list does at its last row;
+    /// a held key's repeats stop there, so holding it to the end does not carry the focus off.
+    /// </summary>
+    private bool StepSlider(Vector2 dir, bool freshPress)
     {
         if (focused is not Slider slider) return false;
         bool horizontal = slider.direction is SliderDirection.LeftToRight or SliderDirection.RightToLeft;
         float along = horizontal ? dir.X : dir.Y;
         if (along == 0f) return false;
         if (slider.direction is SliderDirection.RightToLeft or SliderDirection.TopToBottom) along = -along;
+        if (along > 0 ? slider.value >= MathF.Max(slider.minValue, slider.maxValue) : slider.value <= MathF.Min(slider.minValue, slider.maxValue)) return !freshPress;
         float step = slider.wholeNumbers ? 1f : (slider.maxValue - slider.minValue) / 10f;
         slider.value += along * step;
         return true;

@@ -122,7 +122,8 @@ public sealed partial class DataManager : Singleton<DataManager>
         if (runAllComp) runMissionIndex = runMissionDatas.Length;
         if (avoidAllComp) avoidMissionIndex = avoidMissionDatas.Length;
         KeepMissionProgressInRange();
-        languageType = DetectLanguage(Runtime.Device.LanguageName);
+        LoadPreferences();
+        languageType = StartLanguage();
         CancelNotifications();
     }
 

@@ -13,7 +13,9 @@ public static class Managers
             throw new InvalidOperationException("managers are placed in the scene being built");
         // The data manager reads per-language texts and captions as it comes up.
         runtime.Content.Locales = Locales.ByLanguage;
-        new GameObject(runtime, nameof(DataManager)).AddComponent<DataManager>();
+        var data = new GameObject(runtime, nameof(DataManager));
+        data.AddComponent<DataManager>();
+        data.AddComponent<SoundLevels>();
         new GameObject(runtime, nameof(GameManager)).AddComponent<GameManager>();
         new GameObject(runtime, nameof(AdManager)).AddComponent<AdManager>();
         new GameObject(runtime, nameof(GameServicesManager)).AddComponent<GameServicesManager>();

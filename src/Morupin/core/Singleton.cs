@@ -10,7 +10,7 @@ namespace Morupin;
 /// </summary>
 public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
 {
-    /// <summary>The registered instance of the runtime driven on this thread, found or created on demand.</summary>
+    /// <summary>The registered instance of the runtime driven on this thread (see <see cref="InstanceIn"/>).</summary>
     public static T Instance
     {
         get
@@ -20,7 +20,10 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
         }
     }
 
-    /// <summary>The registered instance of <paramref name="runtime"/>, found or created on demand.</summary>
+    /// <summary>
+    /// The registered instance of <paramref name="runtime"/>, or one found in the loaded scenes. A manager
+    /// nobody created is a wiring fault: it is an error naming the manager, never a blank stand-in.
+    /// </summary>
     public static T InstanceIn(GameRuntime runtime)
     {
         var registry = SingletonRegistry.Of(runtime);
@@ -33,10 +36,8 @@ public abstract class Singleton<T> : Behaviour where T : Singleton<T>, new()
             return found;
         }
 
-        var created = new GameObject(runtime, typeof(T).Name).AddComponent<T>();
-        // Inside a scene build Awake waits for the batch; register now so callers never get null.
-        if (registry.Get<T>() == null) created.Register(registry);
-        return created;
+        throw new InvalidOperationException(
+            $"{typeof(T).Name} was asked for before any scene created it (the managers live in scene 0)");
     }
 
     /// <summary>True for a duplicate that is about to destroy itself.</summary>

@@ -34,9 +34,7 @@ public sealed partial class MiniGameCtrl
     }
 
     /// <summary>The numbers this scene's game plays with.</summary>
-    private PlayTuning PlayedTuning() => IsAvoid
-        ? PlayTuning.Avoid(avoidTargetTimes, speeds, finalLevelTime)
-        : PlayTuning.Run(startValue, addFill, targetTimes, decreaseValues);
+    private PlayTuning PlayedTuning() => IsAvoid ? PlayTuning.Of(avoid) : PlayTuning.Of(run);
 
     /// <summary>Keeps a new best run as the ghost of the next games.</summary>
     private void KeepAsGhost(PlayLog play)
@@ -63,7 +61,7 @@ public sealed partial class MiniGameCtrl
         bool shown = ghost != null && ghost.track.Count > 0 && replaying == null;
         ghostAnim.gameObject.SetActive(shown);
         if (!shown) return;
-        ghostEntry = ghostAnim.AnimationState.SetAnimation(0, IsAvoid ? PlayerAvoidRunClip : PlayerFastClip, true);
+        ghostEntry = ghostAnim.AnimationState.SetAnimation(0, IsAvoid ? AvoidGame.PlayerAvoidRunClip : RunGame.PlayerFastClip, true);
         PlaceGhost();
     }
 
@@ -78,26 +76,9 @@ public sealed partial class MiniGameCtrl
             HideGhost();
             return;
         }
-        ghostAnim.transform.localPosition = IsAvoid ? LanePosition(value) : GhostRunPosition(value);
+        ghostAnim.transform.localPosition = IsAvoid ? avoid.LanePosition(value) : run.HeroAheadOfPursuer(value);
         if (IsAvoid || ghostEntry == null || !ghostEntry.IsComplete) return;
         var wanted = RunRules.PlayerClipFor(value);
         if (ghostEntry.Animation.Name != wanted) ghostEntry = ghostAnim.AnimationState.SetAnimation(0, wanted, true);
-    }
-
-    /// <summary>The best run's hero, as far ahead of this game's dinosaur as he was of his own.</summary>
-    internal Vector3 GhostRunPosition(float bestGauge)
-    {
-        float lag = 1f - bestGauge;
-        var bestGap = (playerPos - 1.7f * lag * Vector3.UnitX) - (enemyPos + 1.4f * lag * Vector3.UnitX);
-        return enemy.transform.localPosition + bestGap;
-    }
-
-    /// <summary>The hero's place for a lane coordinate (0..2, fractional between lanes).</summary>
-    internal Vector3 LanePosition(float lane)
-    {
-        int last = avoidPlayerPos.Length - 1;
-        lane = Math.Clamp(lane, 0f, last);
-        int i = Math.Min((int)lane, last - 1);
-        return Vector3.Lerp(avoidPlayerPos[i], avoidPlayerPos[i + 1], lane - i);
     }
 }

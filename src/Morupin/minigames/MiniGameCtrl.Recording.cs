@@ -21,7 +21,7 @@ public sealed partial class MiniGameCtrl
     {
         startFrame = Time.frameCount;
         int seed = Runtime.Random.Range(0, int.MaxValue);
-        patternRandom = new SeededRandom((ulong)seed);
+        avoid.patternRandom = new SeededRandom((ulong)seed);
         recording = new PlayLog
         {
             game = Data.minigameState,
@@ -29,15 +29,15 @@ public sealed partial class MiniGameCtrl
             tuning = PlayedTuning(),
             start = new PlayStart
             {
-                gauge = Gauge,
-                currentDecrease = currentDecrease,
+                gauge = run.Gauge,
+                currentDecrease = run.currentDecrease,
                 touchPrevent = touchPrevent,
                 touching = touching,
-                heroClipTime = trackInfo?.TrackTime ?? 0f,
-                movingIndex = movingIndex,
-                attackNum = attackNum,
-                range = range,
-                speed = speed,
+                heroClipTime = run.trackInfo?.TrackTime ?? 0f,
+                movingIndex = avoid.movingIndex,
+                attackNum = avoid.attackNum,
+                range = avoid.range,
+                speed = avoid.speed,
                 record = IsAvoid ? Data.avoidHighScore : Data.runHighScore,
             },
         };
@@ -55,19 +55,6 @@ public sealed partial class MiniGameCtrl
         if (recording == null || replaying != null) return;
         var track = recording.track;
         while (track.Count * PlayLog.SampleSeconds <= currentTime + 1e-4f) track.Add(value);
-    }
-
-    /// <summary>The lane the hero stands in, fractional while he changes lanes.</summary>
-    private float LaneCoordinate()
-    {
-        float x = player.transform.localPosition.X;
-        for (int i = 0; i < avoidPlayerPos.Length - 1; i++)
-        {
-            float a = avoidPlayerPos[i].X, b = avoidPlayerPos[i + 1].X;
-            if (x <= b || i == avoidPlayerPos.Length - 2)
-                return a == b ? i : Math.Clamp(i + (x - a) / (b - a), 0f, avoidPlayerPos.Length - 1);
-        }
-        return movingIndex;
     }
 
     /// <summary>Closes the log of the game that just ended and offers it for replay.</summary>

@@ -41,7 +41,7 @@ public sealed partial class MiniGameCtrl
         if (!CanReplay) return;
         BtnClickSound();
         var play = lastPlay!;
-        carried = new CarriedState(currentDecrease, touching, touchPrevent, chance, playTime, timerText.text, timerIsNew.activeSelf);
+        carried = new CarriedState(run.currentDecrease, touching, touchPrevent, chance, playTime, clock.timerText!.text, clock.timerIsNew!.activeSelf);
         replaying = play;
         replayInput = 0;
         replayStarted = false;
@@ -60,32 +60,27 @@ public sealed partial class MiniGameCtrl
 
         // The state the game began in, as a restart leaves it.
         var s = play.start;
-        gameOver = false;
         isPause = false;
-        currentTime = 0f;
-        timer = 0;
-        timerText.text = ClockText(0);
-        timerIsNew.SetActive(false);
         touching = s.touching;
         StopRoutine(scrollRoutine);
         scrollRoutine = StartRoutine(ScrollBackground());
         if (IsAvoid)
         {
-            haro.SetActive(true);
-            range = s.range;
-            movingIndex = s.movingIndex;
-            attackNum = s.attackNum;
-            speed = s.speed;
-            moveEnd = true;
-            attackPattern.Clear();
-            ResetLanes();
-            ReleaseArrows();
-            enemyAnim.timeScale = speed;
+            avoid.NewGame();
+            avoid.haro.SetActive(true);
+            avoid.range = s.range;
+            avoid.movingIndex = s.movingIndex;
+            avoid.attackNum = s.attackNum;
+            avoid.speed = s.speed;
+            avoid.moveEnd = true;
+            avoid.ResetLanes();
+            enemyAnim.timeScale = avoid.speed;
         }
         else
         {
-            Gauge = s.gauge;
-            currentDecrease = s.currentDecrease;
+            run.NewGame();
+            run.Gauge = s.gauge;
+            run.currentDecrease = s.currentDecrease;
             touchPrevent = s.touchPrevent;
         }
         FigureAnimationSetting();
@@ -100,7 +95,7 @@ public sealed partial class MiniGameCtrl
     {
         float step = FrameTime.FixedStep;
         int frames = (int)MathF.Round(clipTime / step);
-        float loop = trackInfo?.EndTime ?? 0f;
+        float loop = run.trackInfo?.EndTime ?? 0f;
         return Math.Min(frames, (int)MathF.Ceiling(loop / step) + 1);
     }
 
@@ -112,7 +107,7 @@ public sealed partial class MiniGameCtrl
             if (Time.frameCount - replayClickFrame < replayWarmupFrames) return;
             replayStarted = true;
             startFrame = Time.frameCount;
-            patternRandom = new SeededRandom((ulong)replaying!.seed);
+            avoid.patternRandom = new SeededRandom((ulong)replaying!.seed);
             StartGameRoutines();
         }
         ApplyReplayedInputs(late: false);
@@ -165,24 +160,22 @@ public sealed partial class MiniGameCtrl
     {
         if (replaying == null) return;
         BtnClickSound();
-        StopRoutine(gameRoutine);
-        StopRoutine(attackRoutine);
+        run.Halt();
+        avoid.Halt();
         StopRoutine(scrollRoutine);
         StopRoutine(replayEndingRoutine);
-        gameRoutine = attackRoutine = replayEndingRoutine = null;
+        replayEndingRoutine = null;
         replaying = null;
-        isStartRun = false;
         gameOver = true;
-        attackPattern.Clear();
         if (isPause) ResumeRules();
-        currentDecrease = carried.currentDecrease;
+        run.currentDecrease = carried.currentDecrease;
         touching = carried.touching;
         touchPrevent = carried.touchPrevent;
         chance = carried.chance;
         playTime = carried.playTime;
-        timerText.text = carried.clock;
-        timerIsNew.SetActive(carried.clockIsNew);
-        if (IsAvoid) ReleaseArrows();
+        clock.timerText!.text = carried.clock;
+        clock.timerIsNew!.SetActive(carried.clockIsNew);
+        if (IsAvoid) avoid.ReleaseArrows();
 
         replayGroup?.SetActive(false);
         bgAudioComp.Stop();

@@ -56,6 +56,7 @@ public sealed partial class MiniGameCtrl
         var data = Data;
         int score = (int)currentTime;
         int before = MissionProgress;
+        awarded = null;
         var play = FinishRecording(score);
         bool newRecord = data.RenewalHighScore(score);
         if (newRecord && play != null) KeepAsGhost(play);
@@ -70,7 +71,11 @@ public sealed partial class MiniGameCtrl
             StartRoutine(GameOverAnimation(_wait, done));
             return;
         }
-        if (done) data.MinigameMissionChange();
+        if (done)
+        {
+            awarded = Missions[MissionIndex].bornAddress;
+            data.MinigameMissionChange();
+        }
         missionGaugeRoutine = StartRoutine(MissionGaugeAnimation(_wait, before, progress, done));
     }
 
@@ -130,10 +135,9 @@ public sealed partial class MiniGameCtrl
             if (t >= 1f) break;
             yield return null;
         }
-        if (_check)
+        if (_check && awarded is { } piece)
         {
-            var awarded = AwardedAddress();
-            GetCollectBorn(awarded[0], awarded[1]);
+            GetCollectBorn(piece[0], piece[1]);
             CollectBornsPopup();
             StartRoutine(CollectPopupAnim(coverBlock, popupBlock, collectPopup!, !collectPopup!.gameObject.activeSelf));
             touchBlock.raycastTarget = false;
@@ -177,13 +181,14 @@ public sealed partial class MiniGameCtrl
             MissionRecordSetting();
         }
         isResult = false;
+        awarded = null;
         gameOverGroup.gameObject.SetActive(false);
         gameOverBlock.raycastTarget = false;
         gameOverBlock.color = Color.Clear;
     }
 
-    /// <summary>The collection entry and piece that the mission just completed awarded.</summary>
-    private int[] AwardedAddress() => Missions[MissionIndex - 1].bornAddress;
+    /// <summary>The collection entry and piece the game just ended won with its mission; null when it won none.</summary>
+    private int[]? awarded;
 
     /// <summary>A lock drawn on the card while the gallery has not unlocked its entry yet.</summary>
     public GameObject? lockedCardMark;
@@ -195,8 +200,9 @@ public sealed partial class MiniGameCtrl
     /// </summary>
     public void CollectBornsPopup()
     {
+        if (awarded == null) return;
         var data = Data;
-        int c = AwardedAddress()[0];
+        int c = awarded[0];
         bool unlocked = c < collects.Length ? collects[c].gameObject.tag == UnlockTag : data.collectDatas[c].isOpen;
         var record = data.collectDatas[c];
         if (collectPopupName != null) collectPopupName.text = record.names[(int)data.languageType];
@@ -231,8 +237,8 @@ public sealed partial class MiniGameCtrl
             }
             if (!data.collectDatas[entry].isComplete)
             {
-                int piece = AwardedAddress()[1];
-                if (piece < collectPopupBorns.Length) twinkleRoutine = StartRoutine(CollectTwinkleAnim(collectPopupBorns[piece]));
+                int piece = awarded?[1] ?? -1;
+                if (piece >= 0 && piece < collectPopupBorns.Length) twinkleRoutine = StartRoutine(CollectTwinkleAnim(collectPopupBorns[piece]));
             }
             else
             {
@@ -297,6 +303,8 @@ public sealed partial class MiniGameCtrl
     private void ToggleRewardPopup()
     {
         if (collectPopup == null) return;
+        // Only a piece this game won is shown.
+        if (!collectPopup.gameObject.activeSelf && awarded == null) return;
         StartRoutine(CollectPopupAnim(coverBlock, popupBlock, collectPopup, !collectPopup.gameObject.activeSelf));
         MissionSetting();
     }

@@ -12,8 +12,6 @@ public sealed partial class MiniGameCtrl
 {
     public const int LoadingScene = 1;
     public const float ScrollSpeed = 0.25f;
-    public const float TileWrap = CanvasSpace.WorldWidth;
-    public const float TileSpacing = 9.59f;
 
     public Image gameTitle = null!;
     public Image highScoreImage = null!;
@@ -56,19 +54,6 @@ public sealed partial class MiniGameCtrl
         ShowGhost();
         StartGameRoutines();
         gameTouch.color = Color.Clear;
-    }
-
-    private void StartGameRoutines()
-    {
-        if (IsAvoid)
-        {
-            EnemyPatternSetting();
-            gameRoutine = StartRoutine(StartAvoidGame());
-        }
-        else
-        {
-            gameRoutine = StartRoutine(StartRunGame());
-        }
     }
 
     /// <summary>The touch panel's press: the first one starts the game, later ones are game input.</summary>
@@ -174,7 +159,7 @@ public sealed partial class MiniGameCtrl
         if (!paused || replaying != null) return;
         if (AdManager.Instance.preventPause) return;
         if (gameOverGroup.gameObject.activeSelf || !Layers.IsEmpty) return;
-        ActivateWindow(exitGroup);
+        OpenPauseDialog();
     }
 
     /// <summary>A new game of the same kind: music, clock and figures back to the start, the prompt shown again.</summary>
@@ -184,28 +169,20 @@ public sealed partial class MiniGameCtrl
         bgAudioComp.loop = true;
         if (bgms.Length > 0) bgAudioComp.clip = bgms[0];
         bgAudioComp.Play();
-        gameOver = false;
-        currentTime = 0f;
-        timer = 0;
-        timerText.text = ClockText(0);
-        timerIsNew.SetActive(false);
         scrollRoutine = StartRoutine(ScrollBackground());
         if (IsAvoid)
         {
+            avoid.NewGame();
             startAnim.AnimationState.SetAnimation(0, PromptClip(Minigame.Avoid, Data.languageType), true);
-            haro.SetActive(true);
-            range = 3;
-            movingIndex = 1;
-            speed = speeds[0];
-            attackPattern.Clear();
-            ResetLanes();
-            ReleaseArrows();
-            enemyAnim.timeScale = speed;
+            avoid.haro.SetActive(true);
+            avoid.range = 3;
+            avoid.speed = avoid.speeds[0];
+            enemyAnim.timeScale = avoid.speed;
         }
         else
         {
+            run.NewGame();
             startAnim.AnimationState.SetAnimation(0, PromptClip(Minigame.Running, Data.languageType), true);
-            Gauge = startValue;
         }
         FigureAnimationSetting();
         CloseGameOverWindow();
@@ -246,28 +223,11 @@ public sealed partial class MiniGameCtrl
     {
         while (true)
         {
-            if (!isPause)
-            {
-                bool firstLeads = background_1.transform.position.X <= background_2.transform.position.X;
-                if (firstLeads) BackgroundScroll(background_1, background_2, ScrollSpeed);
-                else BackgroundScroll(background_2, background_1, ScrollSpeed);
-            }
+            if (!isPause) TileScroll.Step(background_1.transform, background_2.transform, ScrollSpeed);
             yield return null;
         }
     }
 
     /// <summary>Moves the leading tile left by <paramref name="_speed"/>; past the wrap bound the tiles swap roles.</summary>
-    public void BackgroundScroll(GameObject _bg1, GameObject _bg2, float _speed)
-    {
-        var p = _bg1.transform.localPosition;
-        float x = Math.Clamp(p.X - _speed, -TileWrap, TileWrap);
-        if (x <= -TileWrap)
-        {
-            _bg1.transform.localPosition = new Vector3(TileSpacing, 0, 0);
-            _bg2.transform.localPosition = Vector3.Zero;
-            return;
-        }
-        _bg1.transform.localPosition = new Vector3(x, p.Y, p.Z);
-        _bg2.transform.localPosition = _bg1.transform.localPosition + new Vector3(TileSpacing, 0, 0);
-    }
+    public void BackgroundScroll(GameObject _bg1, GameObject _bg2, float _speed) => TileScroll.Scroll(_bg1.transform, _bg2.transform, _speed);
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Morupin.Engine;
 using Morupin.Engine.Animation;
 using Morupin.Engine.Audio;
@@ -9,30 +8,27 @@ using MoruScene;
 namespace Morupin;
 
 /// <summary>
-/// Controller of the stand-alone minigame scene: plays the Run or the Avoid game that
+/// Controller of the stand-alone minigame scene: hosts the Run or the Avoid game that
 /// <see cref="DataManager.minigameState"/> names, with its prompt, clock, pause, results and restart.
 /// The scene builder sets the references and the tuning values.
 /// </summary>
-public sealed partial class MiniGameCtrl : UICtrl, IReviewPrompt
+public sealed partial class MiniGameCtrl : UICtrl, IReviewPrompt, IMinigameHost
 {
-    // Shared by both games.
-    public GameObject enemy = null!;
-    public GameObject player = null!;
+    /// <summary>The two games; the scene plays one of them.</summary>
+    public RunGame run = null!;
+    public AvoidGame avoid = null!;
+    /// <summary>The run clock both games keep, on the label above the stage.</summary>
+    public PlayClock clock = new();
+
+    // The stage's figures, which both games use.
     public SkeletonAnimation enemyAnim = null!;
     public SkeletonAnimation playerAnim = null!;
-    public TrackEntry? trackInfo;
     public AudioClip[] animClips = Array.Empty<AudioClip>();
     private AudioClip? currentClip;
     private AudioClip? enemyCurrentClip;
     internal bool touching;
-    internal bool gameOver;
     internal bool isPause;
     internal bool isStart;
-
-    public float currentTime;
-    public int timer;
-    public Text timerText = null!;
-    public GameObject timerIsNew = null!;
 
     // Scene.
     public GameObject background_1 = null!;
@@ -45,38 +41,53 @@ public sealed partial class MiniGameCtrl : UICtrl, IReviewPrompt
     /// <summary>The game this scene plays; fixed while the scene runs.</summary>
     internal bool IsAvoid => Data.minigameState == Minigame.Avoid;
 
+    /// <summary>The game this scene plays.</summary>
+    internal MinigameRules Playing => IsAvoid ? avoid : run;
+
+    /// <summary>The game under way (or last played) has ended.</summary>
+    internal bool gameOver
+    {
+        get => Playing.gameOver;
+        set => Playing.gameOver = value;
+    }
+
+    /// <summary>Seconds of play of the game under way.</summary>
+    public float currentTime => clock.currentTime;
+
     /// <summary>Scene start: base start, listeners, waiting pose, clock, prompt, background, then the game's own set-up.</summary>
     protected override void Start()
     {
         base.Start();
+        run.host = this;
+        avoid.host = this;
+        run.Stepped += GameStepped;
+        avoid.Stepped += GameStepped;
+        clock.record = () => RecordToBeat(IsAvoid ? Data.avoidHighScore : Data.runHighScore);
         BindKeys();
-        enemyAnim.AnimationState.Event += EnemyEvent;
+        enemyAnim.AnimationState.Event += avoid.EnemyEvent;
         enemyAnim.AnimationState.Event += EnemySoundEvent;
         playerAnim.AnimationState.Event += PlayerEvent;
         FigureAnimationSetting();
-        timerText.text = ClockText(0);
-        timerIsNew.SetActive(false);
+        clock.Reset();
         startAnim.AnimationState.SetAnimation(0, PromptClip(Minigame.Running, LanguageType.Korean), true);
         scrollRoutine = StartRoutine(ScrollBackground());
         if (IsAvoid)
         {
             startAnim.AnimationState.SetAnimation(0, PromptClip(Minigame.Avoid, Data.languageType), true);
-            gaugeGroup.gameObject.SetActive(false);
-            leftBtn.gameObject.SetActive(true);
-            rightBtn.gameObject.SetActive(true);
-            timerGroup.anchoredPosition += new Vector2(0, 110);
+            run.gauge.Show(false);
+            avoid.ShowArrows(true);
+            timerGroup.anchoredPosition += new System.Numerics.Vector2(0, 110);
             enemyAnim.sortingOrder = 0;
-            ResetLanes();
-            speed = speeds[0];
-            enemyAnim.timeScale = speed;
+            avoid.ResetLanes();
+            avoid.speed = avoid.speeds[0];
+            enemyAnim.timeScale = avoid.speed;
         }
         else
         {
             startAnim.AnimationState.SetAnimation(0, PromptClip(Minigame.Running, Data.languageType), true);
-            haro.SetActive(false);
-            leftBtn.gameObject.SetActive(false);
-            rightBtn.gameObject.SetActive(false);
-            Gauge = startValue;
+            avoid.haro.SetActive(false);
+            avoid.ShowArrows(false);
+            run.Gauge = run.startValue;
             enemyAnim.sortingOrder = 2;
         }
         GameOverWindowSetting();

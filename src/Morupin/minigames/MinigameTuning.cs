@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Morupin.Engine;
 using Morupin.Engine.Content;
 
 namespace Morupin;
@@ -51,6 +52,35 @@ public sealed class MinigameTuning
     public static MinigameTuning LoadStory(ContentLibrary content) => Load(content, StorySection);
 
     public const string StorySection = "story";
+
+    /// <summary>The stand-alone games' values, or, told in the log, the built-in ones.</summary>
+    public static MinigameTuning LoadOrBuiltIn(GameRuntime runtime) => LoadOr(runtime, null, BuiltIn, "minigame tuning");
+
+    /// <summary>The story's values, or, told in the log, the built-in ones.</summary>
+    public static MinigameTuning LoadStoryOrBuiltIn(GameRuntime runtime) => LoadOr(runtime, StorySection, StoryBuiltIn, "story minigame tuning");
+
+    private static MinigameTuning LoadOr(GameRuntime runtime, string? section, MinigameTuning builtIn, string what)
+    {
+        try { return Load(runtime.Content, section); }
+        catch (ContentException e)
+        {
+            runtime.Log.Error($"{what} not loaded, playing with the built-in values: {e.Message}");
+            return builtIn;
+        }
+    }
+
+    /// <summary>Gives the two games their numbers; the Avoid game starts at its first speed.</summary>
+    public static void Apply(MinigameTuning _tuning, RunGame _run, AvoidGame _avoid)
+    {
+        _run.startValue = _tuning.startValue;
+        _run.addFill = _tuning.addFill;
+        _run.targetTimes = _tuning.targetTimes;
+        _run.decreaseValues = _tuning.decreaseValues;
+        _avoid.avoidTargetTimes = _tuning.avoidTargetTimes;
+        _avoid.speeds = _tuning.speeds;
+        _avoid.speed = _tuning.speeds[0];
+        _avoid.finalLevelTime = _tuning.finalLevelTime;
+    }
 
     private static MinigameTuning Load(ContentLibrary content, string? section)
     {

@@ -39,6 +39,12 @@ public sealed class PlayTuning
         ? Avoid(_tuning.avoidTargetTimes, _tuning.speeds, _tuning.finalLevelTime)
         : Run(_tuning.startValue, _tuning.addFill, _tuning.targetTimes, _tuning.decreaseValues);
 
+    /// <summary>The numbers <paramref name="_run"/> plays with.</summary>
+    public static PlayTuning Of(RunGame _run) => Run(_run.startValue, _run.addFill, _run.targetTimes, _run.decreaseValues);
+
+    /// <summary>The numbers <paramref name="_avoid"/> plays with.</summary>
+    public static PlayTuning Of(AvoidGame _avoid) => Avoid(_avoid.avoidTargetTimes, _avoid.speeds, _avoid.finalLevelTime);
+
     public bool SameAs(PlayTuning _other) =>
         values.Count == _other.values.Count
         && values.All(kv => _other.values.TryGetValue(kv.Key, out var theirs) && kv.Value.AsSpan().SequenceEqual(theirs));

@@ -21,7 +21,7 @@ public static class RunRules
     }
 
     /// <summary>The hero's run clip for a gauge: the relaxed one above half, the straining one at or below.</summary>
-    public static string PlayerClipFor(float gauge) => gauge > 0.5f ? MiniGameCtrl.PlayerFastClip : MiniGameCtrl.PlayerSlowClip;
+    public static string PlayerClipFor(float gauge) => gauge > 0.5f ? RunGame.PlayerFastClip : RunGame.PlayerSlowClip;
 
     /// <summary>Turns <paramref name="from"/> towards <paramref name="to"/> by angle, lengths blended linearly.</summary>
     public static Vector3 Slerp(Vector3 from, Vector3 to, float t)

@@ -24,6 +24,7 @@ public sealed class ControllerFrame<T> where T : UICtrl, new()
         var ctrlObject = new GameObject(runtime, "Ctrl") { tag = "Ctrl" };
         Ctrl = ctrlObject.AddComponent<T>();
         Ctrl.bgAudioComp = AddSource(ctrlObject, "Music");
+        Ctrl.bgAudioComp.group = MixGroup.Music;
         Ctrl.efAudioComp = AddSource(ctrlObject, "Effects");
         Ctrl.btnAudioComp = AddSource(ctrlObject, "Buttons");
         var clip = Content.Clip(music);
@@ -81,15 +82,34 @@ public sealed class ControllerFrame<T> where T : UICtrl, new()
         return (Image)button.targetGraphic!;
     }
 
-    /// <summary>A plain card: the question in the upper part, the two answers side by side below it.</summary>
+    /// <summary>
+    /// A plain card: the question in the upper part, the two answers side by side below it. Opened by
+    /// the window going away it reads as a pause, with a line that the game waits.
+    /// </summary>
     private RectTransform BuildExitDialog(RectTransform windows)
     {
         var dialog = windows.Window("ExitDialog", Content.Sprite("ui/popup_frame"), new Vector2(600, 400));
+        var wording = dialog.gameObject.AddComponent<ExitDialogWording>();
+        Ctrl.exitWording = wording;
         var question = dialog.CreateText("Question", "", UiKit.Question, new Vector2(0, 66), new Vector2(500, 180), UiKit.Ink);
         question.raycastTarget = false;
-        question.gameObject.AddComponent<LocalizedLabel>().fromData = d => d.exitTexts[(int)d.languageType];
-        dialog.Button(Ctrl, "Yes", Content.Sprite("ui/btn_orange"), new Vector2(-128, -98), new Vector2(224, 96), Ctrl.ExitGame, "dialog.exit.yes");
-        dialog.Button(Ctrl, "No", Content.Sprite("ui/btn_green"), new Vector2(128, -98), new Vector2(224, 96), () => Ctrl.ActivateWindow(Ctrl.exitGroup), "dialog.exit.no");
+        var questionLabel = question.gameObject.AddComponent<LocalizedLabel>();
+        questionLabel.fromData = wording.Question;
+        var note = dialog.CreateText("Note", "", UiKit.WindowText with { fontSize = 30 }, new Vector2(0, 6), new Vector2(520, 56), UiKit.Ink);
+        note.raycastTarget = false;
+        var noteLabel = note.gameObject.AddComponent<LocalizedLabel>();
+        noteLabel.fromData = wording.Note;
+        var yes = dialog.Button(Ctrl, "Yes", Content.Sprite("ui/btn_orange"), new Vector2(-128, -98), new Vector2(224, 96), Ctrl.ExitGame, "dialog.exit.yes");
+        var no = dialog.Button(Ctrl, "No", Content.Sprite("ui/btn_green"), new Vector2(128, -98), new Vector2(224, 96), () => Ctrl.ActivateWindow(Ctrl.exitGroup), "dialog.exit.no");
+        wording.labels = new[] { questionLabel, noteLabel, AnswerLabel(yes, wording.Yes), AnswerLabel(no, wording.No) };
         return dialog;
+    }
+
+    private static LocalizedLabel AnswerLabel(Button button, Func<DataManager, string> text)
+    {
+        var label = button.transform.Find("Label")!.gameObject.GetComponent<LocalizedLabel>()!;
+        label.key = null;
+        label.fromData = text;
+        return label;
     }
 }

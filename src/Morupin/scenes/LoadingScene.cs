@@ -58,7 +58,7 @@ public static class LoadingScene
         var banner = root.CreateRect("Banner", new Vector2(0, -584), new Vector2(CanvasSpace.Width, 112));
 
         var music = new GameObject(runtime, "Music");
-        music.AddComponent<Morupin.Engine.Audio.AudioSource>();
+        music.AddComponent<Morupin.Engine.Audio.AudioSource>().group = Morupin.Engine.Audio.MixGroup.Music;
         music.AddComponent<SceneMusic>().clip = content.Clip("bgm_loading");
 
         var bar = new GameObject(runtime, "LoadingBar").AddComponent<LoadingBar>();

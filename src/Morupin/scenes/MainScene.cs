@@ -58,7 +58,7 @@ public static class MainScene
         ctrl.skipBtn = (RectTransform)skip.transform;
         skip.gameObject.SetActive(false);
 
-        SettingsWindow(frame);
+        SettingsWindow.Build(frame);
         AchievementsButton(frame);
         ctrl.exitText = ctrl.exitGroup.Find("Question")?.gameObject.GetComponent<Text>();
         ctrl.saveNotice = SaveNotice(frame);
@@ -207,42 +207,6 @@ public static class MainScene
         }
     }
 
-    /// <summary>
-    /// The title's settings: its sound switches move here from the top bar (whose corner holds the
-    /// settings button instead), the film can be watched again, and the save's place is named.
-    /// </summary>
-    private static void SettingsWindow(ControllerFrame<MainSceneCtrl> frame)
-    {
-        var ctrl = frame.Ctrl;
-        var content = frame.Content;
-        var window = frame.Windows.Window("Settings", content.Sprite("ui/window_frame"), new Vector2(620, 1000));
-        window.WindowTitle("settings.title");
-        var topBar = ctrl.bgSoundBtn.transform.parent!;
-        var corner = ((RectTransform)ctrl.bgSoundBtn.transform).anchoredPosition;
-        Row(window, ctrl.bgSoundBtn, "settings.music", 290);
-        Row(window, ctrl.effectSoundBtn, "settings.sound", 170);
-        window.Button(ctrl, "ReplayIntro", content.Sprite("ui/btn_blue"), new Vector2(0, 50), new Vector2(460, 100), () =>
-        {
-            ctrl.ActivateWindow(window);
-            ctrl.OnIntroPlayButton();
-        }, "settings.replayIntro");
-        window.Button(ctrl, "PrivacyOptions", content.Sprite("ui/btn_blue"), new Vector2(0, -70), new Vector2(460, 100), () =>
-        {
-            ctrl.BtnClickSound();
-            AdManager.Instance.ShowPrivacyOptions();
-        }, "settings.privacyOptions");
-        var where = window.CreateText("SaveLocation", "", SaveLocationText, new Vector2(0, -195), new Vector2(540, 110), UiKit.Ink);
-        where.raycastTarget = false;
-        where.gameObject.AddComponent<LocalizedLabel>().fromData = d =>
-            frame.Canvas.Runtime.Content.Strings.Format("settings.saveLocation", Locales.Of(d.languageType),
-                Path.Combine(frame.Canvas.Runtime.Files.DataDirectory, DataManager.FileName));
-        SharingButtons.ScreenshotFolderLine(window, frame.Canvas.Runtime, new Vector2(0, -300), new Vector2(540, 90));
-        window.Button(ctrl, "Close", content.Sprite("ui/btn_green"), new Vector2(0, -415), new Vector2(240, 96), () => ctrl.ActivateWindow(window), "common.close");
-
-        var open = topBar.Button(ctrl, "Settings", content.Sprite("ui/btn_round"), corner, new Vector2(88, 88), () => ctrl.ActivateWindow(window));
-        open.transform.CreateImage("Icon", content.Sprite("ui/icon_settings"), new Vector2(0, 4), new Vector2(56, 56)).raycastTarget = false;
-    }
-
     /// <summary>The achievements button sits in the top bar beside the gallery's.</summary>
     private static void AchievementsButton(ControllerFrame<MainSceneCtrl> frame)
     {
@@ -254,16 +218,6 @@ public static class MainScene
             ctrl.ShowAchievementAll();
         });
         button.transform.CreateImage("Icon", frame.Content.Sprite("ui/icon_achievements"), new Vector2(0, 4), new Vector2(56, 56)).raycastTarget = false;
-    }
-
-    private static readonly TextStyle SaveLocationText = new() { face = "body", fontSize = 26 };
-    private static readonly TextStyle RowLabel = new() { face = "title", fontSize = 40, alignment = TextAnchor.MiddleLeft };
-
-    private static void Row(RectTransform window, Image soundSwitch, string key, float y)
-    {
-        window.Label(soundSwitch.gameObject.name + "Label", key, RowLabel, new Vector2(-90, y), new Vector2(360, 80), UiKit.Ink);
-        soundSwitch.transform.SetParent(window, worldPositionStays: false);
-        ((RectTransform)soundSwitch.transform).anchoredPosition = new Vector2(190, y);
     }
 
     private static RectTransform SaveNotice(ControllerFrame<MainSceneCtrl> frame)

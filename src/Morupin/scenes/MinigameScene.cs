@@ -37,10 +37,12 @@ public static class MinigameScene
         var content = frame.Content;
         var data = DataManager.Instance;
         bool avoid = data.minigameState == Minigame.Avoid;
-        ApplyTuning(ctrl, runtime);
+        ctrl.run = ctrl.gameObject.AddComponent<RunGame>();
+        ctrl.avoid = ctrl.gameObject.AddComponent<AvoidGame>();
+        MinigameTuning.Apply(MinigameTuning.LoadOrBuiltIn(runtime), ctrl.run, ctrl.avoid);
         ctrl.overClip = content.Clip("bgm_gameover");
         ctrl.animClips = SoundClips(runtime, content);
-        ctrl.tapClip = content.Clip(MiniGameCtrl.TapSound);
+        ctrl.run.tapClip = content.Clip(RunGame.TapSound);
 
         BuildWorld(ctrl, runtime, content, avoid);
         var root = frame.SceneRoot;
@@ -59,24 +61,6 @@ public static class MinigameScene
         }
     }
 
-    private static void ApplyTuning(MiniGameCtrl ctrl, GameRuntime runtime)
-    {
-        MinigameTuning tuning;
-        try { tuning = MinigameTuning.Load(runtime.Content); }
-        catch (ContentException e)
-        {
-            runtime.Log.Error($"minigame tuning not loaded, playing with the built-in values: {e.Message}");
-            tuning = MinigameTuning.BuiltIn;
-        }
-        ctrl.startValue = tuning.startValue;
-        ctrl.addFill = tuning.addFill;
-        ctrl.targetTimes = tuning.targetTimes;
-        ctrl.decreaseValues = tuning.decreaseValues;
-        ctrl.avoidTargetTimes = tuning.avoidTargetTimes;
-        ctrl.speeds = tuning.speeds;
-        ctrl.finalLevelTime = tuning.finalLevelTime;
-    }
-
     /// <summary>Every effect that the two figures' events name.</summary>
     private static AudioClip[] SoundClips(GameRuntime runtime, SceneContent content)
     {
@@ -92,7 +76,7 @@ public static class MinigameScene
     private static void BuildWorld(MiniGameCtrl ctrl, GameRuntime runtime, SceneContent content, bool avoid)
     {
         ctrl.background_1 = Tile(runtime, content, "Background_1", 0f);
-        ctrl.background_2 = Tile(runtime, content, "Background_2", MiniGameCtrl.TileSpacing);
+        ctrl.background_2 = Tile(runtime, content, "Background_2", TileScroll.Spacing);
         if (avoid)
         {
             var track = new GameObject(runtime, "Track").AddComponent<SpriteRenderer>();
@@ -108,16 +92,14 @@ public static class MinigameScene
         var playerAnim = playerObject.AddComponent<SkeletonAnimation>();
         playerAnim.Load("morupin");
         playerAnim.sortingOrder = 1;
-        ctrl.enemy = enemyObject;
-        ctrl.player = playerObject;
-        ctrl.enemyAnim = enemyAnim;
-        ctrl.playerAnim = playerAnim;
-        ctrl.enemyPos = EnemyAtFullGauge;
-        ctrl.playerPos = PlayerAtFullGauge;
+        ctrl.enemyAnim = ctrl.run.enemyAnim = ctrl.avoid.enemyAnim = enemyAnim;
+        ctrl.playerAnim = ctrl.run.playerAnim = ctrl.avoid.playerAnim = playerAnim;
+        ctrl.run.enemyPos = EnemyAtFullGauge;
+        ctrl.run.playerPos = PlayerAtFullGauge;
         if (avoid) stage.transform.localPosition = new Vector3(0, AvoidEnemyY, 0);
         enemyObject.transform.localScale = new Vector3(EnemyScale, EnemyScale, 1);
         float unit = CanvasSpace.UnitsPerWorldUnit / EnemyScale;
-        ctrl.avoidPlayerPos = LaneX.Select(x => new Vector3(x / unit, LaneDrop / unit, 0)).ToArray();
+        ctrl.avoid.avoidPlayerPos = LaneX.Select(x => new Vector3(x / unit, LaneDrop / unit, 0)).ToArray();
 
         // The best run's hero: behind everything that moves, faint enough not to be taken for the player.
         var ghostObject = new GameObject(runtime, "Ghost", stage.transform);
@@ -132,7 +114,7 @@ public static class MinigameScene
         var haro = new GameObject(runtime, "Haro", playerObject.transform).AddComponent<SpriteRenderer>();
         haro.sprite = content.Sprite("effects/hero_shadow");
         haro.sortingOrder = 0;
-        ctrl.haro = haro.gameObject;
+        ctrl.avoid.haro = haro.gameObject;
     }
 
     /// <summary>One tile of the endless track: the far layer and the ground, its centre at the tile's position.</summary>
@@ -164,17 +146,21 @@ public static class MinigameScene
         var panel = timerGroup.CreateImage("Panel", content.Sprite("ui/panel_blue"), Vector2.Zero, new Vector2(300, 110));
         panel.raycastTarget = false;
         ctrl.timerGroup = timerGroup;
-        ctrl.timerText = timerGroup.CreateText("Clock", "", UiKit.Heading, Vector2.Zero, new Vector2(280, 100));
+        ctrl.clock.timerText = timerGroup.CreateText("Clock", "", UiKit.Heading, Vector2.Zero, new Vector2(280, 100));
         var isNew = timerGroup.NewBadge(content, "IsNew", new Vector2(160, 45), new Vector2(110, 60));
-        ctrl.timerIsNew = isNew.gameObject;
+        ctrl.clock.timerIsNew = isNew.gameObject;
+        ctrl.run.clock = ctrl.avoid.clock = ctrl.clock;
 
-        ctrl.gaugeGroup = root.RunGauge(content, new Vector2(0, 320), out ctrl.currentGauge, out ctrl.fillGauge);
+        var group = root.RunGauge(content, new Vector2(0, 320), out var current, out var flash);
+        ctrl.run.gauge = new MinigameGauge { currentGauge = current, fillGauge = flash, gaugeGroup = group };
 
         var data = DataManager.Instance;
-        ctrl.leftBtn = root.CreateImage("LeftArrow", data.leftBtnSprites[0], new Vector2(-230, -430), new Vector2(150, 150));
-        ctrl.leftBtn.raycastTarget = false;
-        ctrl.rightBtn = root.CreateImage("RightArrow", data.rightBtnSprites[0], new Vector2(230, -430), new Vector2(150, 150));
-        ctrl.rightBtn.raycastTarget = false;
+        var left = root.CreateImage("LeftArrow", data.leftBtnSprites[0], new Vector2(-230, -430), new Vector2(150, 150));
+        left.raycastTarget = false;
+        ctrl.avoid.leftBtn = LaneArrow.Of(left);
+        var right = root.CreateImage("RightArrow", data.rightBtnSprites[0], new Vector2(230, -430), new Vector2(150, 150));
+        right.raycastTarget = false;
+        ctrl.avoid.rightBtn = LaneArrow.Of(right);
     }
 
 

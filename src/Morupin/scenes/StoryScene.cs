@@ -73,6 +73,7 @@ public static class StoryScene
         root.Button(ctrl, "Home", content.Sprite("ui/icon_home"), new Vector2(204, 580), new Vector2(88, 88), ctrl.ChangeSceneButton);
 
         BuildGameOver(frame, root);
+        StoryReplayMarks.Build(frame, root);
         ctrl.completeEffect = CompleteEffect(frame);
         BuildReview(frame);
     }
@@ -94,53 +95,41 @@ public static class StoryScene
         var ctrl = frame.Ctrl;
         var content = frame.Content;
         var mini = ctrl.gameObject.AddComponent<ScenarioMinigame>();
-        ApplyTuning(mini, runtime);
-        mini.tapClip = content.Clip(MiniGameCtrl.TapSound);
+        var run = mini.run = ctrl.gameObject.AddComponent<RunGame>();
+        var avoid = mini.avoid = ctrl.gameObject.AddComponent<AvoidGame>();
+        MinigameTuning.Apply(MinigameTuning.LoadStoryOrBuiltIn(runtime), run, avoid);
+        // A full gauge wins the story's Run; its Avoid is won once the progress gauge has filled.
+        run.clearAtFullGauge = true;
+        avoid.progressSeconds = ScenarioMinigame.AvoidGaugeSeconds;
+        run.tapClip = content.Clip(RunGame.TapSound);
 
         // The tyrannosaur's lanes come from its rig; the stage puts the hero's lanes on the story's ground.
         float unit = CanvasSpace.UnitsPerWorldUnit / MinigameScene.EnemyScale;
         float ground = StoryGround / CanvasSpace.UnitsPerWorldUnit;
         var stage = new GameObject(runtime, "MinigameStage");
         stage.transform.localPosition = new Vector3(0, ground - MinigameScene.LaneDrop / unit, 0);
-        mini.enemyAnim = Figure(runtime, "MinigameEnemy", "trex", ScenarioSceneCtrl.OutOfView, HeroOrder + 1, stage.transform);
-        mini.enemyAnim.transform.localScale = new Vector3(MinigameScene.EnemyScale, MinigameScene.EnemyScale, 1);
-        mini.playerAnim = Figure(runtime, "MinigameHero", "morupin", ScenarioSceneCtrl.OutOfView, HeroOrder + 3, stage.transform);
-        mini.avoidPlayerPos = MinigameScene.LaneX.Select(x => new Vector3(x / unit, MinigameScene.LaneDrop / unit, 0)).ToArray();
+        avoid.enemyAnim = Figure(runtime, "MinigameEnemy", "trex", ScenarioSceneCtrl.OutOfView, HeroOrder + 1, stage.transform);
+        avoid.enemyAnim.transform.localScale = new Vector3(MinigameScene.EnemyScale, MinigameScene.EnemyScale, 1);
+        avoid.playerAnim = Figure(runtime, "MinigameHero", "morupin", ScenarioSceneCtrl.OutOfView, HeroOrder + 3, stage.transform);
+        avoid.avoidPlayerPos = MinigameScene.LaneX.Select(x => new Vector3(x / unit, MinigameScene.LaneDrop / unit, 0)).ToArray();
         // The hero's shadow: shown only while an Avoid game can catch him.
-        var haro = new GameObject(runtime, "Haro", mini.playerAnim.transform).AddComponent<SpriteRenderer>();
+        var haro = new GameObject(runtime, "Haro", avoid.playerAnim.transform).AddComponent<SpriteRenderer>();
         haro.sprite = content.Sprite("effects/hero_shadow");
         haro.sortingOrder = HeroOrder + 2;
         haro.gameObject.SetActive(false);
-        mini.haro = haro.gameObject;
-        mini.leftBtn = Arrow(runtime, "LeftArrow", -1);
-        mini.rightBtn = Arrow(runtime, "RightArrow", 1);
+        avoid.haro = haro.gameObject;
+        avoid.leftBtn = LaneArrow.Of(Arrow(runtime, "LeftArrow", -1));
+        avoid.rightBtn = LaneArrow.Of(Arrow(runtime, "RightArrow", 1));
         // Not every event of the rigs sounds (the strike's hit is only a mark for the catch).
-        var heard = mini.enemyAnim.skeletonData!.Events.Concat(mini.playerAnim.skeletonData!.Events).Select(e => e.Name)
+        var heard = avoid.enemyAnim.skeletonData!.Events.Concat(avoid.playerAnim.skeletonData!.Events).Select(e => e.Name)
             .Where(runtime.Content.HasAudioClip).Select(content.Clip).OfType<AudioClip>();
         ctrl.animClips = ctrl.animClips.Concat(heard).DistinctBy(c => c.name).ToArray();
 
-        mini.gaugeGroup = frame.SceneRoot.RunGauge(content, new Vector2(0, 480), out mini.currentGauge, out mini.fillGauge);
-        mini.gaugeGroup.gameObject.SetActive(false);
+        // Both games show their progress on the same gauge.
+        var group = frame.SceneRoot.RunGauge(content, new Vector2(0, 480), out var current, out var flash);
+        group.gameObject.SetActive(false);
+        run.gauge = avoid.progress = new MinigameGauge { currentGauge = current, fillGauge = flash, gaugeGroup = group };
         return mini;
-    }
-
-    private static void ApplyTuning(ScenarioMinigame mini, GameRuntime runtime)
-    {
-        MinigameTuning tuning;
-        try { tuning = MinigameTuning.LoadStory(runtime.Content); }
-        catch (ContentException e)
-        {
-            runtime.Log.Error($"story minigame tuning not loaded, playing with the built-in values: {e.Message}");
-            tuning = MinigameTuning.StoryBuiltIn;
-        }
-        mini.startValue = tuning.startValue;
-        mini.addFill = tuning.addFill;
-        mini.targetTimes = tuning.targetTimes;
-        mini.decreaseValues = tuning.decreaseValues;
-        mini.avoidTargetTimes = tuning.avoidTargetTimes;
-        mini.speeds = tuning.speeds;
-        mini.speed = tuning.speeds[0];
-        mini.finalLevelTime = tuning.finalLevelTime;
     }
 
     /// <summary>A lane arrow drawn in the world; its sprite (released or pressed) is set when a game starts.</summary>

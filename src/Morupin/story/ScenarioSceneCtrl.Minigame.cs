@@ -11,8 +11,8 @@ namespace Morupin;
 /// <summary>Minigame intros, the wait for the first touch, the hand-over to the game and the scrolling ground.</summary>
 public sealed partial class ScenarioSceneCtrl
 {
-    /// <summary>Width of a scrolling tile and where the second one joins it (they overlap by 0.01).</summary>
-    public const float TileWidth = CanvasSpace.WorldWidth, TileJoin = CanvasSpace.WorldWidth - 0.01f;
+    /// <summary>Width of a scrolling tile.</summary>
+    public const float TileWidth = TileScroll.Wrap;
     /// <summary>Scroll step per frame (the game runs at 60 frames per second).</summary>
     public const float ScrollStep = 0.3f;
 
@@ -108,14 +108,12 @@ public sealed partial class ScenarioSceneCtrl
         if (node.animNames.Length == 0)
         {
             Data.minigameState = Minigame.Avoid;
-            if (minigameCtrl == null) return;
-            StartRoutine(minigameCtrl.StartAvoidGame());
-            minigameCtrl.EnemyPatternSetting();
+            minigameCtrl?.StartAvoidGame();
             return;
         }
         playerAnim.AnimationState.SetAnimation(0, node.animNames[0], true);
         Data.minigameState = Minigame.Running;
-        if (minigameCtrl != null) StartRoutine(minigameCtrl.StartRunGame());
+        minigameCtrl?.StartRunGame();
     }
 
     public IEnumerator ScrollBackground(float _wait)
@@ -125,31 +123,13 @@ public sealed partial class ScenarioSceneCtrl
         backgroundSub.AnimationState.SetAnimation(0, "game_bg1_2", false);
         while (true)
         {
-            if (!isPause)
-            {
-                var a = backgroundAnim.transform;
-                var b = backgroundSub.transform;
-                if (a.position.X <= b.position.X) BackgroundScroll(a, b);
-                else BackgroundScroll(b, a);
-            }
+            if (!isPause) TileScroll.Step(backgroundAnim.transform, backgroundSub.transform, ScrollStep);
             yield return null;
         }
     }
 
     /// <summary>Moves the leading tile by one step; past its width it jumps behind the other.</summary>
-    public static void BackgroundScroll(Transform _bg1, Transform _bg2)
-    {
-        var p = _bg1.localPosition;
-        float x = Math.Clamp(p.X - ScrollStep, -TileWidth, TileWidth);
-        if (x <= -TileWidth)
-        {
-            _bg1.localPosition = new Vector3(TileJoin, 0, 0);
-            _bg2.localPosition = Vector3.Zero;
-            return;
-        }
-        _bg1.localPosition = new Vector3(x, p.Y, p.Z);
-        _bg2.localPosition = _bg1.localPosition + new Vector3(TileJoin, 0, 0);
-    }
+    public static void BackgroundScroll(Transform _bg1, Transform _bg2) => TileScroll.Scroll(_bg1, _bg2, ScrollStep);
 
     public void ResetBgPosition()
     {

@@ -84,6 +84,7 @@ public sealed partial class MainSceneCtrl : UICtrl
             ShowSaveNoticeOnce();
         }
         MinigameWindowSetting();
+        ReopenSettings();
     }
 
     public override void LanguageSetting()
@@ -113,6 +114,7 @@ public sealed partial class MainSceneCtrl : UICtrl
     protected override void Update()
     {
         ApplyHold();
+        FollowScreenInSettings();
         // Once the scene is being left the gate holds every touch; the back key must not open the exit dialog either.
         if (!Runtime.Input.backKeyDown || leaving) return;
         // The consent dialog can come up over the film: the key is its own then, not a skip.

@@ -105,6 +105,16 @@ public abstract partial class UICtrl
     /// <summary>Play is held (<paramref name="_held"/>) or let go; called again while nothing changed, so it must be idempotent.</summary>
     protected virtual void HoldPlay(bool _held) { }
 
+    /// <summary>
+    /// The window went to the background mid-play: the exit dialog holds play as on a phone, worded as a
+    /// pause, since the player did not ask to quit.
+    /// </summary>
+    protected void OpenPauseDialog()
+    {
+        exitWording?.Show(true);
+        ActivateWindow(exitGroup);
+    }
+
     /// <summary>The back key goes to the layer on top; true when one took it.</summary>
     protected bool BackKeyTakenByLayer() => Layers.Back();
 }

@@ -44,6 +44,8 @@ public abstract partial class UICtrl : Behaviour
     public Image popupBlock = null!;
     public GameObject[] mainBtns = Array.Empty<GameObject>();
     public RectTransform exitGroup = null!;
+    /// <summary>Words the exit dialog as its question or, when the window went away, as a pause.</summary>
+    public ExitDialogWording? exitWording;
     public Routine? windowAnimRoutine;
     public Routine? popupAnimRoutine;
     public Image bgSoundBtn = null!;

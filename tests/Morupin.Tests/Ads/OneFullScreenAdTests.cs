@@ -174,8 +174,8 @@ public class OneFullScreenAdTests
         var game = ReadyGame();
         var ctrl = RunBeforeAnAdBreak(game);
         // A gauge that even 8 taps a second cannot keep up.
-        ctrl.targetTimes = new[] { 0 };
-        ctrl.decreaseValues = new[] { 0.03f };
+        ctrl.run.targetTimes = new[] { 0 };
+        ctrl.run.decreaseValues = new[] { 0.03f };
 
         float shownAt = -1f;
         for (int frame = 0; frame < 60 * 30; frame++)

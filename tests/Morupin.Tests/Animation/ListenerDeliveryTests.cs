@@ -1,5 +1,6 @@
 using System.Globalization;
 using Morupin.Engine.Animation;
+using Morupin.Tests.Support;
 
 namespace Morupin.Tests.Animation;
 
@@ -193,6 +194,7 @@ public class ListenerDeliveryTests
         { "end", false }, { "end", true }, { "event", false }, { "event", true },
     };
 
+    [ExpectsLoggedError("listener of walker")]
     [Theory]
     [MemberData(nameof(FailingKinds))]
     public void A_failing_listener_is_logged_by_kind_figure_and_clip_and_the_others_still_hear(string kind, bool onEntry)

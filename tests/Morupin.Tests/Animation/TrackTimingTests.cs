@@ -1,5 +1,6 @@
 using System.Globalization;
 using Morupin.Engine.Animation;
+using Morupin.Tests.Support;
 
 namespace Morupin.Tests.Animation;
 
@@ -329,6 +330,7 @@ public class TrackTimingTests
         Assert.Same(queued, state.GetCurrent(0));
     }
 
+    [ExpectsLoggedError("listener of walker")]
     [Fact]
     public void Entry_listeners_run_before_state_listeners_and_failures_do_not_stop_the_others()
     {

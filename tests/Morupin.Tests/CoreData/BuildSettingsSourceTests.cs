@@ -13,7 +13,7 @@ public class BuildSettingsSourceTests
     [Fact]
     public void The_rate_button_opens_the_store_page_of_the_settings_the_host_gave()
     {
-        var game = new ShellFixture(afterInstall: rt => rt.SetService(Other));
+        var game = new ShellFixture(afterInstall: rt => rt.SetService(Other), introSeen: false);
         game.Host.RunFrames(2);
         game.Ctrl.TurnOnReview();
         Assert.Equal(new[] { "https://store.example.org/store/apps/details?id=org.example.other" }, game.Host.Device.OpenedUrls);

@@ -25,6 +25,8 @@ public class GameDataFailureTests
         { "a file that is missing", ReplacedFile.Failing(Collections, null) },
     };
 
+    [ExpectsLoggedError("Game data failed to load")]
+    [ExpectsLoggedError("Missing game pictures")]
     [Theory]
     [MemberData(nameof(BrokenGameData))]
     public void When_the_game_data_fails_to_load_no_save_is_written_for_the_run(string what, IContentSource content)
@@ -44,6 +46,8 @@ public class GameDataFailureTests
         Assert.Contains(game.Log.Lines, l => l.StartsWith("error: Game data failed to load", StringComparison.Ordinal) && l.Contains(Collections));
     }
 
+    [ExpectsLoggedError("Game data failed to load")]
+    [ExpectsLoggedError("Missing game pictures")]
     [Fact]
     public void A_first_start_with_broken_game_data_creates_no_save()
     {

@@ -43,17 +43,18 @@ public class ManagerLifecycleTests
     }
 
     [Fact]
-    public void Instance_of_a_manager_no_scene_holds_creates_one_named_after_its_type()
+    public void A_manager_no_scene_created_is_an_error_naming_it_and_never_a_blank_stand_in()
     {
-        var game = new GameFixture(beforeStart: rt => { });
-        game.Runtime.Scenes.Register(new Morupin.Engine.Scenes.SceneDefinition(0, "Bare", _ => { }));
-        game.Runtime.Scenes.LoadFirst(0);
-        var gm = Singleton<GameManager>.Instance;
-        Assert.Equal("GameManager", gm.gameObject.name);
-        Assert.Same(gm, Singleton<GameManager>.Instance);
-        Assert.True(gm.gameObject.KeepAcrossLoads);
-        Assert.Equal(new Color(0, 0, 0, 0.8f), gm.targetColor);
-        Assert.Equal(GameManager.Minigame.Running, gm.minigameState);
+        var host = EngineFixture.EmptyScene();
+        var asked = Assert.Throws<InvalidOperationException>(() => Singleton<DataManager>.InstanceIn(host.Runtime));
+        Assert.Contains("DataManager", asked.Message);
+        Assert.DoesNotContain(host.Runtime.Scenes.AllRoots(), root => root.name == nameof(DataManager));
+
+        // Once scene 0 has made them, the same question finds the one instance.
+        var game = new GameFixture();
+        Assert.Same(game.Data, Singleton<DataManager>.InstanceIn(game.Runtime));
+        Assert.Equal(nameof(DataManager), game.Data.gameObject.name);
+        Assert.True(game.Data.gameObject.KeepAcrossLoads);
     }
 
     [Fact]
@@ -85,6 +86,8 @@ public class ManagerLifecycleTests
         Assert.Single(game.Notifications.Scheduled);
     }
 
+    [ExpectsLoggedError("Missing game pictures")]
+    [ExpectsLoggedError("missing art:")]
     [Fact]
     public void Missing_pictures_are_one_clear_error_and_the_game_still_runs()
     {
@@ -99,6 +102,9 @@ public class ManagerLifecycleTests
         Assert.True(game.Files.Exists("MoruDB.json"));
     }
 
+    [ExpectsLoggedError("Game data failed to load")]
+    [ExpectsLoggedError("Missing game pictures")]
+    [ExpectsLoggedError("missing sound: click")]
     [Fact]
     public void Without_its_game_data_the_manager_runs_but_never_writes_over_the_player_s_save()
     {

@@ -56,6 +56,7 @@ public class MoveAsideTests
         Assert.Equal(new[] { "a.json" }, inner.Names);
     }
 
+    [ExpectsLoggedError("the local profile was not a profile")]
     [Fact]
     public void An_unreadable_profile_whose_aside_name_is_taken_still_signs_in_and_both_are_kept()
     {
@@ -76,6 +77,8 @@ public class MoveAsideTests
         Assert.Equal("not json", files.ReadAllText("gameservices.json.unreadable-" + Stamp + "-2"));
     }
 
+    [ExpectsLoggedError("the local profile was not a profile")]
+    [ExpectsLoggedError("unreadable at stage")]
     [Fact]
     public void The_save_the_preferences_and_the_profile_keep_their_unreadable_files_by_one_rule()
     {

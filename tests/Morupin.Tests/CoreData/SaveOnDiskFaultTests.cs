@@ -8,6 +8,7 @@ namespace Morupin.Tests.CoreData;
 /// <summary>The game's save on the real disk store with one disk step failing.</summary>
 public class SaveOnDiskFaultTests
 {
+    [ExpectsLoggedError("Saving /MoruDB.json failed")]
     [Theory]
     [InlineData(Fault.DiskFullMidWrite)]
     [InlineData(Fault.DocumentWriteFails)]
@@ -33,6 +34,7 @@ public class SaveOnDiskFaultTests
         Assert.False(next.Data.saveUnreadableNotice);
     }
 
+    [ExpectsLoggedError("unreadable at stage")]
     [Fact]
     public void An_unreadable_save_that_cannot_be_moved_aside_stays_as_it_is_on_disk()
     {
@@ -47,6 +49,7 @@ public class SaveOnDiskFaultTests
         Assert.True(game.Data.saveUnreadableNotice);
     }
 
+    [ExpectsLoggedError("unreadable at stage")]
     [Fact]
     public void On_disk_an_unreadable_save_is_moved_aside_byte_for_byte()
     {

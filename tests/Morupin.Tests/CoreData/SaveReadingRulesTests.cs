@@ -73,6 +73,7 @@ public class SaveReadingRulesTests
         "null",
     };
 
+    [ExpectsLoggedError("unreadable at stage")]
     [Theory]
     [MemberData(nameof(NotASaveDocument))]
     public void A_document_that_is_not_an_object_with_a_text_Version_is_unreadable(string json)
@@ -126,6 +127,7 @@ public class SaveReadingRulesTests
         Assert.Single(files.Names, n => n.Contains(".damaged-"));
     }
 
+    [ExpectsLoggedError("could not be copied aside")]
     [Fact]
     public void When_the_damaged_original_cannot_be_kept_no_save_replaces_it_and_the_player_is_told()
     {
@@ -214,6 +216,7 @@ public class SaveReadingRulesTests
         Assert.Equal(fresh, files.ReadAllBytes("MoruDB.json.bak"));
     }
 
+    [ExpectsLoggedError("Reading memory:/MoruDB.json failed")]
     [Fact]
     public void A_save_that_exists_but_cannot_be_read_is_left_alone_and_the_player_is_told()
     {
@@ -232,6 +235,7 @@ public class SaveReadingRulesTests
         Assert.Contains(game.Log.Lines, l => l.StartsWith("error: Reading", StringComparison.Ordinal) && l.Contains("Permission denied"));
     }
 
+    [ExpectsLoggedError("unreadable at stage")]
     [Fact]
     public void With_the_save_and_its_backup_unreadable_the_notice_names_where_the_save_is_kept()
     {

@@ -18,6 +18,7 @@ public class SaveWriteFailureNoticeTests
 
     private static void FailEveryWrite(ShellFixture game) => game.Files.FailWrites = _ => new IOException("No space left on device");
 
+    [ExpectsLoggedError("Saving /MoruDB.json failed")]
     [Fact]
     public void A_failed_save_is_told_once_naming_the_folder_and_the_old_file_stays()
     {
@@ -50,6 +51,7 @@ public class SaveWriteFailureNoticeTests
         Assert.Equal(before, game.Files.ReadAllBytes("MoruDB.json"));
     }
 
+    [ExpectsLoggedError("Saving /MoruDB.json failed")]
     [Fact]
     public void While_the_notice_is_up_the_scene_below_takes_no_touch_and_the_back_key_closes_only_the_notice()
     {
@@ -71,6 +73,7 @@ public class SaveWriteFailureNoticeTests
         Assert.False(game.Find("Canvas/Windows/ExitDialog").activeSelf);
     }
 
+    [ExpectsLoggedError("Saving /MoruDB.json failed")]
     [Theory]
     [InlineData(SceneState.Scenario)]
     [InlineData(SceneState.Minigame)]
@@ -94,6 +97,7 @@ public class SaveWriteFailureNoticeTests
         Assert.False(game.Ctrl.exitGroup.gameObject.activeInHierarchy, "the exit dialog stays closed");
     }
 
+    [ExpectsLoggedError("Saving /MoruDB.json failed")]
     [Fact]
     public void A_failure_in_another_scene_is_told_there_and_one_during_loading_at_the_next_scene()
     {
@@ -120,6 +124,7 @@ public class SaveWriteFailureNoticeTests
         Assert.True(Shown(later));
     }
 
+    [ExpectsLoggedError("Saving /MoruDB.json failed")]
     [Fact]
     public void The_notice_speaks_every_language()
     {

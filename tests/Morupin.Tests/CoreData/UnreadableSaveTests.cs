@@ -32,6 +32,7 @@ public class UnreadableSaveTests
         };
     }
 
+    [ExpectsLoggedError("unreadable at stage")]
     [Theory]
     [MemberData(nameof(CorruptFiles))]
     public void An_unreadable_file_is_kept_byte_for_byte_and_the_game_starts_fresh(string what, byte[] file, string stage)
@@ -54,6 +55,7 @@ public class UnreadableSaveTests
         Assert.StartsWith("{\"Version\":\"1.1.3\"", SaveCodec.DecryptFile(files.ReadAllBytes("MoruDB.json")));
     }
 
+    [ExpectsLoggedError("unreadable at stage")]
     [Fact]
     public void An_unreadable_file_falls_back_to_the_backup_and_the_backup_survives()
     {
@@ -71,6 +73,7 @@ public class UnreadableSaveTests
         Assert.Contains(game.Log.Lines, l => l.Contains("restored from MoruDB.json.bak"));
     }
 
+    [ExpectsLoggedError("unreadable at stage")]
     [Fact]
     public void Changing_the_key_setting_never_loses_the_old_file_and_two_failures_in_one_second_keep_both()
     {
@@ -96,6 +99,7 @@ public class UnreadableSaveTests
         Assert.Contains("\"RunHighScore\":88", SaveCodec.DecryptFile(files.ReadAllBytes("MoruDB.json.unreadable-20261223T120000Z")));
     }
 
+    [ExpectsLoggedError("Saving /MoruDB.json failed")]
     [Fact]
     public void A_failed_write_leaves_the_old_file_untouched_and_is_logged()
     {
@@ -118,6 +122,7 @@ public class UnreadableSaveTests
         Assert.Equal(before, files.ReadAllBytes("MoruDB.json.bak"));
     }
 
+    [ExpectsLoggedError("unreadable at stage")]
     [Fact]
     public void When_the_unreadable_file_cannot_be_moved_aside_nothing_overwrites_it()
     {
@@ -132,6 +137,8 @@ public class UnreadableSaveTests
         Assert.False(game.Data.saveFailedNotice); // one notice says it all
     }
 
+    [ExpectsLoggedError("Saving /MoruDB.json failed")]
+    [ExpectsLoggedError("unreadable at stage")]
     [Fact]
     public void The_key_never_appears_in_the_log()
     {

@@ -145,7 +145,7 @@ public class ClipLengthWaitTests
     {
         var host = EngineFixture.EmptyScene();
         var log = new List<string>();
-        var owner = host.AddObject<Player>();
+        var owner = host.AddObject<RoutineOwner>();
         bool Paused() => owner.Time.frameCount >= firstPaused && owner.Time.frameCount <= lastPaused && lastPaused > 0;
         IEnumerator Steps()
         {
@@ -157,4 +157,6 @@ public class ClipLengthWaitTests
         host.RunFrames(10);
         Assert.Equal(expected, string.Join(" ", log));
     }
+
+    private sealed class RoutineOwner : Behaviour { }
 }

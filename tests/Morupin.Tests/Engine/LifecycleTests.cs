@@ -67,6 +67,7 @@ public class LifecycleTests
         Assert.Equal(new[] { "Awake", "OnEnable", "Start", "Update" }, disabled.log);
     }
 
+    [ExpectsLoggedError("Update of Hooks(Obj) failed")]
     [Fact]
     public void A_failing_update_is_logged_and_other_behaviours_keep_running()
     {

@@ -240,6 +240,7 @@ public class RoutineTests
         public object? Get() => get();
     }
 
+    [ExpectsLoggedError("routine of Probe(Obj) failed")]
     [Fact]
     public void Routines_end_with_their_owner_and_failures_are_contained()
     {
@@ -361,6 +362,9 @@ public class RoutineTests
 
     public static TheoryData<string> Failures => new() { "delayed call", "wait condition", "pause condition" };
 
+    [ExpectsLoggedError("delayed call of Probe(Obj) failed")]
+    [ExpectsLoggedError("failed in its pause condition")]
+    [ExpectsLoggedError("failed in its wait condition")]
     [Theory]
     [MemberData(nameof(Failures))]
     public void A_throw_in_a_delayed_call_or_a_wait_condition_is_logged_and_everything_else_runs_on(string where)

@@ -27,9 +27,9 @@ public class AvoidGameTests
     /// <summary>The hit of the strike under way, as the tyrannosaur's figure fires it.</summary>
     private static void Hit(MinigameFixture g)
     {
-        var die = g.Ctrl.enemyAnim.skeletonData!.FindEvent(MiniGameCtrl.HitEvent)!;
+        var die = g.Ctrl.enemyAnim.skeletonData!.FindEvent(AvoidGame.HitEvent)!;
         var entry = g.Ctrl.enemyAnim.AnimationState.GetCurrent(0)!;
-        g.Ctrl.EnemyEvent(entry, new AnimationEvent(die, 0.35f, 0, 0, ""));
+        g.Ctrl.avoid.EnemyEvent(entry, new AnimationEvent(die, 0.35f, 0, 0, ""));
     }
 
     [Theory]
@@ -45,8 +45,8 @@ public class AvoidGameTests
         g.TouchToStart();
         g.Press(canvasX);
         g.Host.RunFrames(20);
-        Assert.Equal(lane, g.Ctrl.movingIndex);
-        Assert.Equal(g.Ctrl.avoidPlayerPos[lane], g.Ctrl.player.transform.localPosition);
+        Assert.Equal(lane, g.Ctrl.avoid.movingIndex);
+        Assert.Equal(g.Ctrl.avoid.avoidPlayerPos[lane], g.Ctrl.playerAnim.transform.localPosition);
     }
 
     [Fact]
@@ -55,7 +55,7 @@ public class AvoidGameTests
         var g = new MinigameFixture(Minigame.Avoid);
         g.TouchToStart(x: 650);
         g.Host.RunFrames(20);
-        Assert.Equal(1, g.Ctrl.movingIndex);
+        Assert.Equal(1, g.Ctrl.avoid.movingIndex);
     }
 
     [Theory]
@@ -66,11 +66,11 @@ public class AvoidGameTests
         var g = Frozen();
         Move(g, right);
         int edge = right ? 2 : 0;
-        Assert.Equal(edge, g.Ctrl.movingIndex);
+        Assert.Equal(edge, g.Ctrl.avoid.movingIndex);
         g.Press(right ? 600 : 100);
         g.Host.RunFrames(20);
-        Assert.Equal(edge, g.Ctrl.movingIndex);
-        var arrow = right ? g.Ctrl.rightBtn : g.Ctrl.leftBtn;
+        Assert.Equal(edge, g.Ctrl.avoid.movingIndex);
+        var arrow = right ? g.Ctrl.avoid.rightBtn : g.Ctrl.avoid.leftBtn;
         var sprites = right ? g.Data.rightBtnSprites : g.Data.leftBtnSprites;
         Assert.Same(sprites[1], arrow.sprite);
         g.Release(right ? 600 : 100);
@@ -88,11 +88,11 @@ public class AvoidGameTests
         g.Host.RunFrames(1);
         g.Press(100);
         g.Host.RunFrames(30);
-        Assert.Equal(2, g.Ctrl.movingIndex);
+        Assert.Equal(2, g.Ctrl.avoid.movingIndex);
         g.Release(100);
         g.Host.RunFrames(1);
         Move(g, right: false);
-        Assert.Equal(1, g.Ctrl.movingIndex);
+        Assert.Equal(1, g.Ctrl.avoid.movingIndex);
     }
 
     [Fact]
@@ -103,7 +103,7 @@ public class AvoidGameTests
         g.Host.RunFrames(20);
         g.Press(100, pointer: 1);
         g.Host.RunFrames(20);
-        Assert.Equal(2, g.Ctrl.movingIndex);
+        Assert.Equal(2, g.Ctrl.avoid.movingIndex);
     }
 
     [Theory]
@@ -117,10 +117,10 @@ public class AvoidGameTests
         foreach (var struckEntered in new[] { false, true })
         {
             var g = Frozen();
-            int struck = g.Ctrl.attackPattern[0];
+            int struck = g.Ctrl.avoid.attackPattern[0];
             // Stand next to the struck lane, or in it, then step into it or out of it.
             int from = struckEntered ? (struck == 0 ? 1 : struck - 1) : struck;
-            while (g.Ctrl.movingIndex != from) Move(g, right: from > g.Ctrl.movingIndex);
+            while (g.Ctrl.avoid.movingIndex != from) Move(g, right: from > g.Ctrl.avoid.movingIndex);
             bool right = struckEntered ? struck > from : from < 2;
             g.Press(right ? 600 : 100);
             g.Host.RunFrames(frames);
@@ -136,13 +136,13 @@ public class AvoidGameTests
         var g = new MinigameFixture(Minigame.Avoid);
         g.TouchToStart();
         Assert.True(g.Host.RunUntil(() => g.Ctrl.gameOver, 60f), "standing still is caught sooner or later");
-        Assert.Equal(MiniGameCtrl.PlayerAvoidDieClip, g.HeroClip);
-        Assert.False(g.Ctrl.haro.activeSelf);
+        Assert.Equal(AvoidGame.PlayerAvoidDieClip, g.HeroClip);
+        Assert.False(g.Ctrl.avoid.haro.activeSelf);
         Assert.Equal(1f, g.Ctrl.enemyAnim.timeScale);
-        Assert.StartsWith(MiniGameCtrl.EnemyAttackPrefix, g.DinoClip);
-        Assert.True(g.Host.RunUntil(() => g.DinoClip == MiniGameCtrl.EnemyAvoidDieClip, 2f));
+        Assert.StartsWith(AvoidGame.EnemyAttackPrefix, g.DinoClip);
+        Assert.True(g.Host.RunUntil(() => g.DinoClip == AvoidGame.EnemyAvoidDieClip, 2f));
         g.Host.RunSeconds(3f);
-        Assert.Equal(MiniGameCtrl.EnemyAvoidDieClip, g.DinoClip);
+        Assert.Equal(AvoidGame.EnemyAvoidDieClip, g.DinoClip);
         Assert.True(g.Ctrl.isResult);
     }
 
@@ -169,48 +169,48 @@ public class AvoidGameTests
     public void Three_lane_patterns_come_only_after_the_final_level_time_and_a_restart_takes_them_back()
     {
         var g = new MinigameFixture(Minigame.Avoid);
-        g.Ctrl.finalLevelTime = 1.5f;
+        g.Ctrl.avoid.finalLevelTime = 1.5f;
         g.TouchToStart();
         g.Host.RunSeconds(1f);
-        Assert.Equal(3, g.Ctrl.range);
+        Assert.Equal(3, g.Ctrl.avoid.range);
         g.Host.RunSeconds(1f);
-        Assert.Equal(4, g.Ctrl.range);
+        Assert.Equal(4, g.Ctrl.avoid.range);
         Assert.True(g.Host.RunUntil(() => g.Ctrl.isResult, 90f));
         g.Ctrl.Restart();
-        Assert.Equal(3, g.Ctrl.range);
-        Assert.Equal(1, g.Ctrl.movingIndex);
-        Assert.Equal(new[] { false, true, false }, g.Ctrl.playerCatches);
-        Assert.Empty(g.Ctrl.attackPattern);
-        Assert.True(g.Ctrl.haro.activeSelf);
+        Assert.Equal(3, g.Ctrl.avoid.range);
+        Assert.Equal(1, g.Ctrl.avoid.movingIndex);
+        Assert.Equal(new[] { false, true, false }, g.Ctrl.avoid.playerCatches);
+        Assert.Empty(g.Ctrl.avoid.attackPattern);
+        Assert.True(g.Ctrl.avoid.haro.activeSelf);
     }
 
     [Fact]
     public void A_new_speed_waits_for_the_next_pattern()
     {
         var g = new MinigameFixture(Minigame.Avoid);
-        g.Ctrl.avoidTargetTimes = new[] { 0f, 1f };
-        g.Ctrl.speeds = new[] { 1f, 2.5f };
+        g.Ctrl.avoid.avoidTargetTimes = new[] { 0f, 1f };
+        g.Ctrl.avoid.speeds = new[] { 1f, 2.5f };
         g.TouchToStart();
         // Out of reach, so the test sees several patterns.
-        g.Ctrl.movingIndex = 0;
-        Array.Fill(g.Ctrl.playerCatches, false);
+        g.Ctrl.avoid.movingIndex = 0;
+        Array.Fill(g.Ctrl.avoid.playerCatches, false);
         g.Host.RunSeconds(1.2f);
-        Assert.Equal(2.5f, g.Ctrl.speed);
+        Assert.Equal(2.5f, g.Ctrl.avoid.speed);
         Assert.Equal(1f, g.Ctrl.enemyAnim.timeScale);
         Assert.True(g.Host.RunUntil(() => g.Ctrl.enemyAnim.timeScale == 2.5f, 5f));
-        Assert.StartsWith(MiniGameCtrl.EnemyTargetPrefix, g.DinoClip);
+        Assert.StartsWith(AvoidGame.EnemyTargetPrefix, g.DinoClip);
     }
 
     [Fact]
     public void Speed_entries_with_a_fraction_never_match()
     {
         var g = new MinigameFixture(Minigame.Avoid);
-        g.Ctrl.avoidTargetTimes = new[] { 0f, 0.5f };
-        g.Ctrl.speeds = new[] { 1f, 2f };
+        g.Ctrl.avoid.avoidTargetTimes = new[] { 0f, 0.5f };
+        g.Ctrl.avoid.speeds = new[] { 1f, 2f };
         g.TouchToStart();
-        Array.Fill(g.Ctrl.playerCatches, false);
+        Array.Fill(g.Ctrl.avoid.playerCatches, false);
         g.Host.RunSeconds(4f);
-        Assert.Equal(1f, g.Ctrl.speed);
+        Assert.Equal(1f, g.Ctrl.avoid.speed);
     }
 
     [Fact]
@@ -231,7 +231,7 @@ public class AvoidGameTests
         g.TouchToStart();
         Assert.False(g.Ctrl.touching);
         Move(g, right: false);
-        Assert.Equal(0, g.Ctrl.movingIndex);
+        Assert.Equal(0, g.Ctrl.avoid.movingIndex);
     }
 
     [Fact]

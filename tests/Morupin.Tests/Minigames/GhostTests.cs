@@ -12,7 +12,7 @@ public class GhostTests
 
     /// <summary>Where the hero stood, by seconds of play: in Run ahead of the dinosaur, in Avoid across the lanes.</summary>
     private static float Place(MiniGameCtrl c, Vector3 hero) =>
-        c.IsAvoid ? hero.X : hero.X - c.enemy.transform.localPosition.X;
+        c.IsAvoid ? hero.X : hero.X - c.enemyAnim.transform.localPosition.X;
 
     [Theory]
     [InlineData(Minigame.Running)]
@@ -22,7 +22,7 @@ public class GhostTests
         var files = new MemoryFileStore();
         var best = new MinigameFixture(game, files: files, seed: 5);
         var where = new SortedList<float, float>();
-        void Note() { if (!best.Ctrl.gameOver) where.TryAdd(best.Ctrl.currentTime, Place(best.Ctrl, best.Ctrl.player.transform.localPosition)); }
+        void Note() { if (!best.Ctrl.gameOver) where.TryAdd(best.Ctrl.currentTime, Place(best.Ctrl, best.Ctrl.playerAnim.transform.localPosition)); }
         int bestTime = game == Minigame.Avoid ? MinigameBot.PlayAvoid(best, 0.3f, Note) : MinigameBot.PlayRun(best, 6f, Note);
         Assert.True(bestTime > 5);
         Assert.True(files.Exists(GhostFile.NameOf(game)), "the best run is kept");

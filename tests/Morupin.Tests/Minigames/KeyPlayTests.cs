@@ -31,18 +31,18 @@ public class KeyPlayTests
     {
         var g = new MinigameFixture(Minigame.Running);
         g.StillGauge(0.3f);
-        g.Ctrl.addFill = 0.1f;
+        g.Ctrl.run.addFill = 0.1f;
         g.Host.Key(key);
         Assert.True(g.Ctrl.isStart);
         g.Host.RunFrames(2);
-        float afterStart = g.Ctrl.Gauge;
-        int sounds = g.Shell.Audio.AudibleCount(MiniGameCtrl.TapSound);
+        float afterStart = g.Ctrl.run.Gauge;
+        int sounds = g.Shell.Audio.AudibleCount(RunGame.TapSound);
 
         Hold(g, key, 30);
-        Assert.Equal(afterStart + 0.1f, g.Ctrl.Gauge, 5);
+        Assert.Equal(afterStart + 0.1f, g.Ctrl.run.Gauge, 5);
         Hold(g, key, 1);
-        Assert.Equal(afterStart + 0.2f, g.Ctrl.Gauge, 5);
-        Assert.Equal(sounds + 2, g.Shell.Audio.AudibleCount(MiniGameCtrl.TapSound));
+        Assert.Equal(afterStart + 0.2f, g.Ctrl.run.Gauge, 5);
+        Assert.Equal(sounds + 2, g.Shell.Audio.AudibleCount(RunGame.TapSound));
     }
 
     [Fact]
@@ -50,12 +50,12 @@ public class KeyPlayTests
     {
         var g = new MinigameFixture(Minigame.Running);
         g.StillGauge(0.3f);
-        g.Ctrl.addFill = 0.1f;
+        g.Ctrl.run.addFill = 0.1f;
         g.TouchToStart();
-        float before = g.Ctrl.Gauge;
+        float before = g.Ctrl.run.Gauge;
         g.Host.Key(NavKey.Left);
         g.Host.Key(NavKey.Right);
-        Assert.Equal(before, g.Ctrl.Gauge, 5);
+        Assert.Equal(before, g.Ctrl.run.Gauge, 5);
     }
 
     [Theory]
@@ -66,12 +66,12 @@ public class KeyPlayTests
         var g = new MinigameFixture(Minigame.Avoid);
         g.Host.Key(NavKey.Tap);
         Assert.True(g.Ctrl.isStart);
-        Assert.Equal(1, g.Ctrl.movingIndex);
+        Assert.Equal(1, g.Ctrl.avoid.movingIndex);
         g.Ctrl.isPause = true;
         Hold(g, key, 30);
         g.Host.RunFrames(20);
-        Assert.Equal(lane, g.Ctrl.movingIndex);
-        Assert.Equal(g.Ctrl.avoidPlayerPos[lane], g.Ctrl.player.transform.localPosition);
+        Assert.Equal(lane, g.Ctrl.avoid.movingIndex);
+        Assert.Equal(g.Ctrl.avoid.avoidPlayerPos[lane], g.Ctrl.playerAnim.transform.localPosition);
     }
 
     [Fact]
@@ -81,14 +81,14 @@ public class KeyPlayTests
         g.TouchToStart();
         g.Ctrl.isPause = true;
         g.Host.Key(NavKey.Right);
-        Assert.False(g.Ctrl.moveEnd);
+        Assert.False(g.Ctrl.avoid.moveEnd);
         g.Host.Key(NavKey.Left);
         g.Host.RunFrames(20);
-        Assert.True(g.Ctrl.moveEnd);
-        Assert.Equal(2, g.Ctrl.movingIndex);
+        Assert.True(g.Ctrl.avoid.moveEnd);
+        Assert.Equal(2, g.Ctrl.avoid.movingIndex);
         g.Host.Key(NavKey.Left);
         g.Host.RunFrames(20);
-        Assert.Equal(1, g.Ctrl.movingIndex);
+        Assert.Equal(1, g.Ctrl.avoid.movingIndex);
     }
 
     [Fact]
@@ -96,9 +96,9 @@ public class KeyPlayTests
     {
         var g = new MinigameFixture(Minigame.Running);
         g.StillGauge(0.3f);
-        g.Ctrl.addFill = 0.1f;
+        g.Ctrl.run.addFill = 0.1f;
         g.TouchToStart();
-        float before = g.Ctrl.Gauge;
+        float before = g.Ctrl.run.Gauge;
         g.Host.Key(NavKey.Cancel);
         Assert.True(g.Ctrl.isPause);
         Assert.True(g.Ctrl.exitGroup.gameObject.activeInHierarchy);
@@ -106,7 +106,7 @@ public class KeyPlayTests
 
         var focus = g.Host.Runtime.RequireService<KeyFocus>();
         g.Host.Key(NavKey.Tap);
-        Assert.Equal(before, g.Ctrl.Gauge, 5);
+        Assert.Equal(before, g.Ctrl.run.Gauge, 5);
         Assert.NotNull(focus.Focused);
         Assert.True(Inside(focus.Focused!.transform, g.Ctrl.exitGroup));
         g.Host.Key(NavKey.Right);
@@ -115,7 +115,7 @@ public class KeyPlayTests
         g.Host.RunSeconds(1f);
         Assert.False(g.Ctrl.isPause);
         Assert.False(g.Ctrl.exitGroup.gameObject.activeInHierarchy);
-        Assert.Equal(before, g.Ctrl.Gauge, 5);
+        Assert.Equal(before, g.Ctrl.run.Gauge, 5);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public class KeyPlayTests
     {
         var g = new MinigameFixture(Minigame.Running);
         g.StillGauge(0.3f);
-        g.Ctrl.addFill = 0.1f;
+        g.Ctrl.run.addFill = 0.1f;
         g.Host.Key(NavKey.Tap);
         Assert.True(g.Ctrl.isStart);
         g.Host.RunFrames(2);
@@ -131,10 +131,10 @@ public class KeyPlayTests
         Hold(g, NavKey.Down, 60);
         Assert.Null(g.Host.Runtime.GetService<KeyFocus>()!.Focused);
 
-        float before = g.Ctrl.Gauge;
+        float before = g.Ctrl.run.Gauge;
         g.Host.Key(NavKey.Submit);
         g.Host.RunFrames(2);
-        Assert.Equal(before + 0.1f, g.Ctrl.Gauge, 5);
+        Assert.Equal(before + 0.1f, g.Ctrl.run.Gauge, 5);
         Assert.Equal(3, g.Shell.Scene);
         Assert.False(g.Ctrl.gameOver);
         Assert.False(g.Ctrl.collectWindow!.gameObject.activeInHierarchy);

@@ -77,14 +77,14 @@ public static class MinigameBot
             var clip = ctrl.enemyAnim.CurrentClipName;
             if (clip != lastClip)
             {
-                if (clip == MiniGameCtrl.EnemyAvoidRunClip || (clip != null && clip.StartsWith(MiniGameCtrl.EnemyTargetPrefix) && strikesBegun > 0))
+                if (clip == AvoidGame.EnemyAvoidRunClip || (clip != null && clip.StartsWith(AvoidGame.EnemyTargetPrefix) && strikesBegun > 0))
                 {
                     marks.Clear();
                     strikesBegun = 0;
                 }
-                if (clip != null && clip.StartsWith(MiniGameCtrl.EnemyTargetPrefix))
+                if (clip != null && clip.StartsWith(AvoidGame.EnemyTargetPrefix))
                     marks.Add((clip[^1] - '1', t));
-                else if (clip != null && clip.StartsWith(MiniGameCtrl.EnemyAttackPrefix))
+                else if (clip != null && clip.StartsWith(AvoidGame.EnemyAttackPrefix))
                 {
                     strikesBegun++;
                     strikeAt = t;
@@ -96,12 +96,12 @@ public static class MinigameBot
                 host.Release(At(600));
                 pressed = false;
             }
-            else if (ctrl.moveEnd)
+            else if (ctrl.avoid.moveEnd)
             {
-                int target = SafeLane(marks, strikesBegun, strikeAt, t, reactionSeconds, ctrl.movingIndex, ctrl.speed);
-                if (target != ctrl.movingIndex)
+                int target = SafeLane(marks, strikesBegun, strikeAt, t, reactionSeconds, ctrl.avoid.movingIndex, ctrl.avoid.speed);
+                if (target != ctrl.avoid.movingIndex)
                 {
-                    host.Press(At(target > ctrl.movingIndex ? 600 : 100));
+                    host.Press(At(target > ctrl.avoid.movingIndex ? 600 : 100));
                     pressed = true;
                 }
             }

@@ -34,10 +34,10 @@ public sealed class MinigameFixture
     /// <summary>A Run game whose gauge neither drains nor moves unless the test says so.</summary>
     public void StillGauge(float start)
     {
-        Ctrl.targetTimes = new[] { 0 };
-        Ctrl.decreaseValues = new[] { 0f };
-        Ctrl.startValue = start;
-        Ctrl.Gauge = start;
+        Ctrl.run.targetTimes = new[] { 0 };
+        Ctrl.run.decreaseValues = new[] { 0f };
+        Ctrl.run.startValue = start;
+        Ctrl.run.Gauge = start;
     }
 
     /// <summary>The press that starts the game, held for one frame.</summary>

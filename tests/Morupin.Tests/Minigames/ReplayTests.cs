@@ -14,9 +14,9 @@ public class ReplayTests
             $"gauge {gauge:R} time {time:R} {clock} lane {lane} [{string.Join("", catches.Select(c => c ? 1 : 0))}] pattern {pattern}#{strike} speed {speed} range {range} paused {paused} over {over} {hero}/{dino} {heroAt}/{dinoAt}";
     }
 
-    private static FrameState Capture(MiniGameCtrl c) => new(c.Gauge, c.currentTime, c.timer, c.timerText.text, c.movingIndex, c.playerCatches.ToArray(),
-        string.Join(",", c.attackPattern), c.attackNum, c.speed, c.range, c.isPause, c.gameOver, c.playerAnim.CurrentClipName, c.enemyAnim.CurrentClipName,
-        c.player.transform.localPosition, c.enemy.transform.localPosition);
+    private static FrameState Capture(MiniGameCtrl c) => new(c.run.Gauge, c.currentTime, c.clock.timer, c.clock.timerText!.text, c.avoid.movingIndex, c.avoid.playerCatches.ToArray(),
+        string.Join(",", c.avoid.attackPattern), c.avoid.attackNum, c.avoid.speed, c.avoid.range, c.isPause, c.gameOver, c.playerAnim.CurrentClipName, c.enemyAnim.CurrentClipName,
+        c.playerAnim.transform.localPosition, c.enemyAnim.transform.localPosition);
 
     /// <summary>Frames of the game under way, by frame since its start, until its ending has played.</summary>
     private static void Track(MinigameFixture g, Dictionary<int, string> frames)
@@ -170,7 +170,7 @@ public class ReplayTests
         var pieces = string.Join(";", d.collectDatas.Select(e => string.Join("", e.borns.Select(b => b ? 1 : 0)) + e.isComplete));
         return $"{d.runHighScore} {d.avoidHighScore} {d.runMissionIndex} {d.runMissionHighScore} {d.avoidMissionIndex} {d.avoidMissionHighScore} {missions} {pieces} " +
                $"chance {c.chance} playTime {c.playTime} analytics {GameEvents(g)} scores {g.Shell.GameServices.Scores.Count}" +
-               $" decrease {c.currentDecrease} touching {c.touching} prevent {c.touchPrevent}\n{files}";
+               $" decrease {c.run.currentDecrease} touching {c.touching} prevent {c.touchPrevent}\n{files}";
     }
 
     // The result window is shown again when a replay ends, and its promotion banner counts that
@@ -226,7 +226,7 @@ public class ReplayTests
         Assert.True(g.Ctrl.replayGroup.activeSelf);
         Assert.False(g.Ctrl.gameOverGroup.gameObject.activeSelf);
         g.Host.RunSeconds(1f);
-        Assert.True(g.Ctrl.Gauge is > 0f and < 1f);
+        Assert.True(g.Ctrl.run.Gauge is > 0f and < 1f);
 
         // The gallery over a replay: the back key closes it first, and the replay plays on.
         g.Host.Tap("Canvas/TopBar/Gallery");
@@ -247,7 +247,7 @@ public class ReplayTests
         // A new game after a replay begins as after the game itself.
         g.Host.Tap("Canvas/Scene/Result/Restart");
         Assert.False(g.Ctrl.isStart);
-        Assert.Equal("00  :  00", g.Ctrl.timerText.text);
+        Assert.Equal("00  :  00", g.Ctrl.clock.timerText!.text);
         MinigameBot.PlayRun(g, 5f);
         Assert.True(g.Ctrl.gameOver);
     }

@@ -11,7 +11,7 @@ public class ResultTests
         g.StillGauge(1f);
         g.TouchToStart();
         g.Host.RunUntil(() => g.Ctrl.currentTime >= seconds, seconds + 5f);
-        g.Ctrl.Gauge = 0f;
+        g.Ctrl.run.Gauge = 0f;
         g.Host.RunFrames(1);
         Assert.True(g.Ctrl.gameOver);
     }
@@ -193,5 +193,43 @@ public class ResultTests
         Assert.Equal(score, g.Data.avoidHighScore);
         Assert.Equal(score, g.Data.avoidMissionHighScore);
         Assert.Equal(0, g.Data.runHighScore);
+    }
+
+    /// <summary>
+    /// The reward popup's close control (also what the back key does to it) on a result that awarded
+    /// nothing: no popup of an old piece, no fault, and the result window still answers.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]  // a first game: no mission done yet
+    [InlineData(true)]   // an earlier game awarded the first piece
+    public void Closing_the_reward_popup_on_a_result_without_a_reward_opens_nothing_and_the_result_still_answers(bool earlierReward)
+    {
+        var g = new MinigameFixture(Minigame.Running, save: d => FirstRunMission(d, MissionType.HighScore, 2, 0));
+        if (earlierReward)
+        {
+            Play(g, 2.2f);
+            WaitForWindow(g);
+            Assert.True(g.Host.RunUntil(() => g.Ctrl.collectPopup!.gameObject.activeSelf, 2f));
+            g.Host.RunSeconds(0.5f);
+            g.Ctrl.ClosePopup();
+            g.Host.RunSeconds(0.3f);
+            g.Host.Tap("Canvas/Scene/Result/Restart");
+            g.Host.RunFrames(2);
+        }
+        Assert.Equal(earlierReward ? 1 : 0, g.Data.runMissionIndex);
+        Play(g, 0.5f);
+        WaitForWindow(g);
+        g.Host.RunSeconds(1.2f);
+
+        g.Ctrl.ClosePopup();
+        g.Host.RunSeconds(0.5f);
+        Assert.DoesNotContain(g.Host.Log.Lines, l => l.StartsWith("error"));
+        Assert.False(g.Ctrl.collectPopup!.gameObject.activeSelf, "a popup of a piece this game did not win");
+        Assert.False(g.Ctrl.isMission);
+        Assert.False(g.Ctrl.popupBlock.raycastTarget || g.Ctrl.coverBlock.raycastTarget, "a cover left over the result");
+        g.Host.Tap("Canvas/Scene/Result/Restart");
+        g.Host.RunFrames(2);
+        Assert.False(g.Ctrl.isResult);
+        Assert.False(g.Ctrl.gameOverGroup.gameObject.activeSelf);
     }
 }

@@ -24,7 +24,7 @@ public class RewardPopupLookTests
         g.StillGauge(1f);
         g.TouchToStart();
         g.Host.RunUntil(() => g.Ctrl.currentTime >= 2.2f, 8f);
-        g.Ctrl.Gauge = 0f;
+        g.Ctrl.run.Gauge = 0f;
         g.Host.RunFrames(1);
         Assert.True(g.Host.RunUntil(() => g.Ctrl.collectPopup!.gameObject.activeSelf && g.Ctrl.collectPopup.localScale.X >= 1f, 8f));
 

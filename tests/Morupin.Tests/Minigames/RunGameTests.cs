@@ -27,22 +27,22 @@ public class RunGameTests
     {
         var g = new MinigameFixture(Minigame.Running);
         g.StillGauge(0.3f);
-        g.Ctrl.addFill = 0.1f;
+        g.Ctrl.run.addFill = 0.1f;
         g.TouchToStart();
-        float afterStart = g.Ctrl.Gauge;
+        float afterStart = g.Ctrl.run.Gauge;
         g.Press(100);
         g.Host.RunFrames(30);
-        Assert.Equal(afterStart + 0.1f, g.Ctrl.Gauge, 5);
+        Assert.Equal(afterStart + 0.1f, g.Ctrl.run.Gauge, 5);
         g.Press(600, pointer: 1);
         g.Host.RunFrames(5);
         g.Release(600, pointer: 1);
         g.Host.RunFrames(5);
-        Assert.Equal(afterStart + 0.1f, g.Ctrl.Gauge, 5);
+        Assert.Equal(afterStart + 0.1f, g.Ctrl.run.Gauge, 5);
         g.Release(100);
         g.Host.RunFrames(1);
         g.Press(100);
         g.Host.RunFrames(1);
-        Assert.Equal(afterStart + 0.2f, g.Ctrl.Gauge, 5);
+        Assert.Equal(afterStart + 0.2f, g.Ctrl.run.Gauge, 5);
     }
 
     [Fact]
@@ -54,10 +54,10 @@ public class RunGameTests
         g.Host.RunFrames(10);
         g.Press(200);
         g.Host.RunFrames(1);
-        Assert.Equal(1f, g.Ctrl.Gauge);
-        Assert.Equal(Color.White, g.Ctrl.fillGauge.color);
+        Assert.Equal(1f, g.Ctrl.run.Gauge);
+        Assert.Equal(Color.White, g.Ctrl.run.gauge.fillGauge.color);
         g.Host.RunSeconds(0.1f);
-        Assert.Equal(0f, g.Ctrl.fillGauge.color.a);
+        Assert.Equal(0f, g.Ctrl.run.gauge.fillGauge.color.a);
     }
 
     [Fact]
@@ -65,33 +65,33 @@ public class RunGameTests
     {
         var g = new MinigameFixture(Minigame.Running);
         g.StillGauge(0.2f);
-        g.Ctrl.addFill = 0.1f;
+        g.Ctrl.run.addFill = 0.1f;
         g.TouchToStart();
-        float start = g.Ctrl.Gauge;
+        float start = g.Ctrl.run.Gauge;
         g.Press(200);
         g.Host.RunFrames(1);
         g.Cancel(new(200, 640));
         g.Host.RunFrames(2);
-        Assert.Equal(start + 0.1f, g.Ctrl.Gauge, 5);
+        Assert.Equal(start + 0.1f, g.Ctrl.run.Gauge, 5);
         g.Press(200);
         g.Host.RunFrames(1);
-        Assert.Equal(start + 0.1f, g.Ctrl.Gauge, 5);
+        Assert.Equal(start + 0.1f, g.Ctrl.run.Gauge, 5);
         g.Release(200);
         g.Host.RunFrames(1);
         g.Press(200);
         g.Host.RunFrames(1);
-        Assert.Equal(start + 0.2f, g.Ctrl.Gauge, 5);
+        Assert.Equal(start + 0.2f, g.Ctrl.run.Gauge, 5);
     }
 
     [Theory]
-    [InlineData(0.5f, MiniGameCtrl.PlayerSlowClip)]
-    [InlineData(0.49f, MiniGameCtrl.PlayerSlowClip)]
-    [InlineData(0.51f, MiniGameCtrl.PlayerFastClip)]
+    [InlineData(0.5f, RunGame.PlayerSlowClip)]
+    [InlineData(0.49f, RunGame.PlayerSlowClip)]
+    [InlineData(0.51f, RunGame.PlayerFastClip)]
     public void Half_a_gauge_counts_as_the_low_half(float gauge, string clip)
     {
         var g = new MinigameFixture(Minigame.Running);
         g.StillGauge(gauge);
-        g.Ctrl.addFill = 0f;
+        g.Ctrl.run.addFill = 0f;
         g.TouchToStart();
         g.Host.RunSeconds(0.6f);
         Assert.Equal(clip, g.HeroClip);
@@ -102,23 +102,23 @@ public class RunGameTests
     {
         var g = new MinigameFixture(Minigame.Running);
         g.StillGauge(0.4f);
-        g.Ctrl.addFill = 0f;
+        g.Ctrl.run.addFill = 0f;
         g.TouchToStart();
-        Assert.True(g.Host.RunUntil(() => g.HeroClip == MiniGameCtrl.PlayerSlowClip, 1f));
-        g.Ctrl.Gauge = 0.9f;
+        Assert.True(g.Host.RunUntil(() => g.HeroClip == RunGame.PlayerSlowClip, 1f));
+        g.Ctrl.run.Gauge = 0.9f;
         g.Host.RunSeconds(0.2f);
-        Assert.Equal(MiniGameCtrl.PlayerSlowClip, g.HeroClip);
+        Assert.Equal(RunGame.PlayerSlowClip, g.HeroClip);
         g.Host.RunSeconds(0.4f);
-        Assert.Equal(MiniGameCtrl.PlayerFastClip, g.HeroClip);
+        Assert.Equal(RunGame.PlayerFastClip, g.HeroClip);
     }
 
     /// <summary>Drain of one frame, measured as the gauge's fall over that frame.</summary>
     private static float DrainAt(MinigameFixture g, float seconds)
     {
         g.Host.RunUntil(() => g.Ctrl.currentTime >= seconds, seconds + 5f);
-        float before = g.Ctrl.Gauge;
+        float before = g.Ctrl.run.Gauge;
         g.Host.RunFrames(1);
-        return before - g.Ctrl.Gauge;
+        return before - g.Ctrl.run.Gauge;
     }
 
     [Theory]
@@ -132,8 +132,8 @@ public class RunGameTests
     {
         var g = new MinigameFixture(Minigame.Running);
         g.StillGauge(1f);
-        g.Ctrl.targetTimes = targetTimes;
-        g.Ctrl.decreaseValues = new[] { 0.001f, 0.002f };
+        g.Ctrl.run.targetTimes = targetTimes;
+        g.Ctrl.run.decreaseValues = new[] { 0.001f, 0.002f };
         g.TouchToStart();
         Assert.Equal(drain, DrainAt(g, at), 5);
     }
@@ -141,7 +141,7 @@ public class RunGameTests
     /// <summary>Plays a Run game to its end (the gauge emptied by the test) and waits for the result window.</summary>
     internal static void EndRun(MinigameFixture g)
     {
-        g.Ctrl.Gauge = 0f;
+        g.Ctrl.run.Gauge = 0f;
         Assert.True(g.Host.RunUntil(() => g.Ctrl.gameOverGroup.gameObject.activeSelf && g.Ctrl.gameOverGroup.localScale.X >= 1f, 5f), "result window shown");
     }
 
@@ -150,15 +150,15 @@ public class RunGameTests
     {
         var g = new MinigameFixture(Minigame.Running);
         g.StillGauge(1f);
-        g.Ctrl.targetTimes = new[] { 2 };
-        g.Ctrl.decreaseValues = new[] { 0.003f };
+        g.Ctrl.run.targetTimes = new[] { 2 };
+        g.Ctrl.run.decreaseValues = new[] { 0.003f };
         g.TouchToStart();
         Assert.Equal(0f, DrainAt(g, 1f), 5);
         Assert.Equal(0.003f, DrainAt(g, 2.5f), 5);
         EndRun(g);
         g.Ctrl.Restart();
         g.Host.RunFrames(1);
-        Assert.Equal(g.Ctrl.startValue, g.Ctrl.Gauge);
+        Assert.Equal(g.Ctrl.run.startValue, g.Ctrl.run.Gauge);
         g.TouchToStart();
         Assert.Equal(0.003f, DrainAt(g, 0.5f), 5);
     }
@@ -174,8 +174,8 @@ public class RunGameTests
         g.StillGauge(1f);
         g.TouchToStart();
         g.Host.RunUntil(() => g.Ctrl.currentTime >= at, at + 5f);
-        Assert.Equal(shown, g.Ctrl.timerIsNew.activeSelf);
-        Assert.Equal(clock, g.Ctrl.timerText.text);
+        Assert.Equal(shown, g.Ctrl.clock.timerIsNew!.activeSelf);
+        Assert.Equal(clock, g.Ctrl.clock.timerText!.text);
     }
 
     [Fact]
@@ -183,7 +183,7 @@ public class RunGameTests
     {
         var g = new MinigameFixture(Minigame.Running);
         g.StillGauge(0.5f);
-        g.Ctrl.decreaseValues = new[] { 0.001f };
+        g.Ctrl.run.decreaseValues = new[] { 0.001f };
         g.Host.Back();
         g.Host.RunSeconds(0.3f);
         Assert.False(g.Ctrl.exitGroup.gameObject.activeSelf);
@@ -195,11 +195,11 @@ public class RunGameTests
         g.Host.RunSeconds(0.3f);
         Assert.True(g.Ctrl.exitGroup.gameObject.activeSelf);
         Assert.True(g.Ctrl.isPause);
-        float time = g.Ctrl.currentTime, gauge = g.Ctrl.Gauge;
+        float time = g.Ctrl.currentTime, gauge = g.Ctrl.run.Gauge;
         var bg = g.Ctrl.background_1.transform.localPosition;
         g.Host.RunSeconds(2f);
         Assert.Equal(time, g.Ctrl.currentTime);
-        Assert.Equal(gauge, g.Ctrl.Gauge);
+        Assert.Equal(gauge, g.Ctrl.run.Gauge);
         Assert.Equal(bg, g.Ctrl.background_1.transform.localPosition);
         Assert.Equal(0f, g.Ctrl.playerAnim.AnimationState.TimeScale);
 
@@ -239,12 +239,12 @@ public class RunGameTests
     {
         var g = new MinigameFixture(Minigame.Running);
         g.TouchToStart();
-        g.Ctrl.Gauge = 0f;
+        g.Ctrl.run.Gauge = 0f;
         g.Host.RunFrames(1);
         Assert.True(g.Ctrl.gameOver);
-        Assert.Equal(MiniGameCtrl.PlayerDieClip, g.HeroClip);
-        Assert.Equal(MiniGameCtrl.EnemyDieClip, g.DinoClip);
-        Assert.False(g.Ctrl.isStartRun);
+        Assert.Equal(RunGame.PlayerDieClip, g.HeroClip);
+        Assert.Equal(RunGame.EnemyDieClip, g.DinoClip);
+        Assert.False(g.Ctrl.run.isStartRun);
         var bg = g.Ctrl.background_1.transform.localPosition;
         g.Host.RunFrames(3);
         Assert.Equal(bg, g.Ctrl.background_1.transform.localPosition);
@@ -261,16 +261,16 @@ public class RunGameTests
         g.StillGauge(1f);
         g.TouchToStart();
         g.Host.RunSeconds(1.5f);
-        Assert.True(g.Ctrl.timerIsNew.activeSelf);
+        Assert.True(g.Ctrl.clock.timerIsNew!.activeSelf);
         EndRun(g);
         g.Host.Tap("Canvas/Scene/Result/Restart");
         Assert.False(g.Ctrl.gameOverGroup.gameObject.activeSelf);
         Assert.False(g.Ctrl.isStart);
-        Assert.Equal("00  :  00", g.Ctrl.timerText.text);
-        Assert.False(g.Ctrl.timerIsNew.activeSelf);
-        Assert.Equal(g.Ctrl.startValue, g.Ctrl.Gauge);
+        Assert.Equal("00  :  00", g.Ctrl.clock.timerText!.text);
+        Assert.False(g.Ctrl.clock.timerIsNew!.activeSelf);
+        Assert.Equal(g.Ctrl.run.startValue, g.Ctrl.run.Gauge);
         Assert.Equal("gamestart1_us", g.Ctrl.startAnim.CurrentClipName);
-        Assert.Equal(MiniGameCtrl.PlayerFastClip, g.HeroClip);
+        Assert.Equal(RunGame.PlayerFastClip, g.HeroClip);
         Assert.Equal(0f, g.Ctrl.gameTouch.color.a);
         Assert.Same(g.Ctrl.bgms[0], g.Ctrl.bgAudioComp.clip);
         var bg = g.Ctrl.background_1.transform.localPosition;
@@ -284,13 +284,13 @@ public class RunGameTests
         var g = new MinigameFixture(Minigame.Running);
         g.StillGauge(0.5f);
         g.TouchToStart();
-        int heard = g.Shell.Audio.AudibleCount(MiniGameCtrl.TapSound);
+        int heard = g.Shell.Audio.AudibleCount(RunGame.TapSound);
         Assert.Equal(1, heard);
         g.Press(200);
         g.Host.RunFrames(30);
         g.Release(200);
         g.Host.RunFrames(1);
-        Assert.Equal(heard + 1, g.Shell.Audio.AudibleCount(MiniGameCtrl.TapSound));
+        Assert.Equal(heard + 1, g.Shell.Audio.AudibleCount(RunGame.TapSound));
     }
 
     [Fact]
@@ -310,6 +310,6 @@ public class RunGameTests
         var g = new MinigameFixture(Minigame.Running, save: d => d.effectSound = false);
         g.StillGauge(0.5f);
         g.TouchToStart();
-        Assert.Equal(0, g.Shell.Audio.AudibleCount(MiniGameCtrl.TapSound));
+        Assert.Equal(0, g.Shell.Audio.AudibleCount(RunGame.TapSound));
     }
 }

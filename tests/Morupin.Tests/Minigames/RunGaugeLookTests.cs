@@ -24,9 +24,9 @@ public class RunGaugeLookTests
             g.Press(360);
             g.Host.RunFrames(1);
             g.Release(360);
-            Assert.Equal(1f, g.Ctrl.fillGauge.color.a);
+            Assert.Equal(1f, g.Ctrl.run.gauge.fillGauge.color.a);
         }
-        var (min, max) = DrawnBounds.Of(g.Ctrl.currentGauge.rectTransform);
+        var (min, max) = DrawnBounds.Of(g.Ctrl.run.gauge.currentGauge.rectTransform);
 
         var frame = DrawnFrameShot.Take(g.Host);
         int y = 1280 - (int)((min.Y + max.Y) / 2);

@@ -3,6 +3,7 @@ using Morupin.Desktop.Services;
 using Morupin.Engine.Testing;
 using Morupin.Platform;
 using Morupin.Tests.Minigames;
+using Morupin.Tests.Support;
 using MoruScene;
 
 namespace Morupin.Tests.Screens;
@@ -209,7 +210,7 @@ public class GameServicesButtonTests
         g.StillGauge(1f);
         g.TouchToStart();
         g.Host.RunUntil(() => g.Ctrl.currentTime >= 1f, 5f);
-        g.Ctrl.Gauge = 0f;
+        g.Ctrl.run.Gauge = 0f;
         Assert.True(g.Host.RunUntil(() => g.Ctrl.gameOverGroup.gameObject.activeSelf && g.Ctrl.gameOverGroup.localScale.X >= 1f, 5f));
         g.Shell.GameServices.Screens.Clear();
         g.Shell.Tap("Canvas/Scene/Result/Leaderboard");
@@ -243,6 +244,7 @@ public class GameServicesButtonTests
         Assert.Null(game.Shell.Ctrl.currentWindow);
     }
 
+    [ExpectsLoggedError("the local profile could not be read")]
     [Theory]
     [InlineData("English")]
     [InlineData("Korean")]
@@ -262,6 +264,8 @@ public class GameServicesButtonTests
         else Assert.NotEqual(strings.Get("services.signInFailed", "en"), told);
     }
 
+    [ExpectsLoggedError("the local profile could not be read")]
+    [ExpectsLoggedError("the local profile was not a profile")]
     [Theory]
     [InlineData(false, "Couldn’t open your records")]
     [InlineData(true, "It was kept as gameservices.json.unreadable-")]
@@ -310,6 +314,7 @@ public class LocalProfileFormatTests
 
 public class RecordsNotSavedTests
 {
+    [ExpectsLoggedError("the local profile could not be saved")]
     [Fact]
     public void A_best_time_the_profile_cannot_keep_is_told_once_per_run()
     {

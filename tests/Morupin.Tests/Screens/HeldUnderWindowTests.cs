@@ -16,7 +16,7 @@ public class HeldUnderWindowTests
 
     /// <summary>What the player can see move in a stand-alone game: the clock, the gauge, the two figures.</summary>
     private static (float time, float gauge, float hero, float dino, Vector3 dinoAt) Seen(MiniGameCtrl c) =>
-        (c.currentTime, c.Gauge, c.playerAnim.AnimationState.GetCurrent(0)!.TrackTime, c.enemyAnim.AnimationState.GetCurrent(0)!.TrackTime, c.enemy.transform.localPosition);
+        (c.currentTime, c.run.Gauge, c.playerAnim.AnimationState.GetCurrent(0)!.TrackTime, c.enemyAnim.AnimationState.GetCurrent(0)!.TrackTime, c.enemyAnim.transform.localPosition);
 
     [Theory]
     [InlineData(Minigame.Running, true)]
@@ -52,8 +52,8 @@ public class HeldUnderWindowTests
     public void A_game_held_under_the_gallery_replays_as_it_was_played()
     {
         var g = new MinigameFixture(Minigame.Running);
-        g.Ctrl.targetTimes = new[] { 0 };
-        g.Ctrl.decreaseValues = new[] { 0.004f };
+        g.Ctrl.run.targetTimes = new[] { 0 };
+        g.Ctrl.run.decreaseValues = new[] { 0.004f };
         g.TouchToStart();
         g.Host.RunSeconds(1f);
         g.Shell.Tap(GalleryButton);
@@ -122,32 +122,32 @@ public class HeldUnderWindowTests
     public void The_gallery_over_the_storys_avoid_holds_its_gauge_and_the_tyrannosaur()
     {
         var (story, mini) = GalleryOverStoryGame(AvoidStory(), 1f);
-        float time = mini.currentTime;
+        float time = mini.avoid.currentTime;
         float dino = mini.enemyAnim.AnimationState.GetCurrent(0)!.TrackTime;
         story.Host.RunSeconds(20f);
-        Assert.Equal(time, mini.currentTime);
+        Assert.Equal(time, mini.avoid.currentTime);
         Assert.Equal(dino, mini.enemyAnim.AnimationState.GetCurrent(0)!.TrackTime);
         Assert.False(mini.gameOver || mini.gameClear, "the game ended behind the window");
 
         story.Game.Tap(GalleryClose);
         story.Host.RunFrames(3);
-        Assert.True(mini.currentTime > time, "the gauge fills again");
+        Assert.True(mini.avoid.currentTime > time, "the gauge fills again");
     }
 
     [Fact]
     public void The_gallery_over_the_storys_run_holds_the_gauge_and_the_figures()
     {
         var (story, mini) = GalleryOverStoryGame(RunStory(), 0.5f);
-        float gauge = mini.Gauge;
+        float gauge = mini.run.Gauge;
         float hero = story.Ctrl.playerAnim.AnimationState.GetCurrent(0)!.TrackTime;
         story.Host.RunSeconds(6f);
-        Assert.Equal(gauge, mini.Gauge);
+        Assert.Equal(gauge, mini.run.Gauge);
         Assert.False(mini.gameOver, "lost behind the window");
         Assert.Equal(hero, story.Ctrl.playerAnim.AnimationState.GetCurrent(0)!.TrackTime);
 
         story.Host.Back();
         story.Host.RunFrames(3);
-        Assert.True(mini.Gauge < gauge, "the gauge drains again");
+        Assert.True(mini.run.Gauge < gauge, "the gauge drains again");
         Assert.False(story.Ctrl.isPause);
     }
 

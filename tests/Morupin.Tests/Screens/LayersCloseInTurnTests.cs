@@ -130,7 +130,7 @@ public class LayersCloseInTurnTests
         var g = new MinigameFixture(Minigame.Running, save: OpenEnding1);
         g.StillGauge(1f);
         g.TouchToStart();
-        g.Ctrl.Gauge = 0f;
+        g.Ctrl.run.Gauge = 0f;
         Assert.True(g.Host.RunUntil(() => g.Ctrl.CanReplay, 10f), "the result window is up");
         StackGalleryPopupAndLoseFocus(g.Shell);
 

@@ -5,6 +5,7 @@ namespace Morupin.Tests.Screens;
 
 public class SaveNoticeTests
 {
+    [ExpectsLoggedError("unreadable at stage")]
     [Fact]
     public void An_unreadable_save_is_told_once_at_the_title_with_the_name_it_is_kept_under()
     {

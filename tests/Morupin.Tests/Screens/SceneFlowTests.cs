@@ -27,6 +27,7 @@ public class SceneFlowTests
         Assert.Single(game.Runtime.Scenes.AllRoots(), r => r.name == nameof(DataManager));
     }
 
+    [ExpectsLoggedError("no scene with build index 7")]
     [Theory]
     [InlineData(3, 3)]
     [InlineData(2, 2)]

@@ -85,7 +85,6 @@ public class WindowLayoutTests
         {
             var labels = new List<Morupin.Engine.UI.Text>();
             window.gameObject.GetComponentsInChildren(labels, includeInactive: true);
-            var buttons = window.Children.OfType<RectTransform>().Where(c => c.gameObject.GetComponent<Button>() != null).ToList();
             foreach (var label in labels)
             {
                 var localized = label.gameObject.GetComponent<LocalizedLabel>();
@@ -101,8 +100,9 @@ public class WindowLayoutTests
                     problems.Add($"{where}: \"{text}\" shrinks to {layout.FontSize:0} of {label.style.fontSize:0}");
                 foreach (var word in CutWords(text, layout.Lines, locale))
                     problems.Add($"{where}: \"{word}\" is cut across lines");
-                if (r.parent != window) continue;
-                foreach (var b in buttons)
+                // against the buttons beside it: the window's own, or those of its page of the window
+                if (r.parent is not RectTransform group || (group != window && group.parent != window)) continue;
+                foreach (var b in group.Children.OfType<RectTransform>().Where(c => c.gameObject.GetComponent<Button>() != null))
                     if (Overlap(r, b)) problems.Add($"{where} overlaps the button {b.gameObject.name}");
             }
         }

@@ -14,17 +14,20 @@ public class StoryCameraTests
         var faults = new List<string>();
         var skeleton = new Skeleton(g.Background);
         var camera = skeleton.FindBone("camera")!;
+        // the jolt of a shake rides on its own bone above the camera
+        var shake = skeleton.FindBone("shake")!;
         foreach (var clip in g.Background.Animations)
         {
             for (float t = 0; t <= clip.Duration; t += 1f / 60f)
             {
                 skeleton.SetToSetupPose();
                 clip.Apply(skeleton, t);
-                float spareX = HalfWidth * (camera.ScaleX - 1) + Slack - Math.Abs(camera.X);
-                float spareY = HalfHeight * (camera.ScaleY - 1) + Slack - Math.Abs(camera.Y);
+                float x = camera.X + shake.X, y = camera.Y + shake.Y;
+                float spareX = HalfWidth * (camera.ScaleX - 1) + Slack - Math.Abs(x);
+                float spareY = HalfHeight * (camera.ScaleY - 1) + Slack - Math.Abs(y);
                 if (spareX < 0 || spareY < 0)
                 {
-                    faults.Add($"{clip.Name} at {t:0.00} s: zoom {camera.ScaleX:0.000}, offset ({camera.X:0}, {camera.Y:0})");
+                    faults.Add($"{clip.Name} at {t:0.00} s: zoom {camera.ScaleX:0.000}, offset ({x:0}, {y:0})");
                     break;
                 }
             }

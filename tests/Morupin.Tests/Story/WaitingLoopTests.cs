@@ -72,11 +72,11 @@ public class WaitingLoopTests
         var data = new TheoryData<string, string>
         {
             { "title_morupin", "main_stand" },
-            { "morupin", MiniGameCtrl.PlayerFastClip },
-            { "morupin", MiniGameCtrl.PlayerSlowClip },
-            { "morupin", MiniGameCtrl.PlayerAvoidRunClip },
-            { "trex", MiniGameCtrl.EnemyRunClip },
-            { "trex", MiniGameCtrl.EnemyAvoidRunClip },
+            { "morupin", RunGame.PlayerFastClip },
+            { "morupin", RunGame.PlayerSlowClip },
+            { "morupin", AvoidGame.PlayerAvoidRunClip },
+            { "trex", RunGame.EnemyRunClip },
+            { "trex", AvoidGame.EnemyAvoidRunClip },
             { StoryTables.TreasureFigure, "treasure" },
         };
         foreach (var game in new[] { Minigame.Running, Minigame.Avoid })

@@ -154,15 +154,15 @@ public sealed class KeyChoiceTests
         story.Host.RunFrames(1);
         var mini = story.Ctrl.MinigameCtrl!;
         Assert.True(mini.isMinigame);
-        mini.decreaseValues = new[] { 0f };
-        mini.targetTimes = new[] { 0 };
+        mini.run.decreaseValues = new[] { 0f };
+        mini.run.targetTimes = new[] { 0 };
         foreach (var arrow in new[] { NavKey.Up, NavKey.Down, NavKey.Left, NavKey.Right }) story.Host.Key(arrow);
         Assert.Null(story.Host.Runtime.GetService<KeyFocus>()!.Focused);
 
-        float before = mini.Gauge;
+        float before = mini.run.Gauge;
         story.Host.Key(NavKey.Submit);
         story.Host.RunFrames(1);
-        Assert.True(mini.Gauge > before, "Enter filled the gauge");
+        Assert.True(mini.run.Gauge > before, "Enter filled the gauge");
         Assert.False(story.Ctrl.isPause);
     }
 }

@@ -110,10 +110,10 @@ public sealed class SpentChoiceTests
         story.Choose(0);
         Assert.True(story.Host.RunUntil(() => story.Ctrl.gameTouchBlock.raycastTarget, 20f), "the touch panel never opened");
         var mini = story.Ctrl.MinigameCtrl!;
-        mini.startValue = 0.75f;
-        mini.addFill = 0.25f;
-        mini.targetTimes = new[] { 0 };
-        mini.decreaseValues = new[] { 0f };
+        mini.run.startValue = 0.75f;
+        mini.run.addFill = 0.25f;
+        mini.run.targetTimes = new[] { 0 };
+        mini.run.decreaseValues = new[] { 0f };
         var middle = new Vector2(360, 640);
         story.Host.Tap(middle);
         story.Host.Tap(middle);

@@ -87,13 +87,13 @@ public sealed class StoryMinigamePlayer
         var clip = mini.enemyAnim.CurrentClipName;
         if (clip != lastClip)
         {
-            if (clip == MiniGameCtrl.EnemyAvoidRunClip || (clip != null && clip.StartsWith(MiniGameCtrl.EnemyTargetPrefix) && strikesBegun > 0))
+            if (clip == AvoidGame.EnemyAvoidRunClip || (clip != null && clip.StartsWith(AvoidGame.EnemyTargetPrefix) && strikesBegun > 0))
             {
                 marks.Clear();
                 strikesBegun = 0;
             }
-            if (clip != null && clip.StartsWith(MiniGameCtrl.EnemyTargetPrefix)) marks.Add((clip[^1] - '1', t));
-            else if (clip != null && clip.StartsWith(MiniGameCtrl.EnemyAttackPrefix))
+            if (clip != null && clip.StartsWith(AvoidGame.EnemyTargetPrefix)) marks.Add((clip[^1] - '1', t));
+            else if (clip != null && clip.StartsWith(AvoidGame.EnemyAttackPrefix))
             {
                 strikesBegun++;
                 strikeAt = t;
@@ -105,8 +105,8 @@ public sealed class StoryMinigamePlayer
             Up();
             return;
         }
-        if (!mini.moveEnd) return;
-        int target = MinigameBot.SafeLane(marks, strikesBegun, strikeAt, t, reaction, mini.movingIndex, mini.speed);
+        if (!mini.avoid.moveEnd) return;
+        int target = MinigameBot.SafeLane(marks, strikesBegun, strikeAt, t, reaction, mini.movingIndex, mini.avoid.speed);
         if (target == mini.movingIndex) return;
         host.Press(new Vector2(target > mini.movingIndex ? 600 : 100, 640));
         pressed = true;

@@ -40,10 +40,10 @@ public sealed class StoryMinigameTests
     /// <summary>A Run gauge that drains by <paramref name="drain"/> per frame from the first frame on.</summary>
     private static void Gauge(ScenarioMinigame mini, float start, float addFill, float drain)
     {
-        mini.startValue = start;
-        mini.addFill = addFill;
-        mini.targetTimes = new[] { 0 };
-        mini.decreaseValues = new[] { drain };
+        mini.run.startValue = start;
+        mini.run.addFill = addFill;
+        mini.run.targetTimes = new[] { 0 };
+        mini.run.decreaseValues = new[] { drain };
     }
 
     private static readonly Vector2 Middle = new(360, 640);
@@ -60,26 +60,26 @@ public sealed class StoryMinigameTests
         story.Host.Tap(Middle);
         Assert.Equal(Minigame.Running, story.Game.Data.minigameState);
         Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);
-        Assert.True(mini.gaugeGroup.gameObject.activeSelf);
+        Assert.True(mini.run.gauge.gaugeGroup.gameObject.activeSelf);
         Assert.Equal("2_run_3", story.Ctrl.playerAnim.CurrentClipName);
-        Assert.Equal(0.5f, mini.Gauge);
+        Assert.Equal(0.5f, mini.run.Gauge);
 
         story.Host.Press(Middle);
         story.Host.RunFrames(1);
-        Assert.Equal(0.625f, mini.Gauge);
-        Assert.Equal(Color.White, mini.fillGauge.color);
+        Assert.Equal(0.625f, mini.run.Gauge);
+        Assert.Equal(Color.White, mini.run.gauge.fillGauge.color);
         // Held, and a second finger beside it: nothing more.
         story.Host.RunFrames(10);
         story.Host.Press(new Vector2(200, 300), pointer: 1);
         story.Host.RunFrames(2);
-        Assert.Equal(0.625f, mini.Gauge);
-        Assert.Equal(Color.Clear, mini.fillGauge.color);
+        Assert.Equal(0.625f, mini.run.Gauge);
+        Assert.Equal(Color.Clear, mini.run.gauge.fillGauge.color);
         story.Host.Release(new Vector2(200, 300), pointer: 1);
         story.Host.Release(Middle);
         story.Host.RunFrames(1);
         story.Host.Tap(Middle);
-        Assert.Equal(0.75f, mini.Gauge);
-        Assert.True(story.Game.Audio.AudibleCount(MiniGameCtrl.TapSound) >= 2);
+        Assert.Equal(0.75f, mini.run.Gauge);
+        Assert.True(story.Game.Audio.AudibleCount(RunGame.TapSound) >= 2);
     }
 
     public static TheoryData<float, float, float, int, bool> RunEnds => new()
@@ -103,10 +103,10 @@ public sealed class StoryMinigameTests
         story.Host.RunFrames(2);
 
         Assert.Equal(won ? WonNode : LostNode, story.Ctrl.MinigameIndex);
-        Assert.Equal(won ? 1f : 0f, mini.Gauge);
+        Assert.Equal(won ? 1f : 0f, mini.run.Gauge);
         Assert.Equal(won ? "2_run_4" : "2_run_4_caught", story.Ctrl.playerAnim.CurrentClipName);
         Assert.False(story.Ctrl.gameTouchBlock.raycastTarget);
-        Assert.False(mini.gaugeGroup.gameObject.activeSelf);
+        Assert.False(mini.run.gauge.gaugeGroup.gameObject.activeSelf);
         Assert.Equal(new[] { won ? "Run_GameClear" : "Run_GameOver" }, story.Game.Analytics.Events.Where(e => e.StartsWith("Run_")));
         Assert.True(story.Game.Data.isRun);
         Assert.True(new ShellFixture(story.Game.Files).Data.isRun, "the unlock was not saved");
@@ -139,9 +139,9 @@ public sealed class StoryMinigameTests
         story.Host.RunFrames(1);
         Assert.Equal(Minigame.Running, story.Game.Data.minigameState);
         Press(story, Middle, 2);
-        Assert.Equal(0.25f, mini.Gauge);
+        Assert.Equal(0.25f, mini.run.Gauge);
         Press(story, Middle, 2);
-        Assert.Equal(0.5f, mini.Gauge);
+        Assert.Equal(0.5f, mini.run.Gauge);
     }
 
     private static void Press(StorySceneFixture story, Vector2 point, int pointer)
@@ -167,7 +167,7 @@ public sealed class StoryMinigameTests
     {
         var story = AtTouchPanel(RunStory());
         Assert.Equal(won, new StoryMinigamePlayer(story, taps).Play());
-        float seconds = Mini(story).currentTime;
+        float seconds = Mini(story).run.currentTime;
         if (won) Assert.InRange(seconds, 10f, 20f);
         else Assert.InRange(seconds, 1f, 10f);
     }
@@ -179,7 +179,7 @@ public sealed class StoryMinigameTests
     {
         story.Host.Tap(Middle);
         var mini = Mini(story);
-        var pattern = mini.attackPattern.ToList();
+        var pattern = mini.avoid.attackPattern.ToList();
         Assert.NotEmpty(pattern);
         int lane = intoPattern ? pattern[^1] : Enumerable.Range(0, 3).First(l => !pattern.Contains(l));
         if (lane != 1)
@@ -203,24 +203,24 @@ public sealed class StoryMinigameTests
         Assert.Equal(Minigame.Avoid, story.Game.Data.minigameState);
         Assert.Equal(ScenarioSceneCtrl.OutOfView, story.Ctrl.playerAnim.transform.localPosition);
         Assert.Equal(Vector3.Zero, mini.enemyAnim.transform.localPosition);
-        Assert.Equal(mini.avoidPlayerPos[1], mini.playerAnim.transform.localPosition);
-        Assert.Equal(MiniGameCtrl.PlayerAvoidRunClip, mini.playerAnim.CurrentClipName);
-        Assert.StartsWith(MiniGameCtrl.EnemyTargetPrefix, mini.enemyAnim.CurrentClipName);
-        Assert.True(mini.haro.activeSelf && mini.leftBtn.gameObject.activeSelf && mini.rightBtn.gameObject.activeSelf);
-        Assert.Same(story.Game.Data.leftBtnSprites[0], mini.leftBtn.sprite);
+        Assert.Equal(mini.avoid.avoidPlayerPos[1], mini.playerAnim.transform.localPosition);
+        Assert.Equal(AvoidGame.PlayerAvoidRunClip, mini.playerAnim.CurrentClipName);
+        Assert.StartsWith(AvoidGame.EnemyTargetPrefix, mini.enemyAnim.CurrentClipName);
+        Assert.True(mini.avoid.haro.activeSelf && mini.avoid.leftBtn.gameObject.activeSelf && mini.avoid.rightBtn.gameObject.activeSelf);
+        Assert.Same(story.Game.Data.leftBtnSprites[0], mini.avoid.leftBtn.sprite);
 
         // A press on the left half moves one lane and shows the pressed arrow until it is lifted.
         story.Host.Press(new Vector2(100, 640));
         story.Host.RunFrames(1);
         Assert.Equal(0, mini.movingIndex);
-        Assert.Same(story.Game.Data.leftBtnSprites[1], mini.leftBtn.sprite);
+        Assert.Same(story.Game.Data.leftBtnSprites[1], mini.avoid.leftBtn.sprite);
         story.Host.Release(new Vector2(100, 640));
         story.Host.RunFrames(1);
-        Assert.Same(story.Game.Data.leftBtnSprites[0], mini.leftBtn.sprite);
+        Assert.Same(story.Game.Data.leftBtnSprites[0], mini.avoid.leftBtn.sprite);
         story.Host.RunSeconds(0.3f);
-        Assert.Equal(mini.avoidPlayerPos[0], mini.playerAnim.transform.localPosition);
+        Assert.Equal(mini.avoid.avoidPlayerPos[0], mini.playerAnim.transform.localPosition);
         // The progress gauge fills over 15 s of play.
-        Assert.InRange(mini.Gauge, 0.3f / 15f, 1f / 15f);
+        Assert.InRange(mini.avoid.Gauge, 0.3f / 15f, 1f / 15f);
     }
 
     [Theory]
@@ -231,14 +231,14 @@ public sealed class StoryMinigameTests
         var story = AtTouchPanel(AvoidStory());
         var mini = Mini(story);
         var pattern = StartAvoid(story, intoPattern);
-        mini.currentTime = 1f;
+        mini.avoid.currentTime = 1f;
         story.Host.RunFrames(1);
-        Assert.Equal(1f, mini.Gauge);
+        Assert.Equal(1f, mini.avoid.Gauge);
         var strikes = new List<string>();
         Assert.True(story.Host.RunUntil(() =>
         {
             var clip = mini.enemyAnim.CurrentClipName;
-            if (clip != null && clip.StartsWith(MiniGameCtrl.EnemyAttackPrefix) && (strikes.Count == 0 || strikes[^1] != clip)) strikes.Add(clip);
+            if (clip != null && clip.StartsWith(AvoidGame.EnemyAttackPrefix) && (strikes.Count == 0 || strikes[^1] != clip)) strikes.Add(clip);
             return story.Ctrl.MinigameIndex != GameNode;
         }, 10f));
 
@@ -251,13 +251,13 @@ public sealed class StoryMinigameTests
         else
         {
             // Every strike of the pattern was played, and no other.
-            Assert.Equal(pattern.Select(l => MiniGameCtrl.EnemyAttackPrefix + (l + 1)), strikes);
+            Assert.Equal(pattern.Select(l => AvoidGame.EnemyAttackPrefix + (l + 1)), strikes);
             Assert.Equal(WonNode, story.Ctrl.MinigameIndex);
             Assert.Equal(new[] { "Avoid_GameClear" }, story.Game.Analytics.Events.Where(e => e.StartsWith("Avoid_")));
             Assert.Equal("2221_run_4_" + mini.movingIndex, story.Ctrl.playerAnim.CurrentClipName);
             Assert.Equal(Vector3.Zero, story.Ctrl.playerAnim.transform.localPosition);
             // The story's hero goes on from the lane the minigame's hero stood in.
-            var lane = mini.playerAnim.transform.parent!.position + mini.avoidPlayerPos[mini.movingIndex];
+            var lane = mini.playerAnim.transform.parent!.position + mini.avoid.avoidPlayerPos[mini.movingIndex];
             var hero = story.Ctrl.playerAnim.GetBonePosition("hero");
             Assert.InRange(hero.X - lane.X, -0.1f, 0.1f);
             Assert.InRange(hero.Y - lane.Y, -0.1f, 0.1f);
@@ -268,7 +268,7 @@ public sealed class StoryMinigameTests
         }
         Assert.True(story.Game.Data.isAvoid);
         Assert.True(new ShellFixture(story.Game.Files).Data.isAvoid, "the unlock was not saved");
-        Assert.False(mini.haro.activeSelf || mini.leftBtn.gameObject.activeSelf || mini.gaugeGroup.gameObject.activeSelf);
+        Assert.False(mini.avoid.haro.activeSelf || mini.avoid.leftBtn.gameObject.activeSelf || mini.avoid.progress!.gaugeGroup.gameObject.activeSelf);
     }
 
     [Fact]
@@ -278,8 +278,8 @@ public sealed class StoryMinigameTests
         var mini = Mini(story);
         StartAvoid(story, intoPattern: true);
         Assert.True(story.Host.RunUntil(() => mini.gameOver, 10f));
-        Assert.Equal(MiniGameCtrl.PlayerAvoidDieClip, mini.playerAnim.CurrentClipName);
-        Assert.Equal(MiniGameCtrl.EnemyAvoidDieClip, mini.enemyAnim.AnimationState.GetCurrent(0)!.Next?.Animation.Name);
+        Assert.Equal(AvoidGame.PlayerAvoidDieClip, mini.playerAnim.CurrentClipName);
+        Assert.Equal(AvoidGame.EnemyAvoidDieClip, mini.enemyAnim.AnimationState.GetCurrent(0)!.Next?.Animation.Name);
         Assert.False(story.Ctrl.gameTouchBlock.raycastTarget);
         float wait = mini.enemyAnim.AnimationState.GetCurrent(0)!.Next!.EndTime + ScenarioMinigame.LossHandOverDelay;
         var scrolled = story.Ctrl.backgroundAnim.transform.localPosition;
@@ -373,17 +373,17 @@ public sealed class StoryMinigameTests
     {
         var story = AtTouchPanel(AvoidStory());
         var mini = Mini(story);
-        mini.avoidTargetTimes = times;
-        mini.speeds = speeds;
-        mini.speed = 1f;
+        mini.avoid.avoidTargetTimes = times;
+        mini.avoid.speeds = speeds;
+        mini.avoid.speed = 1f;
         story.Host.Tap(Middle);
-        Assert.Equal(filling, mini.speed);
-        Assert.Equal(filling, mini.enemyAnim.AnimationState.TimeScale);
+        Assert.Equal(filling, mini.avoid.speed);
+        Assert.Equal(filling, mini.enemyAnim.timeScale * mini.enemyAnim.AnimationState.TimeScale);
         story.Host.RunSeconds(0.5f);
-        Assert.Equal(filling, mini.speed);
-        mini.currentTime = 1f;
+        Assert.Equal(filling, mini.avoid.speed);
+        mini.avoid.currentTime = 1f;
         story.Host.RunFrames(1);
-        Assert.Equal(full, mini.speed);
+        Assert.Equal(full, mini.avoid.speed);
     }
 
     [Fact]
@@ -394,18 +394,18 @@ public sealed class StoryMinigameTests
         story.Host.Tap(Middle);
         story.Host.RunSeconds(0.3f);
         story.Ctrl.StartPause();
-        float gauge = mini.Gauge;
+        float gauge = mini.avoid.Gauge;
         var clip = mini.enemyAnim.AnimationState.GetCurrent(0)!;
         float at = clip.TrackTime;
         Assert.Equal(0f, mini.enemyAnim.AnimationState.TimeScale);
         Assert.Equal(0f, mini.playerAnim.AnimationState.TimeScale);
         story.Host.RunSeconds(3f);
-        Assert.Equal(gauge, mini.Gauge);
+        Assert.Equal(gauge, mini.avoid.Gauge);
         Assert.Equal(at, clip.TrackTime);
         story.Ctrl.StopPause();
         Assert.Equal(1f, mini.enemyAnim.AnimationState.TimeScale);
         story.Host.RunSeconds(0.5f);
-        Assert.True(mini.Gauge > gauge);
+        Assert.True(mini.avoid.Gauge > gauge);
     }
 
     public static TheoryData<float, ulong, bool> AvoidPlayers => new()
@@ -428,7 +428,7 @@ public sealed class StoryMinigameTests
         Assert.Equal(won ? WonNode : LostNode, story.Ctrl.MinigameIndex);
         if (!won) return;
         // Won once the gauge was full, at the end of the pattern then under way.
-        Assert.InRange(mini.currentTime, 1f, 1.4f);
+        Assert.InRange(mini.avoid.currentTime, 1f, 1.4f);
         Assert.Equal("2221_run_4_" + mini.movingIndex, story.Ctrl.playerAnim.CurrentClipName);
         story.WaitForChoices();
     }

@@ -9,15 +9,7 @@ public static class DesktopProcess
 
     public static Result Run(IReadOnlyDictionary<string, string>? environment, params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Morupin.Desktop.dll");
-        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        psi.ArgumentList.Add(dll);
-        foreach (var a in args) psi.ArgumentList.Add(a);
+        var psi = DotnetChild.StartInfo("Morupin.Desktop.dll", args);
         if (environment != null) foreach (var (k, v) in environment) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
@@ -27,10 +19,26 @@ public static class DesktopProcess
         return new Result(p.ExitCode, stdout.Result, stderr.Result);
     }
 
+    private static readonly List<string> madeFolders = new();
+
+    static DesktopProcess() => AppDomain.CurrentDomain.ProcessExit += (_, _) => DeleteMadeFolders();
+
+    /// <summary>A fresh data folder for a child game; every one is deleted when the test run ends.</summary>
     public static string TempDir()
     {
         var dir = Path.Combine(Path.GetTempPath(), "morupin-test-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        lock (madeFolders) madeFolders.Add(dir);
         return dir;
+    }
+
+    private static void DeleteMadeFolders()
+    {
+        lock (madeFolders)
+            foreach (var dir in madeFolders)
+            {
+                try { Directory.Delete(dir, recursive: true); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }
     }
 }

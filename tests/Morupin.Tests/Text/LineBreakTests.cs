@@ -44,7 +44,7 @@ public class LineBreakTests
         // A one-letter word goes down with the next word when that still fits
         { "рассказывает о других играх", 16, "рассказывает|о других играх" },
         { "кот и пёс в доме", 8, "кот|и пёс|в доме" },
-        { "a Mini-jeux b", 10, "a|Mini-jeux|b" },                          // it does not fit: the plain break stands
+        { "dom a zwierzęta", 10, "dom a|zwierzęta" },                     // it does not fit: the plain break stands
         // Korean: at spaces only
         { "저장 파일을 읽을 수 없었어요", 9, "저장 파일을 읽을|수 없었어요" },
     };

@@ -312,6 +312,37 @@ public class KeyFocusTests
     }
 
     [Fact]
+    public void At_its_end_a_slider_lets_a_fresh_press_move_the_focus_on_but_not_a_held_keys_repeats()
+    {
+        var b = new Board();
+        var bar = b.s.AddImage(b.s.Root, "Volume", new Vector2(360, 800), new Vector2(300, 40));
+        var slider = bar.gameObject.AddComponent<Slider>();
+        slider.maxValue = 10;
+        slider.wholeNumbers = true;
+        slider.value = 9;
+        b.s.host.RunFrames(1);
+        b.Keys(NavKey.Down, NavKey.Up);
+        Assert.Equal("Volume", b.Focused);
+
+        // held: the first press steps to the end, the repeats stay on the bar
+        b.s.host.PressKey(NavKey.Right);
+        b.s.host.RunFrames(1);
+        for (int i = 0; i < 3; i++)
+        {
+            b.s.host.Runtime.Navigation.Repeat(NavKey.Right);
+            b.s.host.RunFrames(1);
+        }
+        b.s.host.ReleaseKey(NavKey.Right);
+        b.s.host.RunFrames(1);
+        Assert.Equal(10f, slider.value);
+        Assert.Equal("Volume", b.Focused);
+
+        b.Keys(NavKey.Right);
+        Assert.Equal(10f, slider.value);
+        Assert.Equal("TopRight", b.Focused);
+    }
+
+    [Fact]
     public void Cancel_is_the_back_key()
     {
         var b = new Board();

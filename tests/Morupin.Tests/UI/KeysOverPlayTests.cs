@@ -99,8 +99,8 @@ public class KeysOverPlayTests
         bool music = game.Shell.Data.bgSound, effects = game.Shell.Data.effectSound;
         game.Host.Key(key);
         Assert.True(ctrl.isStart);
-        ctrl.addFill = 0f;
-        ctrl.Gauge = 0.05f;
+        ctrl.run.addFill = 0f;
+        ctrl.run.Gauge = 0.05f;
         // Tapping on, a few times a second, through the catch and the result's arrival.
         for (int i = 0; i < 40 && !ctrl.gameOver; i++) game.Host.Key(key);
         Assert.True(ctrl.gameOver, "caught");
@@ -139,8 +139,8 @@ public class KeysOverPlayTests
         // The third game, with enough play behind it: this result brings the interstitial.
         ctrl.chance = MiniGameCtrl.AdBreakGames - 1;
         ctrl.playTime = MiniGameCtrl.AdBreakSeconds;
-        ctrl.addFill = 0f;
-        ctrl.Gauge = 0.05f;
+        ctrl.run.addFill = 0f;
+        ctrl.run.Gauge = 0.05f;
         for (int i = 0; i < 200 && !game.Screens.fullScreen.activeSelf; i++) game.Host.Key(NavKey.Tap);
         Assert.True(game.Screens.fullScreen.activeSelf, "the interstitial is up");
         // Still tapping, well past the moment the ad ignores presses.
@@ -225,7 +225,7 @@ public class KeysOverPlayTests
         foreach (var key in new[] { NavKey.Submit, NavKey.Tap, NavKey.Submit, NavKey.Tap }) game.Host.Key(key);
         Assert.Null(game.Host.Focused());
         Assert.Equal((music, effects), (game.Shell.Data.bgSound, game.Shell.Data.effectSound));
-        Assert.Equal(1, ctrl.movingIndex);
+        Assert.Equal(1, ctrl.avoid.movingIndex);
         NothingAdvertisedWasOpened(game);
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Morupin.Engine;
 using Morupin.Engine.Input;
 using Morupin.Engine.UI;
+using Morupin.Tests.Support;
 
 namespace Morupin.Tests.UI;
 
@@ -174,6 +175,8 @@ public class PointerDispatchTests
         public void OnPointerClick(PointerEventData e) => throw new InvalidOperationException("broken handler");
     }
 
+    [ExpectsLoggedError("UI event listener failed")]
+    [ExpectsLoggedError("handler Throwing(Canvas/Ok) failed")]
     [Fact]
     public void A_throwing_handler_is_logged_and_the_others_still_run()
     {

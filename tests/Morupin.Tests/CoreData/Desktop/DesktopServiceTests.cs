@@ -66,6 +66,7 @@ public class LocalGameServicesClientTests
         Assert.Equal(75000, doc.RootElement.GetProperty("leaderboards").GetProperty("leaderboard_run_with_all_your_might").GetInt64());
     }
 
+    [ExpectsLoggedError("the local profile could not be saved")]
     [Fact]
     public void A_profile_that_cannot_be_saved_reports_failure_and_remembers_nothing()
     {
@@ -77,6 +78,7 @@ public class LocalGameServicesClientTests
         Assert.Null(client.BestScore(GameServicesManager.AvoidLeaderboardName));
     }
 
+    [ExpectsLoggedError("the local profile was not a profile")]
     [Theory]
     [InlineData("not json")]
     [InlineData("[1,2]")]

@@ -45,7 +45,8 @@ public static class Program
                 bool held = true;
                 foreach (var target in targets)
                 {
-                    var result = Fuzz.Fuzzer.Run(target, inputs, seed);
+                    // Outside a test nobody reads the logs' errors; the watch would keep every input's log.
+                    var result = Fuzz.Fuzzer.Run(target, inputs, seed, afterEach: () => Engine.Testing.LoggedErrorWatch.End([]));
                     Console.WriteLine(result);
                     foreach (var fault in result.Faults)
                     {

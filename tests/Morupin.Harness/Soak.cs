@@ -105,7 +105,7 @@ public sealed class Soak
                 lastScene = game.Scene;
                 visits[lastScene] = visits.GetValueOrDefault(lastScene) + 1;
             }
-            TakeErrors(game, errors);
+            TakeErrors(game, errors, player.Trace);
             if (minutes >= nextSample)
             {
                 nextSample += sampleMinutes;
@@ -132,10 +132,14 @@ public sealed class Soak
         };
     }
 
-    private static void TakeErrors(HarnessGame game, List<string> errors)
+    private static void TakeErrors(HarnessGame game, List<string> errors, Action<string>? trace = null)
     {
         foreach (var line in game.Log.Take())
-            if (line.StartsWith("error:", StringComparison.Ordinal)) errors.Add(line);
+            if (line.StartsWith("error:", StringComparison.Ordinal))
+            {
+                errors.Add(line);
+                trace?.Invoke(line);
+            }
     }
 
     private static SoakSample Measure(HarnessGame game, double minutes, List<GameObject> roots, List<Transform> transforms)

@@ -32,6 +32,9 @@ public static class FuzzTargets
         .. ContentTables(), InputScriptFile(), CommandLineArguments(), BuildSettingsEnvironment(),
     ];
 
+    /// <summary>A log whose errors the checks judge themselves: a reader refusing an input logs one by design.</summary>
+    private static MemoryLog Judged() => new MemoryLog().ExpectErrors("");
+
     // ---- files of the data folder ----
 
     private static FuzzTarget Save()
@@ -88,7 +91,7 @@ public static class FuzzTargets
 
     private static (HeadlessHost host, DataManager data) StartManagers(IFileStore files)
     {
-        var services = new FakeHostServices { Files = files, Audio = new Engine.Audio.SilentAudioBackend(), Clock = new ManualClock(Now) };
+        var services = new FakeHostServices { Files = files, Audio = new Engine.Audio.SilentAudioBackend(), Clock = new ManualClock(Now), Log = Judged() };
         var host = new HeadlessHost(Install.Value, rt => rt.Scenes.Register(new SceneDefinition(0, "Main", Managers.CreateIn)), services: services);
         return (host, Singleton<DataManager>.InstanceIn(host.Runtime));
     }
@@ -129,14 +132,14 @@ public static class FuzzTargets
         {
             var files = new MemoryFileStore();
             files.WriteBytes(JsonPreferenceStore.FileName, input);
-            var prefs = new JsonPreferenceStore(files, new MemoryLog(), new ManualClock(Now));
+            var prefs = new JsonPreferenceStore(files, Judged(), new ManualClock(Now));
             if (prefs.MovedAsideTo is { } aside && !files.ReadAllBytes(aside).AsSpan().SequenceEqual(input)) return "set aside, but not as it was";
             if (prefs.Losses.HasFlag(PreferenceLoss.Partial) && !KeptAsText(files, input)) return "partly read, but the original is not kept";
             if (prefs.Losses == PreferenceLoss.None && prefs.MovedAsideTo == null && !files.ReadAllBytes(JsonPreferenceStore.FileName).AsSpan().SequenceEqual(input))
                 return "read in full, yet rewritten";
             prefs.SetInt("fuzz", 7);
             prefs.Save();
-            var next = new JsonPreferenceStore(files, new MemoryLog(), new ManualClock(Now));
+            var next = new JsonPreferenceStore(files, Judged(), new ManualClock(Now));
             if (next.Losses != PreferenceLoss.None || next.GetInt("fuzz") != 7) return $"the next start lost the settings ({next.Losses})";
             return null;
         },
@@ -163,14 +166,14 @@ public static class FuzzTargets
         {
             var files = new MemoryFileStore();
             files.WriteBytes(StoryProgress.FileName, input);
-            var progress = StoryProgress.Load(files, Now, new MemoryLog());
+            var progress = StoryProgress.Load(files, Now, Judged());
             var notices = new List<string>();
             while (progress.TakeNotice() is { } n) notices.Add(n);
             bool stillThere = files.Exists(StoryProgress.FileName) && files.ReadAllBytes(StoryProgress.FileName).AsSpan().SequenceEqual(input);
             if (!stillThere && !KeptAsIs(files, StoryProgress.FileName, input)) return "the file is neither where it was nor kept aside";
             if (notices.Count > 0 && stillThere && notices.Contains(StoryProgress.DamagedNoticeKey)) return "told damaged, but left in place to be overwritten";
             progress.MarkSeen(12345);
-            var next = StoryProgress.Load(files, Now, new MemoryLog());
+            var next = StoryProgress.Load(files, Now, Judged());
             if (next.TakeNotice() is { } again) return "the next start told " + again;
             if (!next.HasSeen(12345)) return "what was marked after it was lost";
             return null;
@@ -192,7 +195,7 @@ public static class FuzzTargets
             {
                 var files = new MemoryFileStore();
                 files.WriteBytes(name, input);
-                GhostFile.Load(files, game, 12, tuning, Now, new MemoryLog(), out var outcome);
+                GhostFile.Load(files, game, 12, tuning, Now, Judged(), out var outcome);
                 switch (outcome)
                 {
                     case GhostFile.Outcome.SetAside or GhostFile.Outcome.Outdated:
@@ -218,7 +221,7 @@ public static class FuzzTargets
     private static FuzzTarget GameServicesProfile()
     {
         var files = new MemoryFileStore();
-        var client = new LocalGameServicesClient(files, BuildSettings.FromBuild, new MemoryLog(), new ManualClock(Now));
+        var client = new LocalGameServicesClient(files, BuildSettings.FromBuild, Judged(), new ManualClock(Now));
         client.Initialize();
         client.ReportScore(52_000, GameServicesManager.RunLeaderboardName, _ => { });
         client.ReportScore(31_000, GameServicesManager.RunLeaderboardName, _ => { });
@@ -242,7 +245,7 @@ public static class FuzzTargets
                     _ => new ManualClock(Now, TimeSpan.FromHours(turn % 3 == 0 ? 14 : turn % 3 == 1 ? -12 : 0)),
                 };
                 var screens = new Screens();
-                var c = new LocalGameServicesClient(store, BuildSettings.FromBuild, new MemoryLog(), clock);
+                var c = new LocalGameServicesClient(store, BuildSettings.FromBuild, Judged(), clock);
                 c.UseScreens(screens);
                 c.Initialize();
                 if (!c.IsInitialized) return "signing in failed on a readable folder";
@@ -254,7 +257,7 @@ public static class FuzzTargets
                 bool stored = false;
                 c.ReportScore(99_000, GameServicesManager.AvoidLeaderboardName, ok => stored = ok);
                 if (!stored) return "a new best could not be kept";
-                var next = new LocalGameServicesClient(store, BuildSettings.FromBuild, new MemoryLog(), clock);
+                var next = new LocalGameServicesClient(store, BuildSettings.FromBuild, Judged(), clock);
                 var told = new Screens();
                 next.UseScreens(told);
                 next.Initialize();
@@ -294,7 +297,7 @@ public static class FuzzTargets
                     _ => Now.AddMinutes(turn % 10_000),
                 };
                 var files = new MemoryFileStore();
-                var service = new DesktopNotificationService(files, new ManualClock(local), new MemoryLog(), new Commands(turn % 2 == 0));
+                var service = new DesktopNotificationService(files, new ManualClock(local), Judged(), new Commands(turn % 2 == 0));
                 service.CancelAll();
                 var delay = TimeSpan.FromSeconds(turn % 7 == 0 ? -5 : turn % 200_000);
                 service.Schedule(new NotificationContent(Text(0), Text(1), Text(2), content.CategoryId), delay);
@@ -324,7 +327,7 @@ public static class FuzzTargets
             yield return OnePath(path, path, Read, lib => EditorData.Load(lib));
         yield return OnePath("data/minigames.json", "data/minigames.json", Read, lib => { MinigameTuning.Load(lib); MinigameTuning.LoadStory(lib); });
         yield return OnePath("data/sprites.json", "data/sprites.json", Read, lib => SpriteTable.Load(lib));
-        yield return OnePath(PieceHints.Path, PieceHints.Path, Read, lib => PieceHints.Load(lib, new MemoryLog()));
+        yield return OnePath(PieceHints.Path, PieceHints.Path, Read, lib => PieceHints.Load(lib, Judged()));
         foreach (var path in new[] { StoryTables.ScenarioPath, StoryTables.MinigamePath, StoryTables.TreasurePath })
             yield return OnePath(path, path, Read, lib => StoryTables.Load(lib, 14, [4, 4, 4, 4, 4]));
         var figures = Under("animation");

@@ -24,7 +24,8 @@ public static class Fuzzer
             $"slowest {Slowest.TotalMilliseconds,6:0.0} ms, {FaultCount} faults" + (Faults.Count > 0 ? ": " + Faults[0].Problem : "");
     }
 
-    public static Result Run(FuzzTarget target, long inputs, ulong seed, int keepFaults = 5)
+    /// <param name="afterEach">Run after every input (the long form lets go of each input's logs there).</param>
+    public static Result Run(FuzzTarget target, long inputs, ulong seed, int keepFaults = 5, Action? afterEach = null)
     {
         var mutator = new Mutator(seed);
         var faults = new List<Fault>();
@@ -41,6 +42,7 @@ public static class Fuzzer
             try { problem = target.Check(input); }
             catch (Exception e) { problem = $"threw {e.GetType().Name}: {e.Message}"; }
             one.Stop();
+            afterEach?.Invoke();
             if (one.Elapsed > slowest) slowest = one.Elapsed;
             if (one.Elapsed > HangAfter) problem ??= $"took {one.Elapsed.TotalSeconds:0.0} s";
             if (problem != null)

@@ -2,6 +2,7 @@ using System.Text;
 using Morupin.Desktop.Services;
 using Morupin.Engine.Platform;
 using Morupin.Platform;
+using Morupin.Tests.Support;
 
 namespace Morupin.Tests.Reliability;
 
@@ -21,6 +22,7 @@ public class ProfileFaultTests
     }
 
     [Theory]
+    [ExpectsLoggedError("the local profile was not a profile")]
     [InlineData("a duplicated top member", "{\"achievements\":{},\"achievements\":{}}")]
     [InlineData("a duplicated leaderboard", "{\"leaderboards\":{\"" + RunBoard + "\":5,\"" + RunBoard + "\":6}}")]
     [InlineData("a duplicated achievement", "{\"achievements\":{\"a\":\"2026-01-01T00:00:00Z\",\"a\":\"2026-01-02T00:00:00Z\"}}")]

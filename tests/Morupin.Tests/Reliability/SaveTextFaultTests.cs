@@ -10,6 +10,7 @@ public class SaveTextFaultTests
     private static readonly byte[] GoodBackup = SaveCodec.EncryptFile(SaveCodec.Document().Replace("\"RunHighScore\":33", "\"RunHighScore\":71"));
 
     [Theory]
+    [ExpectsLoggedError("unreadable at stage")]
     [InlineData("a lone high surrogate as the version", "\"Version\":\"\\ud800\"")]
     [InlineData("a lone low surrogate inside the version", "\"Version\":\"1.1\\udfff.3\"")]
     public void A_version_that_is_no_text_is_kept_aside_and_the_backup_restored(string what, string version)

@@ -59,7 +59,7 @@ public static class Program
         catch (DataDirectoryException e)
         {
             Console.Error.WriteLine(e.Message);
-            if (options.IsInteractive) ShowStartFailure(options, contentDir, e);
+            if (options.IsInteractive) ShowStartFailure(options, contentDir, content => StartFailureNotice.Text(content, TextLocales.ForLanguage(SystemLanguage.Detect(options.Language)), e));
             return StartFailedExitCode;
         }
 
@@ -71,6 +71,12 @@ public static class Program
         try
         {
             return Run(options, script, contentDir, dataDir, log);
+        }
+        catch (Engine.Content.ContentException e)
+        {
+            log.Error("the game's own files are damaged", e);
+            if (options.IsInteractive) ShowStartFailure(options, contentDir, content => StartFailureNotice.DamagedContent(content, TextLocales.ForLanguage(SystemLanguage.Detect(options.Language))));
+            return StartFailedExitCode;
         }
         catch (Exception e)
         {
@@ -90,7 +96,7 @@ public static class Program
     }
 
     /// <summary>A small window of its own, with no save, log file or sound: the data folder is what failed.</summary>
-    private static void ShowStartFailure(DesktopOptions options, string contentDir, DataDirectoryException failure)
+    private static void ShowStartFailure(DesktopOptions options, string contentDir, Func<Engine.Content.IContentSource, (string text, string close)> notice)
     {
         var log = new ConsoleLog(Console.Error);
         try
@@ -110,7 +116,7 @@ public static class Program
             });
             runtime.Content.Locales = Morupin.Locales.ByLanguage;
             runtime.TextLocale = TextLocales.ForLanguage(language);
-            var (text, close) = StartFailureNotice.Text(content, runtime.TextLocale, failure);
+            var (text, close) = notice(content);
             StartFailureScene.Install(runtime, text, close);
             using var game = new MorupinGame(runtime, new HostSettings(), log, ready: _ => runtime.Scenes.LoadFirst(0));
             game.Run();
@@ -172,6 +178,14 @@ public static class Program
             runtime.Content.PrerenderSoundsAsync().ContinueWith(t => log.Error("some sounds could not be prepared", t.Exception),
                 TaskContinuationOptions.OnlyOnFaulted);
 
+        // A title that cannot be built is no game: the window closes and the damaged install is explained.
+        Engine.Content.ContentException? brokenTitle = null;
+        runtime.Scenes.BuildFailed += (scene, failure) =>
+        {
+            if (scene.buildIndex != 0 || failure is not Engine.Content.ContentException damaged) return;
+            brokenTitle ??= damaged;
+            runtime.Quit();
+        };
         using var game = new MorupinGame(runtime, settings, log, ready: _ => runtime.Scenes.LoadFirst(0));
         hostControl.Attach(game);
         game.WindowSizeChanged += (w, h) => { device.ScreenWidth = w; device.ScreenHeight = h; };
@@ -180,6 +194,7 @@ public static class Program
         if (extra.GetValueOrDefault(typeof(Morupin.Platform.IShareService)) is DesktopShareService share && !share.WaitForPending(ShareFlushTimeout))
             log.Warn("a screenshot was still being written when the game closed");
         (audio as IDisposable)?.Dispose();
+        if (brokenTitle != null) throw brokenTitle;
         return game.ScreenshotFailed ? ScreenshotFailedExitCode : 0;
     }
 }

@@ -13,6 +13,8 @@ public sealed class PlayerNotices
     public const string SettingsUnreadKey = "toast.settings.unread";
     public const string SettingsNotSavedKey = "toast.settings.notSaved";
     public const string SettingsPartialKey = "toast.settings.partial";
+    /// <summary>A file of the install could not be read: the player can only reinstall.</summary>
+    public const string ContentDamagedKey = "error.content.damaged";
 
     private readonly HashSet<string> told = new(StringComparer.Ordinal);
     private readonly Queue<string> waiting = new();

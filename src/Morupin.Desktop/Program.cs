@@ -41,6 +41,7 @@ public static class Program
 
         string contentDir, dataDir;
         DataFolderLock folderLock;
+        var notices = new DesktopNoticeSource();
         try
         {
             contentDir = ContentLocator.Find();
@@ -54,7 +55,7 @@ public static class Program
         {
             dataDir = DataDirectory.Resolve(options);
             // Before the log rotates its file or the store cleans up temp files: both belong to the holder.
-            folderLock = DataFolderLock.Acquire(dataDir);
+            folderLock = DataFolderLock.Acquire(dataDir, notices);
         }
         catch (DataDirectoryException e)
         {
@@ -70,7 +71,7 @@ public static class Program
         using var log = FileLog.WithConsole(dataDir, SystemClock.Instance);
         try
         {
-            return Run(options, script, contentDir, dataDir, log);
+            return Run(options, script, contentDir, dataDir, log, heldFolder, notices);
         }
         catch (Engine.Content.ContentException e)
         {
@@ -128,15 +129,15 @@ public static class Program
         }
     }
 
-    private static int Run(DesktopOptions options, InputScript? script, string contentDir, string dataDir, ILog log)
+    private static int Run(DesktopOptions options, InputScript? script, string contentDir, string dataDir, ILog log, DataFolderLock folderLock, DesktopNoticeSource notices)
     {
         var clock = SystemClock.Instance;
-        var files = new AtomicFileStore(dataDir);
+        var files = new AtomicFileStore(dataDir) { BeforeWrite = folderLock.EnsureHeld };
         var language = SystemLanguage.Detect(options.Language);
         var device = new DesktopDevice(language, new NetworkReachability(), log);
         var audio = MonoGameAudioBackend.Open(log);
         var hostControl = new DesktopHostControl();
-        var extra = DesktopGameServices.Create(files, clock, log);
+        var extra = DesktopGameServices.Create(files, clock, log, notices: notices);
         var runtime = new GameRuntime(new HostServices
         {
             Host = hostControl,

@@ -40,6 +40,8 @@ public sealed class PlayerNotices
     public void Gather(GameRuntime runtime)
     {
         while (StoryProgress.Of(runtime).TakeNotice() is { } key) Tell(key);
+        if (runtime.GetService<Platform.IPlayerNoticeSource>() is { } platform)
+            while (platform.TakeNotice() is { } key) Tell(key);
         var lost = runtime.Preferences.Losses;
         if (lost == PreferenceLoss.None) return;
         if (lost.HasFlag(PreferenceLoss.Reset)) Tell(SettingsResetKey);

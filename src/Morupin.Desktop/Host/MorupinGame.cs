@@ -45,6 +45,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     private bool tickPending;
     private bool finished;
     private bool sizeAnnounced;
+    private bool firstFrameReported;
     private Point windowedSize;
     // Where the window stood before it went full screen; null while not known.
     private Point? windowedPlace;
@@ -150,12 +151,14 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             if (mouseEvents == null) log.Warn("the window's mouse events cannot be watched: quick clicks may be missed");
         }
         var box = CurrentBox();
-        renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale, settings.ArtCacheDirectory) { Box = box };
+        // Offscreen frames are not paced, so a picture prepared on a worker would arrive frames later than a
+        // player sees it: offscreen checks wait for it instead, and show each frame as the player would.
+        renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale, settings.ArtCacheDirectory) { Box = box, WaitsForMissingArt = settings.Offscreen };
         runtime.Scenes.Preparer = renderer.Preparer;
         frameReader = new DrawnFrameReader(GraphicsDevice);
         runtime.FrameCapture = frameReader;
-        // A scene that replaces another at once gets its art rasterised on all cores before its first frame.
-        runtime.Scenes.SceneLoaded += _ => renderer.PrepareArtOf(runtime);
+        // A scene's first frame gets its art rasterised on all cores before it is drawn; the rest of what it may show follows on workers.
+        runtime.Scenes.SceneLoaded += scene => renderer.PrepareScene(runtime, scene.buildIndex);
         ready?.Invoke(this);
     }
 
@@ -195,8 +198,25 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             GraphicsDevice.SetRenderTarget(null);
             if (!settings.Offscreen) Present(target!);
         }
+        // Offscreen nothing is presented, so the software GL would queue frame after frame and pay for
+        // them in one long stall; each frame's drawing is finished in its own frame instead, as a present does.
+        if (settings.Offscreen) SdlWindowServices.FinishGpuWork();
+        if (!firstFrameReported)
+        {
+            firstFrameReported = true;
+            log.Info($"{FirstFrameLogPrefix}{FirstFrameMilliseconds():0} ms after the process started");
+        }
         base.Draw(gameTime);
         if (runtime.HasQuit) Exit();
+    }
+
+    /// <summary>The log line of the first frame shown; the bench reads the start time from it.</summary>
+    public const string FirstFrameLogPrefix = "first frame shown ";
+
+    private static double FirstFrameMilliseconds()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     /// <summary>The window was closed or the game quit: the quit hooks run (once) and the screenshot is written.</summary>

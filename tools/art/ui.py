@@ -154,6 +154,21 @@ def icon_play(s):
     solid(s, 'M20 10 Q18 8 20 8 L60 34 Q62 36 60 38 L20 64 Q18 64 18 62 V12Z')
 
 
+def icon_fast_forward(s):
+    # two play triangles nose to tail: the clips seen before go by fast
+    solid(s, 'M8 14 Q6 12 8 12 L36 34 Q38 36 36 38 L8 60 Q6 60 6 58 V16Z')
+    solid(s, 'M34 14 Q32 12 34 12 L62 34 Q64 36 62 38 L34 60 Q32 60 32 58 V16Z')
+
+
+def icon_memory(s):
+    # a thought cloud with a star inside: a part of the story played again as a memory
+    cloud = 'M18 50 A12 12 0 0 1 14 28 A14 14 0 0 1 36 16 A14 14 0 0 1 58 26 A12 12 0 0 1 56 50Z'
+    solid(s, cloud, '#efe4ff')
+    s.path(circle_d(14, 60, 5), '#efe4ff', INK, 4)
+    s.path(circle_d(6, 67, 3), '#efe4ff', INK, 3)
+    s.path(star_d(36, 34, 11, 4.5), GOLD, INK, 3)
+
+
 def icon_close(s):
     s.line('M16 16 L56 56 M56 16 L16 56', INK, 20)
     s.line('M16 16 L56 56 M56 16 L16 56', WHITE, 10)
@@ -195,6 +210,7 @@ ICONS = {
     'icon_leaderboard': icon_leaderboard, 'icon_achievements': icon_achievements, 'icon_home': icon_home,
     'icon_restart': icon_restart, 'icon_pause': icon_pause, 'icon_play': icon_play, 'icon_close': icon_close,
     'icon_time_slip': icon_time_slip, 'icon_back': icon_back,
+    'icon_fast_forward': icon_fast_forward, 'icon_memory': icon_memory,
 }
 
 
@@ -276,6 +292,10 @@ def build():
     s = Svg(700, 440, 'prompt shade')
     s.path(rrect_d(0, 0, 700, 440, 60), s.radial([(0, INK, 0.62), (0.72, INK, 0.5), (1, INK, 0)], r=0.5))
     s.save('ui/prompt_shade')
+    # round the edges of the story while it plays as a memory: a soft lilac haze, the middle clear
+    s = Svg(360, 640, 'memory vignette')
+    s.path('M0 0H360V640H0Z', s.radial([(0, '#c9a8ef', 0), (0.62, '#c9a8ef', 0), (0.86, '#a57de2', 0.38), (1, '#7d59c0', 0.6)], r=0.72))
+    s.save('ui/memory_vignette')
     # the shimmer over a button the player has not tried yet: a warm ring of light at its rim
     s = Svg(120, 120, 'round glow')
     s.path(circle_d(60, 60, 60), s.radial([(0, GOLD_HI, 0), (0.62, GOLD_HI, 0), (0.82, GOLD_HI, 0.95), (0.9, WHITE, 0.8), (1, GOLD_HI, 0)]))

@@ -45,6 +45,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     private bool tickPending;
     private bool finished;
     private bool sizeAnnounced;
+    private bool firstFrameReported;
     private Point windowedSize;
     // Where the window stood before it went full screen; null while not known.
     private Point? windowedPlace;
@@ -153,12 +154,14 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             if (mouseEvents == null) log.Warn("the window's mouse events cannot be watched: quick clicks may be missed");
         }
         var box = CurrentBox();
-        renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale, settings.ArtCacheDirectory) { Box = box };
+        // Offscreen frames are not paced, so a picture prepared on a worker would arrive frames later than a
+        // player sees it: offscreen checks wait for it instead, and show each frame as the player would.
+        renderer = new MonoGameRenderer(GraphicsDevice, runtime.Content, log, box.Scale, settings.ArtCacheDirectory) { Box = box, WaitsForMissingArt = settings.Offscreen };
         runtime.Scenes.Preparer = renderer.Preparer;
         frameReader = new DrawnFrameReader(GraphicsDevice);
         runtime.FrameCapture = frameReader;
-        // A scene that replaces another at once gets its art rasterised on all cores before its first frame.
-        runtime.Scenes.SceneLoaded += _ => renderer.PrepareArtOf(runtime);
+        // A scene's first frame gets its art rasterised on all cores before it is drawn; the rest of what it may show follows on workers.
+        runtime.Scenes.SceneLoaded += scene => renderer.PrepareScene(runtime, scene.buildIndex);
         ready?.Invoke(this);
     }
 
@@ -199,8 +202,25 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             GraphicsDevice.SetRenderTarget(null);
             if (!settings.Offscreen) Present(target!);
         }
+        // Offscreen nothing is presented, so the software GL would queue frame after frame and pay for
+        // them in one long stall; each frame's drawing is finished in its own frame instead, as a present does.
+        if (settings.Offscreen) SdlWindowServices.FinishGpuWork();
+        if (!firstFrameReported)
+        {
+            firstFrameReported = true;
+            log.Info($"{FirstFrameLogPrefix}{FirstFrameMilliseconds():0} ms after the process started");
+        }
         base.Draw(gameTime);
         if (runtime.HasQuit) Exit();
+    }
+
+    /// <summary>The log line of the first frame shown; the bench reads the start time from it.</summary>
+    public const string FirstFrameLogPrefix = "first frame shown ";
+
+    private static double FirstFrameMilliseconds()
+    {
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        return (DateTime.Now - self.StartTime).TotalMilliseconds;
     }
 
     /// <summary>The window was closed or the game quit: the quit hooks run (once) and the screenshot is written.</summary>
@@ -263,7 +283,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         if (f11 || altEnter) ToggleFullscreen();
     }
 
-    /// <summary>Arrows, WASD, Enter, Space, number keys, the d-pad, the sticks, A and X, the wheel and where the mouse hovers.</summary>
+    /// <summary>Arrows, WASD, Enter, Space, number keys, Ctrl, the d-pad, the sticks, A, X and the right shoulder, the wheel and where the mouse hovers.</summary>
     private void PollNavigation(KeyboardState keys, GamePadState pad, MouseState ms, System.Numerics.Vector2 pointer, bool active, in Letterbox box, float seconds)
     {
         bool alt = keys.IsKeyDown(Keys.LeftAlt) || keys.IsKeyDown(Keys.RightAlt);
@@ -281,6 +301,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             if (GamepadSticks.Direction(new System.Numerics.Vector2(pad.ThumbSticks.Left.X, pad.ThumbSticks.Left.Y)) is { } lean) keysDown.Add(lean);
             if (pad.Buttons.A == ButtonState.Pressed) keysDown.Add(NavKey.Submit);
             if (pad.Buttons.X == ButtonState.Pressed) keysDown.Add(NavKey.Tap);
+            if (pad.Buttons.RightShoulder == ButtonState.Pressed) keysDown.Add(NavKey.FastForward);
         }
         navigationKeys.Update(keysDown, keysTapped, active, seconds);
         keysTapped.Clear();

@@ -3,7 +3,7 @@ using Morupin.Engine.Input;
 
 namespace Morupin.Desktop.Input;
 
-/// <summary>Which navigation key a keyboard key is: arrows and WASD, Enter, Space, the number keys of both rows. Escape stays the back key.</summary>
+/// <summary>Which navigation key a keyboard key is: arrows and WASD, Enter, Space, the number keys of both rows, either Ctrl. Escape stays the back key.</summary>
 public static class KeyboardMap
 {
     public static NavKey? Of(Keys key) => key switch
@@ -16,6 +16,7 @@ public static class KeyboardMap
         Keys.Space => NavKey.Tap,
         >= Keys.D1 and <= Keys.D9 => NavKey.Digit1 + (key - Keys.D1),
         >= Keys.NumPad1 and <= Keys.NumPad9 => NavKey.Digit1 + (key - Keys.NumPad1),
+        Keys.LeftControl or Keys.RightControl => NavKey.FastForward,
         _ => null,
     };
 }

@@ -20,7 +20,7 @@ namespace Morupin.Engine.Routines;
 /// yielded in, when yielded before that frame's routine phase, else from the next frame: the frames
 /// in which a clip set at the same moment plays (figures step in the frame-step phase, so a clip set
 /// by a component stepped after its figure plays from the next frame). Frames for which its pause condition holds do not
-/// count. It is over, at once, as soon as the count is within <see cref="FrameTime.Tolerance"/> of
+/// count; with a rate, a frame counts its time times the rate (asked once per frame, as figures take their speed). It is over, at once, as soon as the count is within <see cref="FrameTime.Tolerance"/> of
 /// its length, the rule clip clocks follow, so a wait of a clip's length (or a chain's summed end
 /// times) ends in the frame the clip ends; a length of 0 or less costs no frame.</item>
 /// <item>Stopping a routine does not stop the routines it started. A routine ends with its owner
@@ -173,18 +173,23 @@ public sealed class RoutineScheduler
         _ => true,
     };
 
-    /// <summary>Adds this frame's time unless paused; true once the wait is over.</summary>
+    /// <summary>Adds this frame's time (times its rate) unless paused; true once the wait is over.</summary>
     private bool CountFrame(Routine r, WaitForSeconds w)
     {
         bool paused;
-        try { paused = w.pausedWhile?.Invoke() ?? false; }
+        float rate;
+        try
+        {
+            paused = w.pausedWhile?.Invoke() ?? false;
+            rate = paused ? 0f : w.rate?.Invoke() ?? 1f;
+        }
         catch (Exception e)
         {
             log.Error($"routine of {r.Owner} failed in its pause condition", e);
             End(r);
             return false;
         }
-        if (!paused) r.counted += time.deltaTime;
+        if (!paused) r.counted += time.deltaTime * (double)Math.Max(0f, rate);
         return r.counted + FrameTime.Tolerance >= w.seconds;
     }
 

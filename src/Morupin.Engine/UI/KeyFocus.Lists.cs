@@ -17,6 +17,8 @@ public sealed partial class KeyFocus
 
     private readonly List<ScrollRect> scrollViews = new();
     private readonly List<ScrollRect> bareLists = new();
+    /// <summary>The scroll views a touch could reach now, with widgets or without.</summary>
+    private readonly List<ScrollRect> reachableLists = new();
 
     private static ScrollRect? ListOf(Selectable s)
     {
@@ -72,6 +74,7 @@ public sealed partial class KeyFocus
     private void CollectBareLists(IReadOnlyList<GameObject> ordered)
     {
         bareLists.Clear();
+        reachableLists.Clear();
         scrollViews.Clear();
         for (int i = 0; i < ordered.Count; i++) ordered[i].GetComponentsInChildren(scrollViews);
         foreach (var list in scrollViews)
@@ -81,6 +84,7 @@ public sealed partial class KeyFocus
             var b = BoundsOf(view);
             var middle = new Vector2(b.x + b.width / 2, b.y + b.height / 2);
             if (raycaster.Raycast(middle) is not { } hit || !hit.transform.IsChildOf(view.transform)) continue;
+            reachableLists.Add(list);
             bool holdsWidget = false;
             foreach (var s in reachable) if (ListOf(s) == list) { holdsWidget = true; break; }
             if (!holdsWidget) bareLists.Add(list);
@@ -129,10 +133,12 @@ public sealed partial class KeyFocus
                 return;
             }
         }
-        // No pointer over the canvas, or a key player's stick: the list of rows on top scrolls.
+        // No pointer over the canvas, or a key player's stick: the list of rows on top scrolls, else
+        // a list of buttons a touch could reach (a chart of them pans as a finger would drag it).
         if (navigation.HoverPosition != null && !keysInUse) return;
         CollectReachable();
         if (bareLists.Count > 0) ScrollWheel(bareLists[0], navigation);
+        else if (reachableLists.Count > 0) ScrollWheel(reachableLists[0], navigation);
     }
 
     /// <summary>

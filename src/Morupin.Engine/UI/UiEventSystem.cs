@@ -52,6 +52,16 @@ public sealed class UiEventSystem : IPointerDispatcher
     /// <summary>The finger is down and went down on UI that catches touches.</summary>
     public bool IsPointerOverUi(int fingerId) => presses.TryGetValue(fingerId, out var p) && p.data.pointerPressRaycast != null;
 
+    /// <summary>
+    /// Ends the finger's press as a cancelled one (its pointer-up is sent, no click follows, its
+    /// drag ends): the finger has come to mean something else, such as a hold. Its later moves and
+    /// its release reach nothing.
+    /// </summary>
+    public void CancelPress(int fingerId)
+    {
+        if (presses.TryGetValue(fingerId, out var press)) Release(press, cancelled: true);
+    }
+
     public void Dispatch(InputState input)
     {
         for (int i = 0; i < input.touchCount; i++)

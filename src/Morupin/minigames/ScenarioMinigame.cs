@@ -184,9 +184,10 @@ public sealed class ScenarioMinigame : Behaviour, IMinigameHost
         playerAnim.AnimationState.SetEmptyAnimation(0, 0f);
     }
 
-    /// <summary>Every finished game, won or lost, opens its stand-alone game on the title screen.</summary>
-    private static void UnlockStandAlone(bool _avoid)
+    /// <summary>Every finished game, won or lost, opens its stand-alone game on the title screen; one played in a memory opens nothing.</summary>
+    private void UnlockStandAlone(bool _avoid)
     {
+        if (scenarioCtrl.IsMemory) return;
         var data = DataManager.Instance;
         if (_avoid)
         {

@@ -104,11 +104,15 @@ public static class GalleryWindow
         var share = window.Button(ctrl, "Share", content.Sprite("ui/btn_blue"), new Vector2(214, -480), new Vector2(200, 90), ctrl.OnClickSharing);
         share.transform.FaceLabel("caption.shareBtn", new Vector2(200, 90), UiKit.ButtonLabel with { wrap = false });
 
-        var button = topBar.Button(ctrl, "Gallery", content.Sprite("ui/btn_round"), new Vector2(300, 580), new Vector2(88, 88), () =>
+        void OpenGallery()
         {
             ShowTab(0);
             ctrl.ActivateWindow(window);
-        });
+        }
+        var button = topBar.Button(ctrl, "Gallery", content.Sprite("ui/btn_round"), new Vector2(300, 580), new Vector2(88, 88), OpenGallery);
+        var reopen = topBar.gameObject.AddComponent<StoryMapReturn>();
+        reopen.openGallery = OpenGallery;
+        reopen.map = storyMap;
         button.transform.CreateImage("Icon", content.Sprite("ui/icon_gallery"), new Vector2(0, 4), new Vector2(56, 56)).raycastTarget = false;
         // kept inside the screen: the gallery button sits in the corner
         ctrl.collectionPoint = Badge(content, button.transform, new Vector2(22, 30));

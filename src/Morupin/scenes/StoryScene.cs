@@ -73,6 +73,7 @@ public static class StoryScene
         root.Button(ctrl, "Home", content.Sprite("ui/icon_home"), new Vector2(204, 580), new Vector2(88, 88), ctrl.ChangeSceneButton);
 
         BuildGameOver(frame, root);
+        StoryReplayMarks.Build(frame, root);
         ctrl.completeEffect = CompleteEffect(frame);
         BuildReview(frame);
     }

@@ -44,37 +44,51 @@ public sealed partial class ScenarioSceneCtrl
         var data = Data;
         data.GetEnding(endingIsNew, endingImage, endingTextImage, _endingNum);
         data.EndingPercentage();
-        isResult = true;
-        gameOverBlock.raycastTarget = true;
-        touchBlock.raycastTarget = true;
-        float u = 0f;
-        while (true)
-        {
-            u = Math.Clamp(u + Time.deltaTime, 0f, 1f);
-            gameOverBlock.color = Color.Lerp(Color.Clear, GameOverDim, u);
-            if (u >= 1f) break;
-            yield return null;
-        }
-        u = 0f;
+        BlockTheStory();
+        // Stepped here, not in routines of their own: the notices placed over the window move after it each frame.
+        for (float u = 0f; (u = DimStep(u)) < 1f;) yield return null;
         Ads?.CallAds();
-        bgAudioComp.Stop();
-        bgAudioComp.loop = false;
-        bgAudioComp.clip = overClip;
-        bgAudioComp.Play();
+        PlayEndTune();
         gameOverGroup.gameObject.SetActive(true);
         if (RewardedAdReady) ActiveTimeSlip();
         else if (!timeSlipCount) OfferTimeSlipLater();
-        while (true)
-        {
-            u = Math.Clamp(u + 8f * Time.deltaTime, 0f, 1f);
-            gameOverGroup.localScale = new Vector3(u, u, 0);
-            if (u >= 1f) break;
-            yield return null;
-        }
+        for (float u = 0f; (u = GrowStep(gameOverGroup, u)) < 1f;) yield return null;
         if (treasureBornList.Count > 0) CollectBornsPopup();
         touchBlock.raycastTarget = false;
         if (_existPercentage != (int)data.endingPercentageValue && gameOverPercentageAnimRoutine == null)
             gameOverPercentageAnimRoutine = StartRoutine(PercentageAnim(_existPercentage));
+    }
+
+    /// <summary>The end of a run is up: the story behind takes no touches, and nothing does while its window comes.</summary>
+    private void BlockTheStory()
+    {
+        isResult = true;
+        gameOverBlock.raycastTarget = true;
+        touchBlock.raycastTarget = true;
+    }
+
+    private void PlayEndTune()
+    {
+        bgAudioComp.Stop();
+        bgAudioComp.loop = false;
+        bgAudioComp.clip = overClip;
+        bgAudioComp.Play();
+    }
+
+    /// <summary>One frame of the dimmer coming up behind a window at the end of a run (a second in all); the new progress.</summary>
+    private float DimStep(float _u)
+    {
+        _u = Math.Clamp(_u + Time.deltaTime, 0f, 1f);
+        gameOverBlock.color = Color.Lerp(Color.Clear, GameOverDim, _u);
+        return _u;
+    }
+
+    /// <summary>One frame of a window at the end of a run growing in (an eighth of a second in all); the new progress.</summary>
+    private float GrowStep(RectTransform _window, float _u)
+    {
+        _u = Math.Clamp(_u + 8f * Time.deltaTime, 0f, 1f);
+        _window.localScale = new Vector3(_u, _u, 0);
+        return _u;
     }
 
     public IEnumerator PercentageAnim(int _existValue)

@@ -37,13 +37,17 @@ public sealed partial class ScenarioSceneCtrl
             track = playerAnim.AnimationState.AddAnimation(0, _animNames[i], false, 0f);
             trackTime += track?.EndTime ?? 0f;
         }
-        GameOver(trackTime, _endingNum);
+        if (isMemory) StartRoutine(MemoryEnding(trackTime));
+        else GameOver(trackTime, _endingNum);
     }
 
-    /// <summary>Counts frame time only while the story is not paused; a wait of a chain's summed clip lengths ends with the chain.</summary>
+    /// <summary>
+    /// Counts frame time only while the story is not paused, and as fast as its figures play; a wait
+    /// of a chain's summed clip lengths ends with the chain.
+    /// </summary>
     public IEnumerator TimePause(float _time)
     {
-        yield return new WaitForSeconds(_time, pausedWhile ??= () => isPause);
+        yield return new WaitForSeconds(_time, pausedWhile ??= () => isPause, storyRateNow ??= () => storyRate);
     }
 
     private Func<bool>? pausedWhile;
@@ -64,20 +68,20 @@ public sealed partial class ScenarioSceneCtrl
         bgAudioComp.Play();
     }
 
-    /// <summary>Events that sound are named like their sound.</summary>
+    /// <summary>Events that sound are named like their sound; while clips play fast, only now and then.</summary>
     public void SkelEvent(TrackEntry _track, AnimationEvent _e)
     {
         if (!Data.effectSound) return;
         if (currentClip != null && currentClip.name == _e.Name)
         {
-            efAudioComp.PlayOneShot(currentClip);
+            if (!ThinnedOut(out float volume)) efAudioComp.PlayOneShot(currentClip, volume);
             return;
         }
         foreach (var clip in animClips)
         {
             if (clip.name != _e.Name) continue;
             currentClip = clip;
-            efAudioComp.PlayOneShot(clip);
+            if (!ThinnedOut(out float volume)) efAudioComp.PlayOneShot(clip, volume);
             return;
         }
     }

@@ -22,8 +22,11 @@ public sealed partial class ScenarioSceneCtrl
         playerAnim.AnimationState.Event += SkelEvent;
         playerAnim.AnimationState.Start += ChangeBgmEvent;
         playerAnim.AnimationState.Start += TreasureEvent;
+        playerAnim.AnimationState.Complete += ClipCompleted;
         treasureAnim.AnimationState.Event += TreasureGetEvent;
-        int first = StartNode();
+        AdoptSeenChains();
+        int first = MemoryStart();
+        if (first < 0) first = StartNode();
         SaveBranchPoint(first);
         StartScenarioAnims(first);
     }
@@ -38,10 +41,11 @@ public sealed partial class ScenarioSceneCtrl
         return 0;
     }
 
-    /// <summary>Holds, then the back key (the layer on top, else the exit dialog or the next pending popup), then the treasure catch.</summary>
+    /// <summary>Holds, the speed of the clips, then the back key (the layer on top, else the exit dialog or the next pending popup), then the treasure catch.</summary>
     protected override void Update()
     {
         ApplyHold();
+        UpdateStoryRate();
         if (Runtime.Input.backKeyDown) BackKey();
         if (!isResult) TreasureCatchStep();
     }
@@ -50,6 +54,10 @@ public sealed partial class ScenarioSceneCtrl
     {
         if (BackKeyTakenByLayer()) return;
         if (!isResult) ActivateWindow(exitGroup);
+        else if (isMemory)
+        {
+            if (MemoryEndShown && !touchBlock.raycastTarget) MemoryToMap();
+        }
         else if (treasureBornList.Count > 0 && collectPopup != null && !popupBlock.raycastTarget)
             StartRoutine(CollectPopupAnim(coverBlock, popupBlock, collectPopup, !collectPopup.gameObject.activeSelf));
     }
@@ -109,12 +117,12 @@ public sealed partial class ScenarioSceneCtrl
 
     /// <summary>
     /// Sent to the background mid-story: the exit dialog waits for the player (not over a full-screen
-    /// ad, the game over, or any layer already holding the story).
+    /// ad, the game over, a memory's end, or any layer already holding the story).
     /// </summary>
     protected override void OnApplicationPause(bool paused)
     {
         if (!paused || AdManager.Instance.preventPause) return;
-        if (gameOverGroup.gameObject.activeSelf || !Layers.IsEmpty) return;
+        if (gameOverGroup.gameObject.activeSelf || MemoryEndShown || !Layers.IsEmpty) return;
         OpenPauseDialog();
     }
 

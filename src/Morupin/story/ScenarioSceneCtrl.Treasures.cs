@@ -32,6 +32,8 @@ public sealed partial class ScenarioSceneCtrl
             treasureAnim.transform.localPosition = OutOfView;
             if (treasureTutorial.activeSelf) treasureTutorial.SetActive(false);
         }
+        // A memory pays nothing.
+        if (isMemory) return;
         var m = _track.Animation.Name;
         var data = Data;
         for (int i = 0; i < treasureInfos.Length; i++)

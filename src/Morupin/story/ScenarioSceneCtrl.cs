@@ -88,7 +88,8 @@ public sealed partial class ScenarioSceneCtrl : UICtrl, IStoryRewardTarget, IRev
     /// <summary>Layer of the treasure's collider, the only one the catch test casts against.</summary>
     public const int TreasureLayer = 8;
 
-    private IStoryAdvertising? Ads => Runtime.GetService<IStoryAdvertising>() ?? AdManager.Instance;
+    /// <summary>A memory offers no video and no ad: it has nothing to pay.</summary>
+    private IStoryAdvertising? Ads => isMemory ? null : Runtime.GetService<IStoryAdvertising>() ?? AdManager.Instance;
     private bool RewardedAdReady => Ads?.IsRewardedReady ?? false;
 
     // What tests and the ad manager read of the run.

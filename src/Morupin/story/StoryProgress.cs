@@ -7,8 +7,10 @@ namespace Morupin;
 
 /// <summary>
 /// The story nodes the player has seen and the choices taken at each branch point, for the story
-/// map. Kept in a file of its own beside the save, so the save file keeps its form. A file that
-/// cannot be read is kept aside and the map starts over; the player hears of it once.
+/// map, and the clips played to their end, for skipping what was seen. Kept in a file of its own
+/// beside the save, so the save file keeps its form; the clips are a field of their own, so builds
+/// that know only the nodes and choices read the file as before. A file that cannot be read is
+/// kept aside and the map starts over; the player hears of it once.
 /// </summary>
 public sealed class StoryProgress
 {
@@ -23,6 +25,7 @@ public sealed class StoryProgress
     private readonly ILog log;
     private readonly SortedSet<int> seen = new();
     private readonly SortedDictionary<int, SortedSet<int>> choices = new();
+    private readonly SortedSet<string> clips = new(StringComparer.Ordinal);
     private readonly Queue<string> notices = new();
     private bool writing = true;
     private bool writeFailureTold;
@@ -65,6 +68,8 @@ public sealed class StoryProgress
 
         progress.seen.Clear();
         progress.choices.Clear();
+        progress.clips.Clear();
+        progress.KeepsClips = true;
         progress.notices.Enqueue(DamagedNoticeKey);
         try
         {
@@ -81,6 +86,26 @@ public sealed class StoryProgress
     }
 
     public IReadOnlyCollection<int> SeenFlags => seen;
+
+    /// <summary>False for a file from before clips were kept: what it has seen is known only by node.</summary>
+    public bool KeepsClips { get; private set; } = true;
+
+    public bool HasSeenClip(string _clip) => clips.Contains(_clip);
+
+    /// <summary>A clip played to its end.</summary>
+    public void MarkClipSeen(string _clip)
+    {
+        if (clips.Add(_clip)) Write();
+    }
+
+    /// <summary>Takes the clips of the nodes an older file has seen as seen, once; written with the rest.</summary>
+    public void AdoptClips(IEnumerable<string> _clips)
+    {
+        if (KeepsClips) return;
+        KeepsClips = true;
+        foreach (var clip in _clips) clips.Add(clip);
+        Write();
+    }
 
     public bool HasSeen(int _flag) => seen.Contains(_flag);
 
@@ -132,6 +157,18 @@ public sealed class StoryProgress
                 }
                 choices[f] = taken;
             }
+            // Absent in files written before clips were kept.
+            if (!root.TryGetProperty("clips", out var k))
+            {
+                KeepsClips = false;
+                return null;
+            }
+            if (k.ValueKind != JsonValueKind.Array) return "clips are not a list";
+            foreach (var clip in k.EnumerateArray())
+            {
+                if (clip.ValueKind != JsonValueKind.String || clip.GetString() is not { Length: > 0 } name) return "a clip is not a name";
+                clips.Add(name);
+            }
             return null;
         }
         catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException)
@@ -158,6 +195,9 @@ public sealed class StoryProgress
                 w.WriteEndArray();
             }
             w.WriteEndObject();
+            w.WriteStartArray("clips");
+            foreach (var clip in clips) w.WriteStringValue(clip);
+            w.WriteEndArray();
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());

@@ -11,9 +11,10 @@ namespace Morupin;
 /// <summary>
 /// The story map over the gallery: the seen part of the story as a chart that can be dragged when it
 /// is larger than the window, then every ending, the ones not reached yet as locked silhouettes.
-/// Filled from the story tables and the seen record each time it opens.
+/// Each branch point on it offers to play the story again from there as a memory. Filled from the
+/// story tables and the seen record each time it opens.
 /// </summary>
-public sealed class StoryMapWindow : Behaviour
+public sealed class StoryMapWindow : Behaviour, IHeldPictures
 {
     /// <summary>Raised so the banner under it never covers the close button.</summary>
     public static readonly Vector2 WindowSize = new(680, 1060), WindowAt = new(0, 50);
@@ -37,7 +38,14 @@ public sealed class StoryMapWindow : Behaviour
     public ScrollRect scroll = null!;
     public RectTransform? map;
     public RectTransform? endings;
+    /// <summary>The question before a memory starts, with the picture of its branch point.</summary>
+    public RectTransform offer = null!;
+    public Image offerPicture = null!;
+    private int offeredNode = -1;
     private StoryTables? tables;
+
+    private static readonly Vector2 OfferSize = new(620, 640);
+    private static readonly Vector2 MemoryBadge = new(46, 46);
 
     public static StoryMapWindow Build<T>(ControllerFrame<T> frame) where T : UICtrl, new()
     {
@@ -47,7 +55,7 @@ public sealed class StoryMapWindow : Behaviour
         var map = window.gameObject.AddComponent<StoryMapWindow>();
         map.ctrl = frame.Ctrl;
         map.window = window;
-        // The view catches drags anywhere on the map, so its content needs no touch targets.
+        // The view catches drags anywhere on the map: a drag that starts on a branch point pans, a tap offers its memory.
         var view = window.CreateImage("View", null, ViewAt, ViewSize, new Color(1, 1, 1, 0.35f));
         view.raycastTarget = true;
         view.gameObject.AddComponent<RectMask>();
@@ -55,7 +63,66 @@ public sealed class StoryMapWindow : Behaviour
         map.scroll = view.gameObject.AddComponent<ScrollRect>();
         map.scroll.movementType = ScrollMovementType.Clamped;
         window.Button(frame.Ctrl, "Close", frame.Content.Sprite("ui/btn_green"), new Vector2(0, -466), new Vector2(260, 90), frame.Ctrl.ClosePopup, "common.close");
+        map.BuildOffer(frame);
         return map;
+    }
+
+    /// <summary>
+    /// What <see cref="Fill"/> may show for the progress saved now: the faces of the choices at every seen
+    /// node, the reached endings' pictures and the map's own parts, so they are ready before it opens.
+    /// </summary>
+    public IEnumerable<Sprite?> HeldSprites
+    {
+        get
+        {
+            var data = DataManager.Instance;
+            var content = new SceneContent(Runtime);
+            var progress = StoryProgress.Of(Runtime);
+            var pictures = new List<Sprite?>
+            {
+                content.Sprite("ui/slider_fill"), content.Sprite("ui/label_tag"), content.Sprite("ui/ending_locked"),
+                content.Sprite("props/time_machine"), content.Sprite("choices/run"), content.Sprite("choices/jump"),
+            };
+            foreach (var node in Tables().scenarioInfos)
+            {
+                if (!progress.HasSeen(node.flag)) continue;
+                pictures.AddRange(node.btnImages);
+                pictures.AddRange(node.selecImages);
+            }
+            for (int i = 0; i < data.endingDatas.Length && i < data.endingSprites.Length; i++)
+                if (data.endingDatas[i].isOpen) pictures.Add(data.endingSprites[i]);
+            return pictures;
+        }
+    }
+
+    public IEnumerable<string> HeldFigures => [];
+
+    private void BuildOffer<T>(ControllerFrame<T> frame) where T : UICtrl, new()
+    {
+        var content = frame.Content;
+        offer = frame.Popups.Window("MemoryOffer", content.Sprite("ui/window_frame"), OfferSize);
+        offer.WindowTitle("gallery.map.replay.title");
+        offerPicture = offer.CreateImage("Picture", null, new Vector2(0, 140), new Vector2(300, 190));
+        offerPicture.preserveAspect = true;
+        offerPicture.raycastTarget = false;
+        offer.CreateImage("Memory", content.Sprite("ui/icon_memory"), new Vector2(170, 210), new Vector2(84, 84)).raycastTarget = false;
+        offer.Label("Text", "gallery.map.replay.text", UiKit.WindowText with { fontSize = 30 }, new Vector2(0, -60), new Vector2(540, 170), UiKit.Ink);
+        offer.Button(ctrl, "Play", content.Sprite("ui/btn_green"), new Vector2(-140, -230), new Vector2(250, 100), PlayOffered, "gallery.map.replay.play").focusFirst = true;
+        offer.Button(ctrl, "Back", content.Sprite("ui/btn_blue"), new Vector2(140, -230), new Vector2(250, 100), () => ctrl.PopupRoutine(offer), "common.back");
+    }
+
+    /// <summary>A branch point tapped on the map: asks before its memory starts.</summary>
+    public void OfferMemory(int _node, Sprite? _picture)
+    {
+        offeredNode = _node;
+        offerPicture.sprite = _picture;
+        ctrl.PopupRoutine(offer);
+    }
+
+    private void PlayOffered()
+    {
+        if (offeredNode < 0) return;
+        ctrl.PlayMemory(offeredNode);
     }
 
     /// <summary>The gallery's map button.</summary>
@@ -132,10 +199,22 @@ public sealed class StoryMapWindow : Behaviour
             return;
         }
         var face = Face(content, t, n, out bool button);
-        var node = map!.CreateImage(name, face, at, button ? FaceNode : OpeningNode);
+        var size = button ? FaceNode : OpeningNode;
+        Image node;
+        if (n.kind == StoryFlowchart.Kind.Branch)
+        {
+            int index = n.index;
+            var replay = map!.Button(ctrl, name, face, at, size, () => OfferMemory(index, face));
+            node = (Image)replay.targetGraphic!;
+            node.transform.CreateImage("Memory", content.Sprite("ui/icon_memory"), size / 2 - new Vector2(4, 2), MemoryBadge).raycastTarget = false;
+        }
+        else
+        {
+            node = map!.CreateImage(name, face, at, size);
+            node.raycastTarget = false;
+        }
         node.preserveAspect = true;
-        node.raycastTarget = false;
-        float height = button ? FaceNode.Y : OpeningNode.Y;
+        float height = size.Y;
         switch (n.kind)
         {
             case StoryFlowchart.Kind.Run:

@@ -44,8 +44,10 @@ public abstract partial class UICtrl
 
     public void OnClickRunLeaderboard() => GameServicesManager.Instance.OnRunLeaderboardUI();
 
-    /// <summary>Leaving the scene: the ad manager forgets this controller and nothing reaches the scene any more.</summary>
-    public virtual void ChangeSceneButton()
+    public virtual void ChangeSceneButton() => LeaveScene();
+
+    /// <summary>Leaving the scene: a click, the ad manager forgets this controller and nothing reaches the scene any more.</summary>
+    protected void LeaveScene()
     {
         BtnClickSound();
         var ads = AdManager.Instance;

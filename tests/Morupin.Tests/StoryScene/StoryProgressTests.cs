@@ -76,6 +76,8 @@ public sealed class StoryProgressTests
         "{\"version\": 1, \"seen\": [\"lake\"], \"choices\": {}}",
         "{\"version\": 1, \"seen\": [0], \"choices\": {\"zero\": [1]}}",
         "{\"version\": 1, \"seen\": [0], \"choices\": {\"0\": [-2]}}",
+        "{\"version\": 1, \"seen\": [0], \"choices\": {}, \"clips\": [\"s0_warp\", 3]}",
+        "{\"version\": 1, \"seen\": [0], \"choices\": {}, \"clips\": \"s0_warp\"}",
     };
 
     [Theory]

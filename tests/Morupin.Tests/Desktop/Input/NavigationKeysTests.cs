@@ -45,6 +45,7 @@ public class NavigationKeysTests
     [InlineData(NavKey.Submit)]
     [InlineData(NavKey.Tap)]
     [InlineData(NavKey.Digit2)]
+    [InlineData(NavKey.FastForward)]
     public void A_held_press_key_is_one_press(NavKey key)
     {
         var seen = Seen(key, Held(key, 40).Concat(None(1)));
@@ -64,6 +65,16 @@ public class NavigationKeysTests
         var seen = Seen(NavKey.Tap, Held(NavKey.Tap, 2).Concat(Held(NavKey.Tap, 3, active: false)).Concat(Held(NavKey.Tap, 1)));
         Assert.Equal("P.C..P", seen);
     }
+
+    /// <summary>Either Ctrl is the story's fast-forward, a key no other control of the game uses.</summary>
+    [Theory]
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.LeftControl, NavKey.FastForward)]
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.RightControl, NavKey.FastForward)]
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.LeftAlt, null)]
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.F11, null)]
+    [InlineData(Microsoft.Xna.Framework.Input.Keys.Escape, null)]
+    public void Ctrl_and_only_ctrl_is_fast_forward(Microsoft.Xna.Framework.Input.Keys key, NavKey? expected) =>
+        Assert.Equal(expected, KeyboardMap.Of(key));
 
     [Theory]
     [InlineData(0f, 0f, null)]

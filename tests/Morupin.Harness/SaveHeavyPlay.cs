@@ -55,7 +55,8 @@ public sealed class SaveHeavyPlay
             case 2:
                 data.minigameState = random.Range(0, 2) == 0 ? Minigame.Running : Minigame.Avoid;
                 int score = random.Range(1, 90);
-                data.RenewalHighScore(score);
+                // A new best made here has no run to race: the older best's ghost goes, as the result screen replaces it.
+                if (data.RenewalHighScore(score) && files.Exists(GhostFile.NameOf(data.minigameState))) files.Delete(GhostFile.NameOf(data.minigameState));
                 data.RenewalMissionHighScore(score);
                 if (data.CheckMissionComplete(score)) data.MinigameMissionChange();
                 break;
@@ -71,13 +72,11 @@ public sealed class SaveHeavyPlay
                 StoryProgress.Of(game.Runtime).MarkChoice(random.Range(0, 60), random.Range(0, 3));
                 break;
             case 6:
-                // The ghost kept is always the run of the best time, as the result screen keeps it.
+                // The ghost of a best run, as the result screen keeps it: the one the game wrote, written again.
                 var g = random.Range(0, 2) == 0 ? Minigame.Running : Minigame.Avoid;
-                int best = g == Minigame.Avoid ? data.avoidHighScore : data.runHighScore;
-                if (best <= 0) break;
-                var play = new PlayLog { game = g, seed = generation, score = best, seconds = best + 0.5f, tuning = GhostFile.FirstTuning(g) };
-                for (int i = 0; i < (int)(play.seconds / PlayLog.SampleSeconds); i++) play.track.Add(g == Minigame.Avoid ? i % 3 : 0.5f);
-                GhostFile.Save(files, play);
+                string ghost = GhostFile.NameOf(g);
+                if (!files.Exists(ghost) || GhostFile.Parse(files.ReadAllBytes(ghost), g, out _) is not { } best) break;
+                GhostFile.Save(files, best);
                 break;
             default:
                 data.isRun = true;

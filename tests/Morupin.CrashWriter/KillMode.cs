@@ -23,14 +23,7 @@ public static class KillMode
     /// <summary>This program again, with the same dotnet host, in play mode.</summary>
     public static Process StartPlay(string folder, long seed)
     {
-        var start = new ProcessStartInfo(Environment.ProcessPath!)
-        {
-            // Not on our terminal: .NET would leave Ctrl+C to the child and stop the kill run's own.
-            RedirectStandardInput = true,
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
+        var start = new ProcessStartInfo(Environment.ProcessPath!) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (Path.GetFileNameWithoutExtension(Environment.ProcessPath!) is "dotnet") start.ArgumentList.Add(typeof(KillMode).Assembly.Location);
         start.ArgumentList.Add("play");
         start.ArgumentList.Add(folder);

@@ -10,9 +10,6 @@ public static class DotnetChild
     {
         var start = new ProcessStartInfo(Host())
         {
-            // A child on the test run's own stdin makes .NET leave Ctrl+C to it, and children started
-            // meanwhile (the quit-signal test's game) would inherit SIGINT ignored.
-            RedirectStandardInput = true,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,

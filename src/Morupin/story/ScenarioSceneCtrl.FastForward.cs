@@ -19,8 +19,6 @@ public sealed partial class ScenarioSceneCtrl
     public const float HoldToFastForward = 0.35f;
     /// <summary>Fast clips sound at most one effect in this many seconds, and more quietly.</summary>
     public const float FastEffectGap = 0.25f, FastEffectVolume = 0.5f;
-    /// <summary>Preference: seen clips play fast without a key held (1) or only while one is (0).</summary>
-    public const string SkipSeenKey = "skipSeen";
 
     /// <summary>The small "fast-forward" tag shown while clips play fast.</summary>
     public GameObject? fastForwardMark;
@@ -56,7 +54,7 @@ public sealed partial class ScenarioSceneCtrl
 
     private void UpdateStoryRate()
     {
-        bool wanted = FollowHold() || Runtime.Navigation.IsDown(NavKey.FastForward) || Runtime.Preferences.GetInt(SkipSeenKey) == 1;
+        bool wanted = FollowHold() || Runtime.Navigation.IsDown(NavKey.FastForward) || Data.skipSeen;
         float rate = wanted && SeenClipPlaying() ? FastForwardRate : 1f;
         if (rate > 1f && holdFinger >= 0 && !holdTaken && HeldLongEnough())
         {

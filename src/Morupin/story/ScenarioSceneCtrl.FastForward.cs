@@ -44,12 +44,12 @@ public sealed partial class ScenarioSceneCtrl
         if (!isMemory) Progress.MarkClipSeen(_entry.Animation.Name);
     }
 
-    /// <summary>Nodes seen by a build that kept no clips: their chains count as seen.</summary>
+    /// <summary>Nodes seen by a build that kept no clips: their chains count as seen (a memory leaves the file as it is).</summary>
     private void AdoptSeenChains()
     {
         var progress = Progress;
         if (progress.KeepsClips) return;
-        progress.AdoptClips(scenarioInfos.Where(n => progress.HasSeen(n.flag)).SelectMany(n => n.animNames));
+        progress.AdoptClips(scenarioInfos.Where(n => progress.HasSeen(n.flag)).SelectMany(n => n.animNames), _write: !isMemory);
     }
 
     private void UpdateStoryRate()

@@ -17,8 +17,8 @@ public sealed class MemoryTests
     private const string Map = "Canvas/Popups/StoryMap/View/Map";
     private const string Offer = "Canvas/Popups/MemoryOffer";
     private const string EndWindow = "Canvas/Scene/MemoryEnd";
-    /// <summary>opening -> the lake -> the splash ending, as the player saw it.</summary>
-    private const string ToTheSplash = "{\"version\": 1, \"seen\": [0, 2, 6, 12], \"choices\": {\"0\": [1], \"2\": [0], \"6\": [0]}, \"clips\": []}";
+    /// <summary>opening -> the lake -> the splash ending, as the player saw it, in a record from before clips were kept.</summary>
+    private const string ToTheSplash = "{\"version\": 1, \"seen\": [0, 2, 6, 12], \"choices\": {\"0\": [1], \"2\": [0], \"6\": [0]}}";
 
     private static int Index(int flag) => flag == 0 ? 0 : StoryGraph.Real.StoryIndex(flag)!.Value;
 

@@ -57,6 +57,22 @@ public sealed class MemoryTests
     }
 
     [Fact]
+    public void The_story_s_own_map_starts_a_memory_in_place_of_the_run_under_way()
+    {
+        var story = new StorySceneFixture(files: StoryMapTests.Saved(ToTheSplash));
+        story.WaitForChoices();
+        story.Game.Tap("Canvas/TopBar/Gallery");
+        story.Host.RunFrames(10);
+        story.Game.Tap("Canvas/Windows/Gallery/StoryMap");
+        story.Host.RunFrames(10);
+        story.Game.Tap($"{Map}/Node6");
+        story.Host.RunFrames(10);
+        story.Game.Tap($"{Offer}/Play");
+        Assert.True(story.Host.RunUntil(() => story.Game.Scene == 2 && story.Game.Ctrl is ScenarioSceneCtrl { IsMemory: true, scenarioIndex: > 0 }, 10f));
+        Assert.Equal(Index(6), ((ScenarioSceneCtrl)story.Game.Ctrl).scenarioIndex);
+    }
+
+    [Fact]
     public void Back_on_the_question_leaves_the_map_open_and_a_drag_from_a_branch_point_pans_without_asking()
     {
         var game = StoryMapTests.OpenMap(StoryMapTests.Saved(StoryMapTests.Everything()));
@@ -174,6 +190,22 @@ public sealed class MemoryTests
         Assert.False(((ScenarioSceneCtrl)story.Game.Ctrl).IsMemory);
         Assert.Equal(0, ((ScenarioSceneCtrl)story.Game.Ctrl).scenarioIndex);
         Assert.False(story.Game.Find("Canvas/Scene/Memory").activeSelf);
+    }
+
+    [Fact]
+    public void After_a_won_game_that_ends_the_memory_the_keys_come_to_its_end_window()
+    {
+        var story = Memory(26, StoryMapTests.Saved(StoryMapTests.Everything()));
+        story.WaitForChoices();
+        // the stomp: won, it leads straight to an ending
+        story.Choose(1);
+        Assert.True(story.Host.RunUntil(() => story.Ctrl.gameTouchBlock.raycastTarget, 20f));
+        Assert.True(new StoryMinigamePlayer(story).Play());
+        Assert.True(story.Host.RunUntil(() => story.Game.Find(EndWindow).activeSelf && !story.Ctrl.touchBlock.raycastTarget, 30f));
+        story.Host.RunSeconds(1f);
+        story.Host.Key(NavKey.Submit);
+        story.Host.Key(NavKey.Submit);
+        story.Game.WaitForScene(0, 3f);
     }
 
     [Fact]

@@ -61,10 +61,7 @@ public sealed class MemoryTests
     {
         var story = new StorySceneFixture(files: StoryMapTests.Saved(ToTheSplash));
         story.WaitForChoices();
-        story.Game.Tap("Canvas/TopBar/Gallery");
-        story.Host.RunFrames(10);
-        story.Game.Tap("Canvas/Windows/Gallery/StoryMap");
-        story.Host.RunFrames(10);
+        StoryMapTests.OpenMapHere(story.Game);
         story.Game.Tap($"{Map}/Node6");
         story.Host.RunFrames(10);
         story.Game.Tap($"{Offer}/Play");

@@ -149,6 +149,9 @@ public sealed partial class MainSceneCtrl
         int page = data.settingsPageOnReturn;
         data.settingsPageOnReturn = -1;
         OpenSettings(page);
+        // a player on the keys finds the focus back on the language just chosen
+        var chosen = languageButtons[(int)data.languageType].GetComponent<Button>();
+        Runtime.GetService<KeyFocus>()?.HoldUntil(() => chosen);
     }
 
     /// <summary>While the window is open, full screen may change under it (F11, Alt+Enter).</summary>

@@ -13,11 +13,11 @@ public class AvoidInBothHostsTests
     [InlineData(20, false, true)]
     public void A_strike_in_the_first_half_of_a_lane_change_catches_in_neither_lane(int frames, bool leftLaneCaught, bool enteredLaneCaught)
     {
-        foreach (var host in new[] { AvoidHostFixture.StandAlone, AvoidHostFixture.Story })
+        foreach (var host in new[] { MinigameHostFixture.StandAlone, MinigameHostFixture.Story })
         {
             foreach (var struckEntered in new[] { false, true })
             {
-                var g = new AvoidHostFixture(host);
+                var g = new MinigameHostFixture(host);
                 g.SlowFirstPattern();
                 g.Start();
                 var avoid = g.Avoid;
@@ -36,11 +36,11 @@ public class AvoidInBothHostsTests
     }
 
     [Theory]
-    [MemberData(nameof(AvoidHostFixture.Hosts), MemberType = typeof(AvoidHostFixture))]
+    [MemberData(nameof(MinigameHostFixture.Hosts), MemberType = typeof(MinigameHostFixture))]
     public void Every_pattern_is_drawn_from_the_seed_the_game_keeps_in_its_log(string host)
     {
         var patterns = new List<(int range, int[] lanes)>();
-        var g = new AvoidHostFixture(host);
+        var g = new MinigameHostFixture(host);
         g.Start();
         var avoid = g.Avoid;
         var log = g.Log;
@@ -69,10 +69,10 @@ public class AvoidInBothHostsTests
     }
 
     [Theory]
-    [MemberData(nameof(AvoidHostFixture.Hosts), MemberType = typeof(AvoidHostFixture))]
+    [MemberData(nameof(MinigameHostFixture.Hosts), MemberType = typeof(MinigameHostFixture))]
     public void A_pause_holds_the_tyrannosaur_and_he_goes_on_at_his_pace_so_each_clip_plays_to_its_end(string host)
     {
-        var g = new AvoidHostFixture(host);
+        var g = new MinigameHostFixture(host);
         g.Avoid.avoidTargetTimes = new[] { 0f };
         g.Avoid.speeds = new[] { 2f };
         g.Start();

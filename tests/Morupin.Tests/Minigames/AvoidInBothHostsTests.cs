@@ -88,4 +88,28 @@ public class AvoidInBothHostsTests
         Assert.True(g.Host.RunUntil(() => g.Avoid.enemyAnim.AnimationState.GetCurrent(0) != clip, 5f));
         Assert.InRange(clip.TrackTime, clip.EndTime - 1f / 30f, clip.EndTime + 1f / 30f);
     }
+
+    [Theory]
+    [MemberData(nameof(MinigameHostFixture.Hosts), MemberType = typeof(MinigameHostFixture))]
+    public void The_log_keeps_the_presses_and_the_holds_of_the_game_at_the_frames_they_came(string host)
+    {
+        var g = new MinigameHostFixture(host);
+        g.SlowFirstPattern();
+        g.Start();
+        g.Host.RunFrames(10);
+        g.Move(right: false, frames: 5);
+        g.Pause();
+        g.Host.RunFrames(30);
+        g.Resume();
+        g.Host.RunFrames(5);
+        g.Move(right: true, frames: 5);
+
+        var log = g.Log!;
+        Assert.Equal(new[] { PlayInputKind.PointerDown, PlayInputKind.PointerUp, PlayInputKind.Pause, PlayInputKind.Resume, PlayInputKind.PointerDown, PlayInputKind.PointerUp },
+            log.inputs.Select(i => i.kind));
+        var frames = log.inputs.Select(i => i.frame).ToArray();
+        Assert.Equal(1, frames[1] - frames[0]);
+        Assert.InRange(frames[3] - frames[2], 29, 31);
+        Assert.True(log.inputs[0].x < log.inputs[0].width / 2 && log.inputs[4].x > log.inputs[4].width / 2, "each press where it landed");
+    }
 }

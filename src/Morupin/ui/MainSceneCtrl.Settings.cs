@@ -134,6 +134,8 @@ public sealed partial class MainSceneCtrl
         data.SavePreferences();
         if (data.languageType == _language) return;
         data.languageType = _language;
+        // the ad screens stay over every scene, so they are not built again with the title
+        Runtime.Scenes.FindObjectOfType<AdScreens>()?.FollowLanguage();
         data.settingsPageOnReturn = LanguagePage;
         leaving = true;
         Runtime.Scenes.LoadScene((int)SceneState.Main);

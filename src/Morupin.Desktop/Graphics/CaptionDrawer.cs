@@ -18,7 +18,11 @@ internal sealed class CaptionDrawer
     private readonly ILog log;
     private readonly Dictionary<string, Resolved?> resolved = new(StringComparer.Ordinal);
 
-    private sealed record Resolved(string text, string locale, Vector2 size, TextStyle style, Color fill, Color shadow, Vector2 shadowOffset);
+    private sealed record Resolved(string text, string locale, Vector2 size, TextStyle style, Color fill, Color shadow, Vector2 shadowOffset)
+    {
+        /// <summary>The shadow's style, made once: its outline takes the shadow's colour.</summary>
+        public TextStyle shadowStyle { get; } = style with { outlineColor = style.outlineWidth > 0 ? shadow : Color.Clear };
+    }
 
     public CaptionDrawer(ContentLibrary content, TextDrawer text, ILog log)
     {
@@ -40,9 +44,8 @@ internal sealed class CaptionDrawer
         var rect = new RectF(0, 0, c.size.X, c.size.Y);
         if (c.shadow.a > 0f)
         {
-            var shadowStyle = c.style with { outlineColor = c.style.outlineWidth > 0 ? c.shadow : Color.Clear };
             var shifted = Matrix3x2.CreateTranslation(c.shadowOffset) * fit;
-            text.Draw(c.text, shadowStyle, rect, shifted, c.shadow.WithAlpha(c.shadow.a * tint.a), c.locale);
+            text.Draw(c.text, c.shadowStyle, rect, shifted, c.shadow.WithAlpha(c.shadow.a * tint.a), c.locale);
         }
         text.Draw(c.text, c.style, rect, fit, c.fill * tint, c.locale);
     }

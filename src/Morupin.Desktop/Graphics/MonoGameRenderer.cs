@@ -58,6 +58,24 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     /// <summary>Draw calls of the last frame.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>A picture drawn before it was prepared stalls its frame to be rasterised, instead of showing a frame or two later (checks of single frames).</summary>
+    public bool WaitsForMissingArt { get => Atlas.WaitsForMissingArt; set => Atlas.WaitsForMissingArt = value; }
+
+    /// <summary>Pictures drawn before they were prepared, since the renderer was made.</summary>
+    public int UnpreparedDraws => Atlas.UnpreparedDraws;
+
+    /// <summary>
+    /// A scene has just been built: the art its first frame draws is rasterised at once (see
+    /// <see cref="PrepareArtOf"/>), and everything else it may show (hidden windows, pictures held for
+    /// later) is prepared on workers, so no window's first frame waits for its pictures.
+    /// </summary>
+    /// <returns>The preparation of the rest, or null if the scene names no art.</returns>
+    public Morupin.Engine.Scenes.IPreparation? PrepareScene(GameRuntime runtime, int buildIndex)
+    {
+        PrepareArtOf(runtime);
+        return runtime.Scenes.AssetKeysOf(buildIndex) is { } keys ? Atlas.Prepare(keys) : null;
+    }
+
     /// <summary>
     /// Rasterises, on all cores, the art the current scene would draw, and waits for it: the first
     /// frame then shows everything at once instead of rasterising picture by picture.
@@ -82,13 +100,17 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
         bool sizeMeaningful = Box.width >= MinimumWidthForRescale;
         Atlas.Update(sizeMeaningful ? Box.Scale : Atlas.Scale);
         text.PixelScale = Box.Scale;
-        device.Viewport = new Viewport(0, 0, Box.windowWidth, Box.windowHeight);
         device.RasterizerState = RasterizerState.CullNone;
-        device.Clear(Microsoft.Xna.Framework.Color.Black);
+        // The camera's colour is cleared in, not drawn: a full-canvas quad would cost a blended pass.
+        var background = QuadBatch.Premultiply(clearColor.WithAlpha(1f));
+        bool bars = Box.width < Box.windowWidth || Box.height < Box.windowHeight;
+        device.Viewport = new Viewport(0, 0, Box.windowWidth, Box.windowHeight);
+        device.Clear(bars ? Microsoft.Xna.Framework.Color.Black : background);
         clips.Clear();
         batch.Begin(Box);
+        // The batch's scissor is the canvas now, and a clear keeps inside it.
+        if (bars) device.Clear(background);
         lastPage = null;
-        Solid(SolidPage, new RectF(0, 0, CanvasSpace.Width, CanvasSpace.Height), Matrix3x2.Identity, clearColor.WithAlpha(1f));
     }
 
     public void DrawSprite(Sprite? sprite, RectF uv, RectF local, in Matrix3x2 toCanvas, Color color)

@@ -24,8 +24,10 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     private readonly ILog log;
     private readonly int pageSize;
     private readonly RasterCache? cache;
-    private readonly ConcurrentQueue<(Generation target, RasterImage image, Preparation? job)> finished = new();
+    private readonly ConcurrentQueue<Arrival> finished = new();
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
+    // Pictures drawn before they were prepared, being rasterised on a worker (main thread only).
+    private readonly HashSet<string> late = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
     private Generation current;
     private int frame;
@@ -41,9 +43,24 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         current = new Generation(scale);
     }
 
+    /// <summary>
+    /// A picture drawn before it was prepared is rasterised there and then, stalling the frame, instead
+    /// of on a worker to show a frame or two later. For checks that read a single drawn frame; players never wait.
+    /// </summary>
+    public bool WaitsForMissingArt { get; set; }
+
+    /// <summary>Pictures drawn before they were prepared, since the atlas was made: each one either stalled a frame or came late.</summary>
+    public int UnpreparedDraws { get; private set; }
+
+    /// <summary>Different pictures drawn in the frame drawn last.</summary>
+    public int DrawnLastFrame => current.Entries.Values.Count(s => s.LastUsed == frame);
+
     /// <summary>Pixels per canvas unit of the pictures in use.</summary>
     public float Scale => current.Scale;
     public bool IsRebuilding => next != null;
+    /// <summary>Bytes of the textures of the pages in use (and of a rebuild on its way).</summary>
+    public long TextureBytes => current.Pages.Concat(next?.Pages ?? []).Sum(p => (long)p.Width * p.Height * 4);
+
     /// <summary>The picture is on a page of the pages in use.</summary>
     public bool Contains(string key) => current.Entries.ContainsKey(key);
 
@@ -56,7 +73,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         frame++;
         while (finished.TryDequeue(out var done))
         {
-            if (done.target == current || done.target == next) Place(done.target, done.image);
+            Arrive(done);
             if (done.job != null) Interlocked.Increment(ref done.job.uploaded);
         }
         if (next != null && Volatile.Read(ref next.Remaining) == 0)
@@ -65,6 +82,8 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
             current = next;
             next = null;
             foreach (var p in old.Pages) p.Dispose();
+            // The old pages' pixels and the rebuild's scratch go back to the system, not to an idle arena.
+            Platform.NativeHeap.ReturnFreePages();
         }
         if (next == null && windowScale > 0 && MathF.Abs(windowScale / current.Scale - 1f) > RescaleThreshold)
             StartRebuild(windowScale, current.Entries.Keys.ToArray());
@@ -82,17 +101,55 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         StartRebuild(current.Scale, keep);
     }
 
-    /// <summary>The picture for a sprite; rasterised now when no preparation brought it. False for art that cannot be drawn.</summary>
+    /// <summary>
+    /// The picture for a sprite. One no preparation brought is rasterised on a worker and drawn once it
+    /// is placed (or, when <see cref="WaitsForMissingArt"/>, rasterised now). False while it is not there, and for art that cannot be drawn.
+    /// </summary>
     public bool TryGet(Sprite sprite, out AtlasEntry entry)
     {
         entry = default;
         if (current.Entries.TryGetValue(sprite.key, out var slot)) { slot.LastUsed = frame; entry = slot.Entry; return true; }
-        if (failed.Contains(sprite.key)) return false;
+        if (failed.Contains(sprite.key) || late.Contains(sprite.key)) return false;
+        UnpreparedDraws++;
+        if (!WaitsForMissingArt)
+        {
+            RasterizeLate(current, sprite.key, sprite.size);
+            return false;
+        }
         var image = RasterizeOrReport(sprite.key, sprite.size, current.Scale);
         if (image == null) { failed.Add(sprite.key); return false; }
-        entry = Place(current, image);
+        entry = Place(current, image, countsForRebuild: false);
         current.Entries[sprite.key].LastUsed = frame;
         return true;
+    }
+
+    // A method of its own: the closure would otherwise be made on every call of TryGet.
+    private void RasterizeLate(Generation gen, string key, System.Numerics.Vector2 size)
+    {
+        late.Add(key);
+        Task.Run(() => finished.Enqueue(new Arrival(gen, key, RasterizeOrReport(key, size, gen.Scale), null, ForRebuild: false)));
+    }
+
+    /// <summary>
+    /// A rebuild's picture goes to the rebuild. A prepared or late one goes to the pages in use and to a
+    /// rebuild of the same scale under way, so a rebuild that completes after it does not lose it.
+    /// </summary>
+    private void Arrive(Arrival done)
+    {
+        if (!done.ForRebuild) late.Remove(done.key);
+        if (done.image == null)
+        {
+            if (!done.ForRebuild) failed.Add(done.key);
+            else if (done.target == next) Interlocked.Decrement(ref next.Remaining);
+            return;
+        }
+        if (done.ForRebuild)
+        {
+            if (done.target == next) Place(next, done.image, countsForRebuild: true);
+            return;
+        }
+        if (current.Scale == done.target.Scale && !current.Entries.ContainsKey(done.key)) Place(current, done.image, countsForRebuild: false);
+        if (next != null && next.Scale == done.target.Scale && !next.Entries.ContainsKey(done.key)) Place(next, done.image, countsForRebuild: false);
     }
 
     public IPreparation Prepare(Func<IReadOnlyList<string>> assetKeys)
@@ -149,12 +206,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         try { sprite = content.GetSprite(key); }
         catch (Exception e) { Report(key, e.Message); }
         var image = sprite == null ? null : RasterizeOrReport(key, sprite.size, gen.Scale);
-        if (image != null) finished.Enqueue((gen, image, job));
-        else
-        {
-            if (job != null) Interlocked.Increment(ref job.uploaded);
-            Interlocked.Decrement(ref gen.Remaining);
-        }
+        finished.Enqueue(new Arrival(gen, key, image, job, ForRebuild: job == null));
     }
 
     private RasterImage? RasterizeOrReport(string key, System.Numerics.Vector2 size, float scale)
@@ -203,9 +255,11 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         if (reported.TryAdd(key, 0)) log.Warn($"art \"{key}\" cannot be drawn: {problem}");
     }
 
-    private AtlasEntry Place(Generation gen, RasterImage image)
+    /// <param name="countsForRebuild">The picture is one of those a rebuild of <paramref name="gen"/> waits for.</param>
+    private AtlasEntry Place(Generation gen, RasterImage image, bool countsForRebuild)
     {
-        if (gen.Entries.TryGetValue(image.Key, out var existing)) { if (gen != current) Interlocked.Decrement(ref gen.Remaining); return existing.Entry; }
+        if (countsForRebuild) Interlocked.Decrement(ref gen.Remaining);
+        if (gen.Entries.TryGetValue(image.Key, out var existing)) return existing.Entry;
         if (IsLarge(image))
         {
             var own = AtlasPage.For(device, image);
@@ -223,7 +277,6 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     private AtlasEntry Remember(Generation gen, string key, AtlasEntry entry)
     {
         gen.Entries[key] = new Slot(entry) { LastUsed = frame };
-        if (gen != current) Interlocked.Decrement(ref gen.Remaining);
         return entry;
     }
 
@@ -247,6 +300,9 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         foreach (var p in current.Pages) p.Dispose();
         if (next != null) foreach (var p in next.Pages) p.Dispose();
     }
+
+    /// <summary>A picture rasterised on a worker (null if it could not be), for the generation it was made for.</summary>
+    private readonly record struct Arrival(Generation target, string key, RasterImage? image, Preparation? job, bool ForRebuild);
 
     private sealed class Generation(float scale)
     {

@@ -28,6 +28,9 @@ public sealed class SceneManager
 
     public void Register(SceneDefinition definition) => definitions[definition.BuildIndex] = definition;
 
+    /// <summary>The content the scene with this build index may show (its art list), or null if it names none.</summary>
+    public Func<IReadOnlyList<string>>? AssetKeysOf(int buildIndex) => definitions.TryGetValue(buildIndex, out var d) ? d.AssetKeys : null;
+
     /// <summary>Replaces the current scene with <paramref name="buildIndex"/> in this frame's scene-change phase.</summary>
     public void LoadScene(int buildIndex)
     {
@@ -96,9 +99,10 @@ public sealed class SceneManager
     {
         if (!go.activeInHierarchy) return null;
         if (go.tag == tag) return go;
-        foreach (var c in go.transform.Children)
+        var children = go.transform.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            var f = FindWithTag(c.gameObject, tag);
+            var f = FindWithTag(children[i].gameObject, tag);
             if (f != null) return f;
         }
         return null;

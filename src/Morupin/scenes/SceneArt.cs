@@ -15,7 +15,7 @@ namespace Morupin.Scenes;
 
 /// <summary>
 /// The art a scene uses, found by building it in a scratch game of its own (the same content, the
-/// player's language and a copy of their saved progress, no devices) and collecting the pictures of
+/// player's language and copies of their save and story record, no devices) and collecting the pictures of
 /// all its objects, shown or hidden. A runtime belongs to the thread that made it, so this runs off
 /// the game's thread (the preparer's); the scratch game writes nothing outside itself.
 /// </summary>
@@ -26,18 +26,20 @@ public static class SceneArt
 
     /// <summary>
     /// The art of scene <paramref name="buildIndex"/> as the player's game would show it. Found once a
-    /// run for each scene, language and saved progress, the only things the scratch game takes from the player.
+    /// run for each scene, language, save and story record, the only things the scratch game takes from the player.
     /// </summary>
     public static IReadOnlyList<string> Of(GameRuntime player, int buildIndex)
     {
         var language = player.Device.LanguageName;
-        var progress = SavedProgress(player.Files);
+        var progress = Saved(player.Files, DataManager.FileName);
+        // The story map shows what the story record holds.
+        var story = Saved(player.Files, StoryProgress.FileName);
         var cache = Caches.GetOrCreateValue(player);
         lock (cache)
         {
-            if (cache.lists.TryGetValue((buildIndex, language), out var known) && known.progress == progress) return known.keys;
-            var keys = Array.AsReadOnly(Of(player.Content.Source, buildIndex, language, progress).ToArray());
-            cache.lists[(buildIndex, language)] = (progress, keys);
+            if (cache.lists.TryGetValue((buildIndex, language), out var known) && known.progress == progress && known.story == story) return known.keys;
+            var keys = Array.AsReadOnly(Of(player.Content.Source, buildIndex, language, progress, story).ToArray());
+            cache.lists[(buildIndex, language)] = (progress, story, keys);
             cache.builds++;
             return keys;
         }
@@ -55,14 +57,15 @@ public static class SceneArt
 
     private sealed class Cache
     {
-        public readonly Dictionary<(int scene, string language), (string? progress, IReadOnlyList<string> keys)> lists = new();
+        public readonly Dictionary<(int scene, string language), (string? progress, string? story, IReadOnlyList<string> keys)> lists = new();
         public int builds;
     }
 
-    public static IReadOnlyList<string> Of(IContentSource content, int buildIndex, string languageName = "English", string? savedProgress = null)
+    public static IReadOnlyList<string> Of(IContentSource content, int buildIndex, string languageName = "English", string? savedProgress = null, string? storyProgress = null)
     {
         var files = new MemoryFileStore();
         if (savedProgress != null) files.WriteAllTextAtomic(DataManager.FileName, savedProgress);
+        if (storyProgress != null) files.WriteAllTextAtomic(StoryProgress.FileName, storyProgress);
         var services = new FakeHostServices
         {
             Clock = new ManualClock(new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local)),
@@ -120,9 +123,9 @@ public static class SceneArt
     }
 
     // The switches and unlocks shown are saved at once, so the file says what the player sees.
-    private static string? SavedProgress(IFileStore files)
+    private static string? Saved(IFileStore files, string name)
     {
-        try { return files.Exists(DataManager.FileName) ? files.ReadAllText(DataManager.FileName) : null; }
+        try { return files.Exists(name) ? files.ReadAllText(name) : null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
 }

@@ -142,6 +142,8 @@ public sealed partial class MainSceneCtrl
         data.SavePreferences();
         if (data.languageType == _language) return;
         data.languageType = _language;
+        // the ad screens stay over every scene, so they are not built again with the title
+        Runtime.Scenes.FindObjectOfType<AdScreens>()?.FollowLanguage();
         data.settingsPageOnReturn = LanguagePage;
         leaving = true;
         Runtime.Scenes.LoadScene((int)SceneState.Main);
@@ -155,6 +157,9 @@ public sealed partial class MainSceneCtrl
         int page = data.settingsPageOnReturn;
         data.settingsPageOnReturn = -1;
         OpenSettings(page);
+        // a player on the keys finds the focus back on the language just chosen
+        var chosen = languageButtons[(int)data.languageType].GetComponent<Button>();
+        Runtime.GetService<KeyFocus>()?.HoldUntil(() => chosen);
     }
 
     /// <summary>While the window is open, full screen may change under it (F11, Alt+Enter).</summary>

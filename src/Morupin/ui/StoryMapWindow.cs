@@ -14,7 +14,7 @@ namespace Morupin;
 /// Each branch point on it offers to play the story again from there as a memory. Filled from the
 /// story tables and the seen record each time it opens.
 /// </summary>
-public sealed class StoryMapWindow : Behaviour
+public sealed class StoryMapWindow : Behaviour, IHeldPictures
 {
     /// <summary>Raised so the banner under it never covers the close button.</summary>
     public static readonly Vector2 WindowSize = new(680, 1060), WindowAt = new(0, 50);
@@ -66,6 +66,36 @@ public sealed class StoryMapWindow : Behaviour
         map.BuildOffer(frame);
         return map;
     }
+
+    /// <summary>
+    /// What <see cref="Fill"/> may show for the progress saved now: the faces of the choices at every seen
+    /// node, the reached endings' pictures and the map's own parts, so they are ready before it opens.
+    /// </summary>
+    public IEnumerable<Sprite?> HeldSprites
+    {
+        get
+        {
+            var data = DataManager.Instance;
+            var content = new SceneContent(Runtime);
+            var progress = StoryProgress.Of(Runtime);
+            var pictures = new List<Sprite?>
+            {
+                content.Sprite("ui/slider_fill"), content.Sprite("ui/label_tag"), content.Sprite("ui/ending_locked"),
+                content.Sprite("props/time_machine"), content.Sprite("choices/run"), content.Sprite("choices/jump"),
+            };
+            foreach (var node in Tables().scenarioInfos)
+            {
+                if (!progress.HasSeen(node.flag)) continue;
+                pictures.AddRange(node.btnImages);
+                pictures.AddRange(node.selecImages);
+            }
+            for (int i = 0; i < data.endingDatas.Length && i < data.endingSprites.Length; i++)
+                if (data.endingDatas[i].isOpen) pictures.Add(data.endingSprites[i]);
+            return pictures;
+        }
+    }
+
+    public IEnumerable<string> HeldFigures => [];
 
     private void BuildOffer<T>(ControllerFrame<T> frame) where T : UICtrl, new()
     {

@@ -29,7 +29,7 @@ public static class OffscreenRender
         {
             using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
             var box = Letterbox.Fit(width, height);
-            using var renderer = new MonoGameRenderer(device, host.Runtime.Content, host.Log, box.Scale) { Box = box, TextLocale = locale };
+            using var renderer = new MonoGameRenderer(device, host.Runtime.Content, host.Log, box.Scale) { Box = box, TextLocale = locale, WaitsForMissingArt = true };
             device.SetRenderTarget(target);
             host.Runtime.TextLocale = locale;
             host.Renderer = renderer;
@@ -49,7 +49,7 @@ public static class OffscreenRender
         {
             using var target = new RenderTarget2D(device, width, height, false, SurfaceFormat.Color, DepthFormat.None);
             var box = Letterbox.Fit(width, height);
-            using var renderer = new MonoGameRenderer(device, host.Runtime.Content, host.Log, box.Scale) { Box = box, TextLocale = host.Runtime.TextLocale };
+            using var renderer = new MonoGameRenderer(device, host.Runtime.Content, host.Log, box.Scale) { Box = box, TextLocale = host.Runtime.TextLocale, WaitsForMissingArt = true };
             host.Runtime.FrameCapture = new DrawnFrameReader(device) { Target = target };
             device.SetRenderTarget(target);
             host.Renderer = renderer;

@@ -37,7 +37,7 @@ public class TextContrastTests
         {
             using var target = new RenderTarget2D(device, 720, 1280, false, SurfaceFormat.Color, DepthFormat.None);
             var box = Letterbox.Fit(720, 1280);
-            using var renderer = new MonoGameRenderer(device, game.Runtime.Content, game.Host.Log, box.Scale) { Box = box, TextLocale = game.Runtime.TextLocale };
+            using var renderer = new MonoGameRenderer(device, game.Runtime.Content, game.Host.Log, box.Scale) { Box = box, TextLocale = game.Runtime.TextLocale, WaitsForMissingArt = true };
             var probe = new ContrastProbe(renderer, target, game.Runtime.Content);
             device.SetRenderTarget(target);
             try { Tour(game, start, renderer, probe); }

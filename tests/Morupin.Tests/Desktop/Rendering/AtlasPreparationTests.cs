@@ -60,7 +60,7 @@ public class AtlasPreparationTests
         {
             using var small = new RenderTarget2D(device, 360, 640);
             using var large = new RenderTarget2D(device, 720, 1280);
-            using var renderer = new MonoGameRenderer(device, content, log, 0.5f);
+            using var renderer = new MonoGameRenderer(device, content, log, 0.5f) { WaitsForMissingArt = true };
             void Frame(RenderTarget2D t)
             {
                 device.SetRenderTarget(t);
@@ -89,6 +89,70 @@ public class AtlasPreparationTests
         Assert.True(result.stillThere);
     }
 
+    [Fact]
+    public void A_picture_no_preparation_brought_is_rasterised_off_the_frame_and_shows_once_ready()
+    {
+        var log = new MemoryLog();
+        var content = Library();
+        var sprite = new Sprite("test/red", new Vector2(80, 80));
+        var result = OffscreenGpu.Shared.Run(device =>
+        {
+            using var target = new RenderTarget2D(device, 360, 640);
+            using var renderer = new MonoGameRenderer(device, content, log, 0.5f) { Box = Letterbox.Fit(360, 640) };
+            bool Red()
+            {
+                device.SetRenderTarget(target);
+                renderer.BeginFrame(Color.Black);
+                renderer.DrawSprite(sprite, new RectF(0, 0, 1, 1), new RectF(320, 600, 80, 80), Matrix3x2.Identity, Color.White);
+                renderer.EndFrame();
+                device.SetRenderTarget(null);
+                var centre = FramePng.Read(target).AsSpan((320 * 360 + 180) * 4, 3).ToArray();
+                return centre[0] > 250 && centre[1] < 5 && centre[2] < 5;
+            }
+            bool first = Red();
+            int frames = 1;
+            while (!Red() && frames < 2000) { frames++; Thread.Sleep(1); }
+            return (first, shown: frames < 2000, late: renderer.UnpreparedDraws);
+        });
+        // The frame that first draws it is not held up rasterising it: it comes in a later frame.
+        Assert.False(result.first);
+        Assert.True(result.shown);
+        Assert.Equal(1, result.late);
+        Assert.Empty(log.Lines);
+    }
+
+    [Fact]
+    public void Pictures_prepared_while_unused_art_is_released_stay_on_the_pages_that_replace_the_old()
+    {
+        var content = Library();
+        var red = new Sprite("test/red", new Vector2(80, 80));
+        var result = OffscreenGpu.Shared.Run(device =>
+        {
+            using var target = new RenderTarget2D(device, 360, 640);
+            using var renderer = new MonoGameRenderer(device, content, new MemoryLog(), 0.5f) { Box = Letterbox.Fit(360, 640), WaitsForMissingArt = true };
+            void Frame(Sprite? sprite)
+            {
+                device.SetRenderTarget(target);
+                renderer.BeginFrame(Color.Black);
+                if (sprite != null) renderer.DrawSprite(sprite, new RectF(0, 0, 1, 1), new RectF(0, 0, 80, 80), Matrix3x2.Identity, Color.White);
+                renderer.EndFrame();
+                device.SetRenderTarget(null);
+            }
+            Frame(red);
+            for (int i = 0; i < 5; i++) Frame(red);
+            // Between two scenes: what is not drawn goes, and the next scene's pictures are prepared meanwhile.
+            renderer.Atlas.ReleaseUnused();
+            var job = renderer.Preparer.Prepare(() => new[] { "test/green", "test/blue" });
+            for (int i = 0; i < 4000 && (renderer.Atlas.IsRebuilding || job.Progress < 1f); i++) { Frame(red); Thread.Sleep(1); }
+            return (done: job.Progress >= 1f && !renderer.Atlas.IsRebuilding,
+                kept: new[] { "test/red", "test/green", "test/blue" }.All(renderer.Atlas.Contains), renderer.UnpreparedDraws);
+        });
+        Assert.True(result.done);
+        Assert.True(result.kept);
+        // Only the very first draw of red found it missing.
+        Assert.Equal(1, result.UnpreparedDraws);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.6f, false)]  // a small change keeps the pictures
     [InlineData(1f, 0.7f, true)]
@@ -98,7 +162,7 @@ public class AtlasPreparationTests
         var content = Library();
         var rebuilt = OffscreenGpu.Shared.Run(device =>
         {
-            using var renderer = new MonoGameRenderer(device, content, new MemoryLog(), from);
+            using var renderer = new MonoGameRenderer(device, content, new MemoryLog(), from) { WaitsForMissingArt = true };
             renderer.Atlas.TryGet(new Sprite("test/red", new Vector2(80, 80)), out _);
             renderer.Atlas.Update(to);
             return renderer.Atlas.IsRebuilding;
@@ -115,7 +179,7 @@ public class AtlasPreparationTests
         var result = OffscreenGpu.Shared.Run(device =>
         {
             using var target = new RenderTarget2D(device, 360, 640);
-            using var renderer = new MonoGameRenderer(device, content, new MemoryLog(), 0.5f) { Box = Letterbox.Fit(360, 640) };
+            using var renderer = new MonoGameRenderer(device, content, new MemoryLog(), 0.5f) { Box = Letterbox.Fit(360, 640), WaitsForMissingArt = true };
             void Frame(params Sprite[] sprites)
             {
                 device.SetRenderTarget(target);

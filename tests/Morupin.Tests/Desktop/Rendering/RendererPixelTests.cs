@@ -37,6 +37,33 @@ public class RendererPixelTests
         Assert.Equal(0, notBlack);
     }
 
+    [Theory]
+    [InlineData(720, 1280)]  // the canvas fills the target
+    [InlineData(800, 800)]   // bars left and right
+    public void The_background_is_cleared_in_not_drawn_over(int width, int height)
+    {
+        var translucent = Background.WithAlpha(0.5f);
+        var (frame, drawCalls, quads) = OffscreenGpu.Shared.Run(device =>
+        {
+            using var target = new Microsoft.Xna.Framework.Graphics.RenderTarget2D(device, width, height);
+            var box = Letterbox.Fit(width, height);
+            using var renderer = new MonoGameRenderer(device, new Morupin.Engine.Content.ContentLibrary(new FixtureContent()), new Morupin.Engine.Testing.MemoryLog(), box.Scale) { Box = box };
+            int seen = 0;
+            renderer.Batch.QuadObserver = (_, _, _) => seen++;
+            device.SetRenderTarget(target);
+            renderer.BeginFrame(translucent);
+            renderer.EndFrame();
+            device.SetRenderTarget(null);
+            return (new RenderedFrame(Morupin.Desktop.Host.FramePng.Read(target), width, height), renderer.DrawCalls, seen);
+        });
+        Assert.Equal(0, drawCalls);
+        Assert.Equal(0, quads);
+        var b = Letterbox.Fit(width, height);
+        // The camera's colour is opaque whatever its alpha: nothing of an earlier frame shows through.
+        Assert.Equal(0, frame.Count(b.x, b.y, b.x + b.width, b.y + b.height, p => !Near(p, BackgroundPixel) || p.a != 255));
+        Assert.Equal(width * height - b.width * b.height, frame.Count(0, 0, width, height, p => Near(p, Black, 0)));
+    }
+
     public static TheoryData<string> SolidShapes => new() { "rect", "scaled", "polygon" };
 
     /// <summary>Canvas (100, 200)-(400, 600), y up, in a 360 x 640 window: pixels x 50..200, y 340..540 from the top.</summary>

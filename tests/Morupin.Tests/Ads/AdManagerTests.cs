@@ -274,6 +274,8 @@ public class RewardTests
         Assert.False(ctrl.skipBtn.gameObject.activeSelf);
         Assert.Equal("2_run_4", ctrl.playerAnim.CurrentClipName);
         Assert.True(game.Shell.Data.isRun);
+        // kept in the save at once: the next start finds Run on the title's selector
+        Assert.True(new Support.ShellFixture(game.Shell.Files).Data.isRun);
         Assert.True(game.Host.RunUntil(() => ctrl.scenarioIndex == 1, 20f), "the skipped game did not go on as won");
         Assert.False(game.Ads.preventPause);
     }

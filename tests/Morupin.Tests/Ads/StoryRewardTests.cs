@@ -92,8 +92,10 @@ public sealed class StoryRewardTests
             Node(0, new[] { A }, new[] { 1, 2 }),
             Node(1, new[] { B }, Array.Empty<int>(), ending: 3),
             Node(2, new[] { C }, Array.Empty<int>(), ending: 4),
-        }), adReady: true, interstitials: true);
+        }), adReady: true, interstitials: true, language: "Korean");
         var ctrl = story.Ctrl;
+        var drawn = new Support.RecordingRenderer();
+        story.Host.Renderer = drawn;
         story.WaitForChoices();
         // the player thinks a while: the cooldown after the ads started is over
         story.Host.RunSeconds(AdManager.Cooldown);
@@ -122,6 +124,11 @@ public sealed class StoryRewardTests
         story.WaitForGameOver();
         story.Host.RunSeconds(0.5f);
         Assert.True(ctrl.reviewWindow.gameObject.activeSelf, "the third opportunity asks for a review");
+        // asked in the player's language
+        var data = story.Game.Data;
+        int korean = (int)LanguageType.Korean;
+        Assert.Contains(drawn.Sprites, c => c.sprite?.key == data.reviewSprites[korean]!.key);
+        Assert.Contains(drawn.Sprites, c => c.sprite?.key == data.reviewBtnSprites[korean]!.key);
         Assert.False(story.Ads.Screens.fullScreen.activeSelf);
         Assert.Equal(1, story.Game.Data.reviewCall);
     }

@@ -51,4 +51,27 @@ public sealed class StoryGalleryTests
         Assert.Equal("ui/ending_locked", locked.sprite!.key);
         Assert.Contains(drawn.Texts, c => c.text == (ending + 2).ToString(System.Globalization.CultureInfo.InvariantCulture));
     }
+
+    [Fact]
+    public void A_piece_caught_in_the_story_shows_on_its_card_in_the_story_s_gallery_with_the_new_mark()
+    {
+        var story = new StorySceneFixture(Tables(new[] { Node(0, new[] { A }, new[] { 1, 1 }), Node(1, new[] { B }, new[] { 1, 1 }) },
+            treasures: new[] { Treasure(A, "ob_dino1_2", 0, 1) }), data: d => d.collectDatas[0].isOpen = true);
+        var drawn = new RecordingRenderer();
+        story.Host.Renderer = drawn;
+        TreasureTests.CatchWhenOut(story);
+        story.Host.Tap("Canvas/TopBar/Gallery");
+        story.Host.RunSeconds(0.5f);
+        story.Host.Tap("Canvas/Windows/Gallery/CollectionTab");
+        story.Host.RunFrames(5);
+
+        var cardAt = Title.DrawnBounds.Of(story.Game.Find("Canvas/Windows/Gallery/CollectionPage/View/List/Collect1").GetComponent<Morupin.Engine.UI.Image>()!.rectTransform);
+        var card = new RectF(cardAt.min.X, cardAt.min.Y, cardAt.max.X - cardAt.min.X, cardAt.max.Y - cardAt.min.Y);
+        var onCard = drawn.Sprites.Where(c => Inside(c, card)).Select(c => c.sprite?.key).ToList();
+        Assert.Contains("collection/piece_01_2", onCard);
+        Assert.DoesNotContain("collection/piece_01_1", onCard);
+        Assert.Contains(Badge, onCard);
+        Assert.Equal(0.25f, story.Game.Data.CollectGaugeValue(0));
+    }
 }
+

@@ -19,19 +19,6 @@ public sealed class StoryRewardTests
         },
         new[] { Game(-1, new[] { "2_run_1" }, -2), Game(-2, new[] { "2_run_3" }, -3, -4), Game(-3, new[] { "2_run_4" }, 5), Game(-4, new[] { "2_run_4_caught" }, 6) });
 
-    /// <summary>
-    /// The opening's choices lead into an Avoid game, whose ready node stands where the story keeps
-    /// Avoid games (minigame node 4, after a Run game's four).
-    /// </summary>
-    private static StoryTables AvoidAtItsPlace() => Tables(
-        new[] { Node(0, new[] { A }, new[] { -5, -5 }), Node(5, new[] { "2221_run_3" }, new[] { -5, -5 }), Node(6, new[] { B }, Array.Empty<int>(), ending: 1) },
-        new[]
-        {
-            Game(-1, new[] { "2_run_1" }, -2), Game(-2, new[] { "2_run_3" }, -3, -4), Game(-3, new[] { "2_run_4" }, 5), Game(-4, new[] { "2_run_4_caught" }, 6),
-            Game(-5, new[] { "2221_run_1" }, -6), Game(-6, Array.Empty<string>(), -7, -8),
-            Game(-7, new[] { "2221_run_4_0", "2221_run_4_1", "2221_run_4_2" }, 5), Game(-8, Array.Empty<string>(), 6),
-        });
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -65,7 +52,7 @@ public sealed class StoryRewardTests
     [Fact]
     public void An_avoid_game_skipped_with_a_video_is_won_from_the_middle_lane_and_unlocks_the_stand_alone_avoid_for_good()
     {
-        var story = StoryMinigameTests.AtTouchPanel(AvoidAtItsPlace(), adReady: true);
+        var story = StoryMinigameTests.AtTouchPanel(StoryMinigameTests.AvoidStory(), adReady: true);
         var data = story.Game.Data;
         Assert.Equal(Minigame.Avoid, data.minigameState);
         Assert.False(data.isAvoid);

@@ -73,5 +73,42 @@ public sealed class StoryGalleryTests
         Assert.Contains(Badge, onCard);
         Assert.Equal(0.25f, story.Game.Data.CollectGaugeValue(0));
     }
-}
 
+    [Fact]
+    public void After_the_game_over_s_pulsing_popup_the_gallery_s_popup_of_that_entry_has_its_own_title_and_its_pieces_solid()
+    {
+        const int entry = 3;
+        var story = new StorySceneFixture(Tables(new[] { Node(0, new[] { A, B, C }, Array.Empty<int>(), ending: 5) },
+            treasures: new[] { Treasure(A, "ob_dino4_1", entry, 0) }), data: d => d.collectDatas[entry].isOpen = true);
+        var drawn = new RecordingRenderer();
+        story.Host.Renderer = drawn;
+        TreasureTests.CatchWhenOut(story);
+        story.WaitForGameOver();
+        // closed mid-pulse, the piece faint
+        story.Host.RunSeconds(0.4f);
+        Assert.InRange(story.Ctrl.collectPopupBorns[0].color.a, 0.1f, 0.9f);
+        story.Host.Tap("Canvas/Popups/CollectPopup/Close");
+        story.Host.RunSeconds(0.3f);
+
+        story.Host.Tap("Canvas/TopBar/Gallery");
+        story.Host.RunSeconds(0.5f);
+        Assert.True(story.Ctrl.collectWindow!.gameObject.activeSelf, "the gallery does not open over the game over");
+        story.Host.Tap("Canvas/Windows/Gallery/CollectionTab");
+        story.Host.RunFrames(5);
+        story.Host.Tap($"Canvas/Windows/Gallery/CollectionPage/View/List/Collect{entry + 1}");
+        story.Host.RunSeconds(0.5f);
+        Assert.True(story.Ctrl.collectPopup!.gameObject.activeSelf);
+
+        var data = story.Game.Data;
+        int l = (int)data.languageType;
+        var titles = drawn.Sprites.Select(c => c.sprite?.key).ToList();
+        Assert.Contains(data.collectPopupTitleSprites[l]!.key, titles);
+        Assert.DoesNotContain(data.collectPopupTitleNewSprites[l]!.key, titles);
+        // the popup lies over the window: its piece is the last one drawn
+        var piece = drawn.Sprites.Last(c => c.sprite?.key == data.BornDatas[entry].bornSprites[0]!.key);
+        var card = Title.DrawnBounds.Of(story.Ctrl.collectPopupImage!.rectTransform);
+        Assert.InRange(piece.CanvasRect.center.X, card.min.X, card.max.X);
+        Assert.InRange(piece.CanvasRect.center.Y, card.min.Y, card.max.Y);
+        Assert.Equal(1f, piece.color.a);
+    }
+}

@@ -40,6 +40,10 @@ public sealed class StoryGalleryTests
 
         story.Host.Tap("Canvas/TopBar/Gallery");
         story.Host.RunSeconds(0.5f);
+        // the endings tab says new too
+        var tabAt = Title.DrawnBounds.Of((Morupin.Engine.RectTransform)story.Game.Find("Canvas/Windows/Gallery/EndingsTab").transform);
+        Assert.Contains(drawn.Sprites, c => c.sprite?.key == Badge && c.CanvasRect.center.X >= tabAt.min.X && c.CanvasRect.center.X <= tabAt.max.X + 60
+            && c.CanvasRect.center.Y >= tabAt.min.Y && c.CanvasRect.center.Y <= tabAt.max.Y + 60);
         var picture = Assert.Single(drawn.Sprites, c => c.sprite?.key == data.endingSprites[ending]!.key);
         var thumb = Title.DrawnBounds.Of(story.Game.Find($"Canvas/Windows/Gallery/EndingsPage/View/List/Ending{ending + 1}").GetComponent<Morupin.Engine.UI.Image>()!.rectTransform);
         var card = new RectF(thumb.min.X, thumb.min.Y, thumb.max.X - thumb.min.X, thumb.max.Y - thumb.min.Y);

@@ -100,7 +100,7 @@ public static class SettingsWindow
         return rows.ToArray();
     }
 
-    /// <summary>Full screen (where the host has a screen to fill) and calm motion with what it does.</summary>
+    /// <summary>Full screen (where the host has a screen to fill), calm motion and fast-forwarding seen scenes, each with what it does.</summary>
     private static GameObject[] DisplayPage(ControllerFrame<MainSceneCtrl> frame, RectTransform window)
     {
         var ctrl = frame.Ctrl;
@@ -111,6 +111,9 @@ public static class SettingsWindow
         page.Label("CalmMotionLabel", "settings.calmMotion", RowLabel, new Vector2(LabelX, 214), LabelSize, UiKit.Ink);
         ctrl.calmMotionToggle = Switch(frame, page, "CalmMotion", 214, ctrl.OnCalmMotion);
         page.Label("CalmMotionNote", "settings.calmMotion.note", Note, new Vector2(0, 124), new Vector2(560, 100), UiKit.Ink);
+        page.Label("SkipSeenLabel", "settings.skipSeen", RowLabel, new Vector2(LabelX, 14), LabelSize, UiKit.Ink);
+        ctrl.skipSeenToggle = Switch(frame, page, "SkipSeen", 14, ctrl.OnSkipSeen);
+        page.Label("SkipSeenNote", "settings.skipSeen.note", Note, new Vector2(0, -96), new Vector2(560, 140), UiKit.Ink);
         return new[] { page.gameObject };
     }
 
@@ -142,12 +145,13 @@ public static class SettingsWindow
     }
 
     /// <summary>Row names of the controls table, in the order of the README's table (string keys controls.NAME.action, .keys, .pad).</summary>
-    public static readonly string[] ControlRows = { "focus", "press", "back", "choice", "treasure", "run", "avoidStart", "avoidLane", "scroll", "map", "level", "fullscreen" };
+    public static readonly string[] ControlRows = { "focus", "press", "back", "choice", "treasure", "fastForward", "run", "avoidStart", "avoidLane", "scroll", "map", "level", "fullscreen" };
 
     private static readonly TextStyle Cell = new() { face = "body", fontSize = 26, lineSpacing = 1.0f };
     private static readonly TextStyle HeadCell = new() { face = "title", fontSize = 30, wrap = false };
     private const float ActionX = -174, ActionWidth = 248, KeysX = 42, KeysWidth = 172, PadX = 216, PadWidth = 164;
-    private const float RowHeight = 66;
+    // thirteen rows between the heads and the close button
+    private const float RowHeight = 62;
 
     /// <summary>What each key and button does, for the keyboard and the gamepad, in the player's language.</summary>
     private static GameObject[] ControlsPage(ControllerFrame<MainSceneCtrl> frame, RectTransform window)

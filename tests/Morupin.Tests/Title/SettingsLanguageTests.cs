@@ -109,6 +109,17 @@ public class SettingsLanguageTests
     }
 
     [Fact]
+    public void Chosen_with_the_keys_the_new_language_keeps_the_focus_on_its_button()
+    {
+        var game = OnLanguagePage(new MemoryPreferenceStore());
+        game.Host.FocusOn($"{Window}/Languages/Russian");
+        game.Host.Key(Morupin.Engine.Input.NavKey.Submit);
+        game.Host.RunSeconds(1);
+        Assert.Equal(LanguageType.Russian, game.Data.languageType);
+        Assert.Same(game.Find($"{Window}/Languages/Russian"), game.Host.Focused()?.gameObject);
+    }
+
+    [Fact]
     public void The_banner_over_the_title_follows_the_new_language_too()
     {
         var game = new Morupin.Tests.Ads.HouseAdsGame(storedConsent: Morupin.Desktop.Services.HouseAdNetwork.Accepted);

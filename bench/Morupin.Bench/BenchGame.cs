@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Microsoft.Xna.Framework.Graphics;
+using Morupin.Desktop.Audio;
 using Morupin.Desktop.Graphics;
 using Morupin.Desktop.Host;
 using Morupin.Desktop.Platform;
@@ -30,12 +31,16 @@ internal readonly record struct FrameSample(double UpdateMs, double DrawMs, long
 internal sealed class BenchGame : IDisposable
 {
     private readonly GraphicsDevice device;
+    private readonly MonoGameAudioBackend? audio;
     private readonly TimedRenderer timed;
+    private int released;
     private readonly List<FrameSample> visit = new();
 
-    public BenchGame(GraphicsDevice device, string dataDir, Action<GameRuntime>? afterInstall = null, string language = "English")
+    /// <param name="audio">the sound output; null: silent (a <see cref="MonoGameAudioBackend"/> is fed each frame as the window feeds it)</param>
+    public BenchGame(GraphicsDevice device, string dataDir, Action<GameRuntime>? afterInstall = null, string language = "English", IAudioBackend? audio = null)
     {
         this.device = device;
+        this.audio = audio as MonoGameAudioBackend;
         Files = new AtomicFileStore(dataDir);
         var clock = new ManualClock(FakeHostServices.DefaultLocalNow);
         var log = new MemoryLog();
@@ -47,7 +52,7 @@ internal sealed class BenchGame : IDisposable
             Files = Files,
             Preferences = new JsonPreferenceStore(Files, log, clock),
             Random = new SeededRandom(11),
-            Audio = new SilentAudioBackend(),
+            Audio = audio ?? new SilentAudioBackend(),
             Extra = DesktopGameServices.Create(Files, clock, log),
         };
         Host = new HeadlessHost(new DirectoryContentSource(ContentLocator.Find()), rt =>
@@ -90,6 +95,7 @@ internal sealed class BenchGame : IDisposable
         device.SetRenderTarget(null);
         WaitForGpu();
         long end = Stopwatch.GetTimestamp();
+        AsTheWindowDoes();
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         bool drawn = timed.DrawStarted >= start;
         long drawStart = drawn ? timed.DrawStarted : end;
@@ -105,6 +111,20 @@ internal sealed class BenchGame : IDisposable
         Host.Renderer = null;
         try { Host.RunFrames(count); }
         finally { Host.Renderer = timed; }
+    }
+
+    // What the window does around a frame: songs fed, and a loading screen's request to let go of
+    // what no scene needs carried out.
+    private void AsTheWindowDoes()
+    {
+        if (audio != null)
+        {
+            Microsoft.Xna.Framework.FrameworkDispatcher.Update();
+            audio.Pump();
+        }
+        if (Host.HostControl.ReleaseCount == released) return;
+        released = Host.HostControl.ReleaseCount;
+        DesktopHostControl.ReleaseUnused(() => Renderer.Atlas.ReleaseUnused());
     }
 
     public void Frames(int count)
@@ -142,7 +162,8 @@ internal sealed class BenchGame : IDisposable
     }
 
     /// <summary>Frames until the condition holds (a full-screen ad on the way is closed as a player closes it).</summary>
-    public void RunUntil(Func<bool> condition, string what, float timeoutSeconds = 30f)
+    /// <param name="perFrame">what the player does meanwhile, before each frame</param>
+    public void RunUntil(Func<bool> condition, string what, float timeoutSeconds = 30f, Action? perFrame = null)
     {
         int limit = (int)(timeoutSeconds * 60);
         for (int i = 0; i < limit; i++)
@@ -150,6 +171,7 @@ internal sealed class BenchGame : IDisposable
             if (condition()) return;
             if (IsShown(AdClose) && Runtime.Time.unscaledTime - adSince > 1.5f) { Tap(AdClose); continue; }
             if (!IsShown(AdClose)) adSince = Runtime.Time.unscaledTime;
+            perFrame?.Invoke();
             Frame();
         }
         throw new InvalidOperationException($"the bench waited {timeoutSeconds} s for {what}; the scene is {Scene}; log: {string.Join(" | ", Host.Log.Lines.TakeLast(5))}");

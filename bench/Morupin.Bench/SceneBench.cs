@@ -155,7 +155,7 @@ internal static class SceneBench
         return results;
     }
 
-    private static void Tapping(BenchGame game, ref int frame, int every)
+    internal static void Tapping(BenchGame game, ref int frame, int every)
     {
         frame++;
         var at = new System.Numerics.Vector2(200, 640);
@@ -164,7 +164,7 @@ internal static class SceneBench
     }
 
     /// <summary>Avoid: a lane step now and then, left and right in turn.</summary>
-    private static void Stepping(BenchGame game, ref int frame)
+    internal static void Stepping(BenchGame game, ref int frame)
     {
         frame++;
         var key = frame / 45 % 2 == 0 ? NavKey.Left : NavKey.Right;
@@ -173,7 +173,7 @@ internal static class SceneBench
     }
 
     /// <summary>Home, by the scene's home button or its result's (a minigame is played out first), and on to the title.</summary>
-    private static void LeaveForTitle(BenchGame game)
+    internal static void LeaveForTitle(BenchGame game)
     {
         for (int i = 0; i < 200 && game.Scene != (int)MoruScene.SceneState.Main; i++)
         {

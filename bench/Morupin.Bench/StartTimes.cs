@@ -14,7 +14,7 @@ internal sealed record StartTimes(double[] ColdMs, double[] WarmMs)
 
     public static StartTimes? Measure()
     {
-        var exe = Path.Combine(AppContext.BaseDirectory, "Morupin.Desktop.dll");
+        var exe = Path.Combine(AppContext.BaseDirectory, "morupin.dll");
         if (!File.Exists(exe)) return null;
         var cold = new List<double>();
         var warm = new List<double>();

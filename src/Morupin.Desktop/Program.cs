@@ -23,6 +23,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        NativeHeap.LimitArenas();
         UseInvariantFormatting();
         var parsed = CommandLine.Parse(args);
         if (parsed.ShouldExit) return parsed.Report(Console.Out, Console.Error);
@@ -38,6 +39,14 @@ public static class Program
                 return CommandLineResult.UsageErrorExitCode;
             }
         }
+
+        // Before anything is written: a game that cannot be seen must not start at all.
+        if (NoDisplay(options.Offscreen) is { } noDisplay)
+        {
+            Console.Error.WriteLine(noDisplay);
+            return StartFailedExitCode;
+        }
+        using var quitSignals = QuitSignals.Listen(SdlSession.RequestQuit);
 
         string contentDir, dataDir;
         DataFolderLock folderLock;
@@ -59,18 +68,15 @@ public static class Program
         catch (DataDirectoryException e)
         {
             Console.Error.WriteLine(e.Message);
-            if (options.IsInteractive) ShowStartFailure(options, contentDir, e);
+            if (options.IsInteractive) ShowStartFailure(options, contentDir, e, quitSignals);
             return StartFailedExitCode;
         }
-
-        // SDL reads this when the game window is created, so it has to be in place first.
-        if (options.Offscreen) NativeEnvironment.Set("SDL_VIDEODRIVER", "offscreen");
 
         using var heldFolder = folderLock;
         using var log = FileLog.WithConsole(dataDir, SystemClock.Instance);
         try
         {
-            return Run(options, script, contentDir, dataDir, log);
+            return Run(options, script, contentDir, dataDir, log, quitSignals);
         }
         catch (Exception e)
         {
@@ -89,8 +95,25 @@ public static class Program
         CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
     }
 
+    /// <summary>
+    /// Sets up what SDL reads when the window is made, then asks SDL whether a window could be seen:
+    /// the line to print when not.
+    /// </summary>
+    private static string? NoDisplay(bool offscreen)
+    {
+        if (DisplayCheck.BeforeStart(offscreen, Environment.GetEnvironmentVariable) is { } line) return line;
+        AppIdentity.ApplyToWindow();
+        if (offscreen)
+        {
+            NativeEnvironment.Set("SDL_VIDEODRIVER", "offscreen");
+            return null;
+        }
+        var (driver, failure) = SdlSession.ProbeVideo();
+        return driver == null && failure == null ? null : DisplayCheck.AfterProbe(offscreen, driver, failure, Environment.GetEnvironmentVariable);
+    }
+
     /// <summary>A small window of its own, with no save, log file or sound: the data folder is what failed.</summary>
-    private static void ShowStartFailure(DesktopOptions options, string contentDir, DataDirectoryException failure)
+    private static void ShowStartFailure(DesktopOptions options, string contentDir, DataDirectoryException failure, QuitSignals quitSignals)
     {
         var log = new ConsoleLog(Console.Error);
         try
@@ -113,6 +136,7 @@ public static class Program
             var (text, close) = StartFailureNotice.Text(content, runtime.TextLocale, failure);
             StartFailureScene.Install(runtime, text, close);
             using var game = new MorupinGame(runtime, new HostSettings(), log, ready: _ => runtime.Scenes.LoadFirst(0));
+            quitSignals.DeliverToGame();
             game.Run();
         }
         catch (Exception e)
@@ -122,7 +146,7 @@ public static class Program
         }
     }
 
-    private static int Run(DesktopOptions options, InputScript? script, string contentDir, string dataDir, ILog log)
+    private static int Run(DesktopOptions options, InputScript? script, string contentDir, string dataDir, ILog log, QuitSignals quitSignals)
     {
         var clock = SystemClock.Instance;
         var files = new AtomicFileStore(dataDir);
@@ -167,16 +191,19 @@ public static class Program
             if (options.Language != null) runtime.SetService(new Morupin.LanguageForRun { languageName = language });
             if (options.StoryNode is int node) runtime.SetService(new Morupin.StoryStartOptions { startNode = node });
         }
-        // Songs take a few hundred milliseconds each to synthesise; do it before they are first played.
+        // Effects are rendered whole and each song's first second ahead, so none waits for the synthesiser when first played.
         if (!audio.IsSilent)
             runtime.Content.PrerenderSoundsAsync().ContinueWith(t => log.Error("some sounds could not be prepared", t.Exception),
                 TaskContinuationOptions.OnlyOnFaulted);
 
         using var game = new MorupinGame(runtime, settings, log, ready: _ => runtime.Scenes.LoadFirst(0));
         hostControl.Attach(game);
+        if (audio is MonoGameAudioBackend streaming) game.Components.Add(new AudioPump(game, streaming));
         game.WindowSizeChanged += (w, h) => { device.ScreenWidth = w; device.ScreenHeight = h; };
         device.KeepAwakeHandler = awake => SdlWindowServices.SetScreenSaverAllowed(!awake);
+        quitSignals.DeliverToGame();
         game.Run();
+        if (quitSignals.Received) log.Info("quit on a signal, as when the window is closed");
         if (extra.GetValueOrDefault(typeof(Morupin.Platform.IShareService)) is DesktopShareService share && !share.WaitForPending(ShareFlushTimeout))
             log.Warn("a screenshot was still being written when the game closed");
         (audio as IDisposable)?.Dispose();

@@ -7,7 +7,7 @@
 set -u
 root=$(cd "$(dirname "$0")/../.." && pwd)
 out=${1:-/tmp/morupin-window}
-game="$root/src/Morupin.Desktop/bin/Release/net10.0/Morupin.Desktop.dll"
+game="$root/src/Morupin.Desktop/bin/Release/net10.0/morupin.dll"
 screen_w=1280 screen_h=1024
 display=:$(( 70 + $$ % 20 ))
 mkdir -p "$out"

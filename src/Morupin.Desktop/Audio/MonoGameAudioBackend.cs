@@ -5,13 +5,16 @@ using Morupin.Engine.Platform;
 namespace Morupin.Desktop.Audio;
 
 /// <summary>
-/// Sound through MonoGame's OpenAL output. Each clip becomes one SoundEffect (made once, on first
-/// play); every sound is a SoundEffectInstance of its source's voice, so the source can pause, stop
-/// and mute its one-shots as well as its clip.
+/// Sound through MonoGame's OpenAL output. Each effect becomes one SoundEffect (made once, on first
+/// play), held by OpenAL only; a song streams (<see cref="StreamedSong"/>), synthesised a little ahead
+/// of what is heard. Every sound belongs to its source's voice, so the source can pause, stop and mute
+/// its one-shots as well as its clip. <see cref="Pump"/> runs once a frame on the main thread.
 /// </summary>
 public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 {
     private readonly Dictionary<AudioClip, SoundEffect?> effects = new(ReferenceEqualityComparer.Instance);
+    private readonly List<StreamedSong> songs = new();
+    private readonly SongFeeder feeder = new();
     private readonly ILog log;
 
     private MonoGameAudioBackend(ILog log) => this.log = log;
@@ -45,6 +48,53 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     public IAudioVoice CreateVoice() => new Voice(this);
 
+    /// <summary>Main thread, once a frame: tops up every playing song's queue from what its feeder rendered.</summary>
+    public void Pump()
+    {
+        bool used = false;
+        // The feeder takes a song up a frame after it started, once the frame that started it has set
+        // its volume: a song started and muted at once is never rendered past its primed start.
+        foreach (var song in starting) feeder.Add(song);
+        starting.Clear();
+        foreach (var song in songs)
+        {
+            song.Pump();
+            used |= song.WantsRendering;
+            if (song.Failure is { } failure && failedSongs.Add(song)) log.Error("a song stopped: it could not be synthesised", failure);
+        }
+        if (used) feeder.Wake();
+    }
+
+    private readonly List<StreamedSong> starting = new();
+    private readonly HashSet<StreamedSong> failedSongs = new(ReferenceEqualityComparer.Instance);
+
+    private StreamedSong? StartSong(AudioClip clip, bool loop, float level)
+    {
+        // Primed now, on this thread: the frame waits for the song's first second.
+        if (!clip.IsPrimed) log.Warn($"the song \"{clip.name}\" was not prepared ahead and delays this frame");
+        try
+        {
+            var song = new StreamedSong(clip, loop, level);
+            songs.Add(song);
+            starting.Add(song);
+            return song;
+        }
+        catch (InstancePlayLimitException)
+        {
+            log.Warn($"too many sounds at once, \"{clip.name}\" was dropped");
+            return null;
+        }
+    }
+
+    private void EndSong(StreamedSong song)
+    {
+        feeder.Remove(song);
+        starting.Remove(song);
+        songs.Remove(song);
+        failedSongs.Remove(song);
+        song.Dispose();
+    }
+
     private SoundEffect? EffectFor(AudioClip clip)
     {
         if (effects.TryGetValue(clip, out var e)) return e;
@@ -74,6 +124,9 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        feeder.Dispose();
+        foreach (var song in songs) song.Dispose();
+        songs.Clear();
         foreach (var i in ringingOut) i.Dispose();
         ringingOut.Clear();
         foreach (var e in effects.Values) e?.Dispose();
@@ -93,11 +146,15 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
         private readonly List<OneShot> oneShots = new();
         private SoundEffectInstance? instance;
+        private StreamedSong? song;
         private AudioClip? clip;
         private float volume = 1f;
         private bool paused;
 
-        public bool IsPlaying => instance?.State == SoundState.Playing;
+        public bool IsPlaying => song != null ? song.IsPlaying && !paused : instance?.State == SoundState.Playing;
+
+        /// <summary>The song this voice streams, if it plays one.</summary>
+        internal StreamedSong? Song => song;
 
         /// <summary>The state of each one-shot the voice still holds, oldest first.</summary>
         internal IReadOnlyList<(SoundState state, float volume)> OneShotStates
@@ -113,6 +170,15 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         {
             SetVolume(newVolume);
             if (paused) Resume();
+            if (newClip.IsStreamed)
+            {
+                // Playing again starts over, from the primed start.
+                EndClip();
+                clip = newClip;
+                song = owner.StartSong(newClip, loop, Clamp(volume));
+                return;
+            }
+            if (song != null) EndClip();
             if (!ReferenceEquals(newClip, clip) || instance == null || instance.IsLooped != loop)
             {
                 instance?.Dispose();
@@ -155,9 +221,19 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
             }
         }
 
+        private void EndClip()
+        {
+            if (song != null) owner.EndSong(song);
+            song = null;
+            instance?.Dispose();
+            instance = null;
+            clip = null;
+        }
+
         public void SetVolume(float newVolume)
         {
             volume = newVolume;
+            song?.SetLevel(Clamp(volume));
             if (instance != null) instance.Volume = Clamp(volume);
             foreach (var shot in oneShots) shot.Instance.Volume = Clamp(volume * shot.Scale);
         }
@@ -165,6 +241,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         public void Stop()
         {
             paused = false;
+            if (song != null) EndClip();
             instance?.Stop();
             foreach (var shot in oneShots) shot.Instance.Dispose();
             oneShots.Clear();
@@ -173,6 +250,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         public void Pause()
         {
             paused = true;
+            song?.Pause();
             if (instance?.State == SoundState.Playing) instance.Pause();
             foreach (var shot in oneShots)
                 if (shot.Instance.State == SoundState.Playing) shot.Instance.Pause();
@@ -182,6 +260,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
         {
             if (!paused) return;
             paused = false;
+            song?.Resume();
             if (instance?.State == SoundState.Paused) instance.Resume();
             foreach (var shot in oneShots)
             {
@@ -198,9 +277,7 @@ public sealed class MonoGameAudioBackend : IAudioBackend, IDisposable
 
         public void Dispose()
         {
-            instance?.Dispose();
-            instance = null;
-            clip = null;
+            EndClip();
             owner.ringingOut.RemoveAll(DisposeIfDone);
             foreach (var shot in oneShots)
             {

@@ -58,6 +58,9 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     /// <summary>Pixels per canvas unit of the pictures in use.</summary>
     public float Scale => current.Scale;
     public bool IsRebuilding => next != null;
+    /// <summary>Bytes of the textures of the pages in use (and of a rebuild on its way).</summary>
+    public long TextureBytes => current.Pages.Concat(next?.Pages ?? []).Sum(p => (long)p.Width * p.Height * 4);
+
     /// <summary>The picture is on a page of the pages in use.</summary>
     public bool Contains(string key) => current.Entries.ContainsKey(key);
 
@@ -79,6 +82,8 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
             current = next;
             next = null;
             foreach (var p in old.Pages) p.Dispose();
+            // The old pages' pixels and the rebuild's scratch go back to the system, not to an idle arena.
+            Platform.NativeHeap.ReturnFreePages();
         }
         if (next == null && windowScale > 0 && MathF.Abs(windowScale / current.Scale - 1f) > RescaleThreshold)
             StartRebuild(windowScale, current.Entries.Keys.ToArray());

@@ -25,10 +25,14 @@ public sealed class DesktopHostControl : IHostControl
         Apply();
     }
 
-    public void ReleaseUnusedMemory()
+    public void ReleaseUnusedMemory() => ReleaseUnused(() => game?.ReleaseUnusedArt());
+
+    /// <summary>Lets go of what no scene needs: the art not drawn lately, the managed garbage, the C allocator's free pages.</summary>
+    public static void ReleaseUnused(Action releaseArt)
     {
-        game?.ReleaseUnusedArt();
+        releaseArt();
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Optimized, blocking: false);
+        Platform.NativeHeap.ReturnFreePages();
     }
 
     public bool CanGoFullscreen => game is { CanGoFullscreen: true };

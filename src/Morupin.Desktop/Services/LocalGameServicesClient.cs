@@ -228,7 +228,8 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IGameDrawnSer
             {
                 var entry = new JsonObject { ["ms"] = ms };
                 if (at is { } when) entry["at"] = TimeText(when);
-                entries.Add(entry);
+                // As a node: the generic Add would serialise it by reflection, which a trimmed build cannot.
+                entries.Add((JsonNode)entry);
             }
             lists[id] = entries;
         }

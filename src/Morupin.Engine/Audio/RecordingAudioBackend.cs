@@ -12,7 +12,8 @@ public sealed class RecordingAudioBackend : IAudioBackend
     public enum PlayState { Playing, Paused, Stopped }
 
     /// <param name="volume">the volume it started at</param>
-    public sealed record Played(string clip, bool oneShot, float volume, int frame)
+    /// <param name="ready">its sound was there when asked for: an effect's samples rendered, a song's first second primed</param>
+    public sealed record Played(string clip, bool oneShot, float volume, int frame, bool ready = true)
     {
         public bool audible => volume > 0f;
         public PlayState state { get; internal set; } = PlayState.Playing;
@@ -67,7 +68,7 @@ public sealed class RecordingAudioBackend : IAudioBackend
 
         private Played Record(AudioClip clip, bool oneShot, float v)
         {
-            var play = new Played(clip.name, oneShot, v, owner.frame());
+            var play = new Played(clip.name, oneShot, v, owner.frame(), clip.IsStreamed ? clip.IsPrimed : clip.IsRendered || clip.IsTaken);
             owner.played.Add(play);
             return play;
         }

@@ -10,37 +10,54 @@ public sealed partial class ContentLibrary
     public IReadOnlyList<string> SoundNames => SoundFileProvider.ListNames(Source);
 
     /// <summary>
-    /// Renders every defined sound now, so none has to be rendered when it is first played. Meant for a
-    /// worker thread at start-up; a sound the game asks for meanwhile simply renders (or waits) on demand.
-    /// Sounds that fail are skipped and reported together at the end.
+    /// Renders every effect now and the first second of every song, so no sound waits for the
+    /// synthesiser when it is first played: effects are short (a few megabytes in all), songs stream
+    /// from their primed start. Meant for a worker thread at start-up; a sound the game asks for
+    /// meanwhile simply renders (or waits) on demand. Sounds that fail are skipped and reported together at the end.
     /// </summary>
     public void PrerenderSounds(CancellationToken cancel = default)
     {
-        var failures = new List<Exception>();
+        var failures = new System.Collections.Concurrent.ConcurrentBag<Exception>();
+        var names = SoundNames;
+        // Any song may start a scene (the title's, or the film's on a first start): their starts come first, side by side.
+        var songs = PrerenderOrder(names).Where(IsSong).ToList();
+        Parallel.ForEach(songs, new ParallelOptions { CancellationToken = cancel }, name => Prepare(name, failures));
         using var scratch = Audio.Synth.SynthScratch.Begin();
-        var order = PrerenderOrder(SoundNames).ToList();
-        scratch.Reserve(order.Select(LengthInSamples).DefaultIfEmpty(0).Max());
-        foreach (var name in order)
+        var effects = names.Where(n => !songs.Contains(n)).ToList();
+        scratch.Reserve(effects.Select(EffectLengthInSamples).DefaultIfEmpty(0).Max());
+        foreach (var name in effects)
         {
             if (cancel.IsCancellationRequested) return;
-            try
-            {
-                var clip = GetAudioClip(name);
-                // Played before its turn came: the device already has it.
-                if (!clip.IsTaken) _ = clip.Samples;
-            }
-            catch (Exception e) { failures.Add(e); }
+            Prepare(name, failures);
         }
-        if (failures.Count > 0) throw new AggregateException("some sounds could not be rendered", failures);
+        if (!failures.IsEmpty) throw new AggregateException("some sounds could not be rendered", failures);
     }
 
-    // Enough for the sound's renderer, which may add a frame for rounding; 0 for one that fails to load.
-    private int LengthInSamples(string name)
+    private void Prepare(string name, System.Collections.Concurrent.ConcurrentBag<Exception> failures)
     {
         try
         {
             var clip = GetAudioClip(name);
-            return ((int)Math.Ceiling(clip.length * clip.sampleRate) + 1) * clip.channels;
+            if (clip.IsStreamed) clip.Prime();
+            // Played before its turn came: the device already has it.
+            else if (!clip.IsTaken) _ = clip.Samples;
+        }
+        catch (Exception e) { failures.Add(e); }
+    }
+
+    private bool IsSong(string name)
+    {
+        try { return GetAudioClip(name).IsStreamed; }
+        catch (ContentException) { return false; }
+    }
+
+    // Enough for an effect's renderer, which may add a frame for rounding; 0 for a song or one that fails to load.
+    private int EffectLengthInSamples(string name)
+    {
+        try
+        {
+            var clip = GetAudioClip(name);
+            return clip.IsStreamed ? 0 : ((int)Math.Ceiling(clip.length * clip.sampleRate) + 1) * clip.channels;
         }
         catch (ContentException)
         {
@@ -51,12 +68,11 @@ public sealed partial class ContentLibrary
     public Task PrerenderSoundsAsync(CancellationToken cancel = default) =>
         Task.Factory.StartNew(() => PrerenderSounds(cancel), cancel, TaskCreationOptions.LongRunning, TaskScheduler.Default);
 
-    // The title music is wanted first, then the short effects, then the other songs.
+    // The title's songs are wanted first.
     private static IEnumerable<string> PrerenderOrder(IReadOnlyList<string> names)
     {
-        const string first = "bgm_title";
-        if (names.Contains(first)) yield return first;
-        foreach (var n in names.Where(n => n != first && !n.StartsWith("bgm_", StringComparison.Ordinal))) yield return n;
-        foreach (var n in names.Where(n => n != first && n.StartsWith("bgm_", StringComparison.Ordinal))) yield return n;
+        string[] first = ["bgm_title", "bgm_intro"];
+        foreach (var n in first) if (names.Contains(n)) yield return n;
+        foreach (var n in names) if (!first.Contains(n)) yield return n;
     }
 }

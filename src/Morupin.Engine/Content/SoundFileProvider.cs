@@ -6,7 +6,7 @@ namespace Morupin.Engine.Content;
 
 /// <summary>
 /// Sounds from definition files: effect "x" is sounds/effects/x.json, song "x" is sounds/music/x.json.
-/// Files are read and checked when the sound is first asked for; the samples are rendered on first play.
+/// Files are read and checked when the sound is first asked for; effects are rendered whole, songs streamed.
 /// </summary>
 public sealed class SoundFileProvider : IAudioClipProvider
 {
@@ -48,7 +48,8 @@ public sealed class SoundFileProvider : IAudioClipProvider
             }
             var song = SoundFileReader.ReadMusic(name, text);
             int songFrames = MusicRenderer.FrameCount(song);
-            return new AudioClip(name, MusicRenderer.SampleRate, MusicRenderer.Channels, songFrames / (float)MusicRenderer.SampleRate, () => MusicRenderer.Render(song));
+            return new AudioClip(name, MusicRenderer.SampleRate, MusicRenderer.Channels, songFrames / (float)MusicRenderer.SampleRate,
+                () => MusicRenderer.Render(song), () => SongStream.Open(song));
         }
         catch (SoundFormatException e)
         {

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Morupin.Engine.UI;
 
 /// <summary>
@@ -5,6 +7,8 @@ namespace Morupin.Engine.UI;
 /// handlers pass on up the hierarchy (a press-tint trigger inside a scroll view still lets it
 /// scroll). Subclasses may override the On… calls; an overridden kind always counts as handled.
 /// </summary>
+// Which On… calls a subclass overrides is read from its public methods; a trimmed build keeps them.
+[DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)]
 public class EventTrigger : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
     IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerEventFilter
 {
@@ -38,7 +42,7 @@ public class EventTrigger : Behaviour, IPointerDownHandler, IPointerUpHandler, I
         return overrides[i];
     }
 
-    private static bool[] OverridesOf(Type type)
+    private static bool[] OverridesOf([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
     {
         lock (overridesByType)
         {

@@ -9,6 +9,9 @@ namespace Morupin;
 /// <summary>How the scene plays its game: the raw taps of Run, the presses of Avoid, the wait that stops while paused, and each game's end.</summary>
 public sealed partial class MiniGameCtrl
 {
+    /// <summary>Run: the first touch under way has already added its fill.</summary>
+    internal bool touchPrevent;
+
     bool IMinigameHost.Paused => isPause;
 
     AudioSource IMinigameHost.Effects => efAudioComp;
@@ -64,8 +67,6 @@ public sealed partial class MiniGameCtrl
         }
     }
 
-    internal bool touchPrevent;
-
     /// <summary>A press on the touch panel once the game is under way; Run reads its taps from the touches instead.</summary>
     public void PointerDownTouchPanel(PointerEventData _data)
     {
@@ -100,7 +101,7 @@ public sealed partial class MiniGameCtrl
     private void GameStepped()
     {
         SampleTrack(IsAvoid ? avoid.LaneCoordinate() : run.Gauge);
-        PlaceGhost();
+        bestRun.Place();
     }
 
     void IMinigameHost.RunEnded(bool _won, float _wait)

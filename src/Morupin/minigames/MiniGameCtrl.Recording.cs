@@ -6,7 +6,7 @@ namespace Morupin;
 public sealed partial class MiniGameCtrl
 {
     /// <summary>The game being recorded; null once it has ended.</summary>
-    private PlayLog? recording;
+    internal PlayLog? recording;
     /// <summary>The last game played to its end, which the result window can replay.</summary>
     internal PlayLog? lastPlay;
     /// <summary>The frame the game under way (played or replayed) began in.</summary>

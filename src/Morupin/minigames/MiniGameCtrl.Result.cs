@@ -47,7 +47,7 @@ public sealed partial class MiniGameCtrl
     /// <summary>Records the game just ended, then shows the results once the ending clip has played.</summary>
     public void GameOver(float _wait)
     {
-        HideGhost();
+        bestRun.Hide();
         if (replaying != null)
         {
             replayEndingRoutine = StartRoutine(ReplayEnding(_wait));
@@ -59,7 +59,7 @@ public sealed partial class MiniGameCtrl
         awarded = null;
         var play = FinishRecording(score);
         bool newRecord = data.RenewalHighScore(score);
-        if (newRecord && play != null) KeepAsGhost(play);
+        if (newRecord && play != null) bestRun.Keep(play);
         var text = DataManager.TimeText(score, DataManager.HighScoreSeparator);
         isNew.SetActive(newRecord);
         timeRecordText.text = text;

@@ -51,7 +51,7 @@ public sealed partial class MiniGameCtrl
         startAnim.AnimationState.SetEmptyAnimation(0, 0f);
         homeBtn?.SetActive(false);
         BeginRecording();
-        ShowGhost();
+        bestRun.Join(Playing);
         StartGameRoutines();
         gameTouch.color = Color.Clear;
     }

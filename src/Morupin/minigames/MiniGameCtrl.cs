@@ -17,6 +17,8 @@ public sealed partial class MiniGameCtrl : UICtrl, IReviewPrompt, IMinigameHost
     /// <summary>The two games; the scene plays one of them.</summary>
     public RunGame run = null!;
     public AvoidGame avoid = null!;
+    /// <summary>The faint hero of the personal best, racing the player.</summary>
+    public BestRunGhost bestRun = null!;
     /// <summary>The run clock both games keep, on the label above the stage.</summary>
     public PlayClock clock = new();
 
@@ -50,6 +52,9 @@ public sealed partial class MiniGameCtrl : UICtrl, IReviewPrompt, IMinigameHost
         get => Playing.gameOver;
         set => Playing.gameOver = value;
     }
+
+    /// <summary>The numbers this scene's game plays with.</summary>
+    private PlayTuning PlayedTuning() => IsAvoid ? PlayTuning.Of(avoid) : PlayTuning.Of(run);
 
     /// <summary>Seconds of play of the game under way.</summary>
     public float currentTime => clock.currentTime;
@@ -92,7 +97,7 @@ public sealed partial class MiniGameCtrl : UICtrl, IReviewPrompt, IMinigameHost
         }
         GameOverWindowSetting();
         MissionSetting();
-        LoadGhost();
+        bestRun.Load(Data.minigameState, IsAvoid ? Data.avoidHighScore : Data.runHighScore, PlayedTuning());
     }
 
     /// <summary>

@@ -108,7 +108,8 @@ public static class MinigameScene
         ghost.sortingOrder = -1;
         ghost.color = GhostTint;
         ghostObject.SetActive(false);
-        ctrl.ghostAnim = ghost;
+        ctrl.bestRun = ctrl.gameObject.AddComponent<BestRunGhost>();
+        ctrl.bestRun.ghostAnim = ghost;
 
         // The hero's shadow on the track: shown only while an Avoid game can catch him.
         var haro = new GameObject(runtime, "Haro", playerObject.transform).AddComponent<SpriteRenderer>();

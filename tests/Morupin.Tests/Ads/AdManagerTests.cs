@@ -93,23 +93,21 @@ public class ConsentAndStartTests
 public class InterstitialTests
 {
     [Fact]
-    public void Without_network_the_counter_still_moves_and_the_third_opportunity_prompts_for_a_review()
+    public void Without_network_the_counter_still_moves_and_the_third_game_over_opens_the_story_s_review_window()
     {
         var game = new AdsGame();
-        game.EnterStory();
-        var review = game.AddReviewPrompt();
         game.PastCooldown();
         game.Host.Device.IsNetworkReachable = false;
-
-        game.Ads.CallAds();
-        game.Ads.CallAds();
-        Assert.Equal(2, game.Ads.intersAd);
-        Assert.Equal(0, review.Prompts);
-        game.Ads.CallAds();
-
-        Assert.Equal(1, review.Prompts);
+        var ctrl = game.EnterStory(NoThanksTests.OneEnding());
+        for (int run = 1; run <= 3; run++)
+        {
+            NoThanksTests.ToGameOver(game.Host, ctrl);
+            game.Host.RunSeconds(0.5f);
+            Assert.Equal(run == 3, ctrl.reviewWindow.gameObject.activeSelf);
+            Assert.Equal(run % 3, game.Ads.intersAd);
+            if (run < 3) game.Host.Tap("Canvas/Scene/GameOver/Restart");
+        }
         Assert.Equal(1, game.Shell.Data.reviewCall);
-        Assert.Equal(0, game.Ads.intersAd);
         Assert.All(game.Network.Interstitials, ad => Assert.Equal(0, ad.Shows));
     }
 
@@ -201,60 +199,118 @@ public class RewardTests
 {
     private static AdsGame ReadyGame() => new();
 
+    /// <summary>The real story at a Run game's intro with the skip offered.</summary>
+    private static ScenarioSceneCtrl AtSkipOffer(AdsGame game)
+    {
+        var ctrl = game.EnterStory(NoThanksTests.RunGame());
+        Assert.True(game.Host.RunUntil(() => NoThanksTests.ChoicesUp(ctrl), 40f), "the choices never rose");
+        game.Host.Tap("Canvas/Scene/Choices/Choice0");
+        Assert.True(game.Host.RunUntil(() => ctrl.skipBtn.gameObject.activeSelf, 20f), "no skip offered");
+        return ctrl;
+    }
+
+    /// <summary>The gallery opened over the story, its first locked entry's open button pressed.</summary>
+    private static int BuyEntryInGallery(AdsGame game)
+    {
+        int locked = Array.FindIndex(game.Shell.Data.collectDatas, c => !c.isOpen);
+        Assert.True(locked >= 0, "the fresh save has a locked entry");
+        game.Host.Tap("Canvas/TopBar/Gallery");
+        game.Host.RunFrames(20);
+        game.Host.Tap("Canvas/Windows/Gallery/CollectionTab");
+        game.Host.RunFrames(5);
+        game.Host.Tap($"Canvas/Windows/Gallery/CollectionPage/View/List/Collect{locked + 1}/Open");
+        return locked;
+    }
+
     [Fact]
     public void A_reward_closed_early_pays_nothing_clears_the_pause_guard_and_loads_a_new_ad()
     {
         var game = ReadyGame();
-        var story = game.EnterStory();
-        var gallery = game.AddGallery();
-        story.skipBtn!.SetActive(true);
-        story.timeSlipCount = true;
-        game.Ads.ShowAfterPurchaseRewardAd();
+        var ctrl = AtSkipOffer(game);
+        game.Host.Tap("Canvas/Scene/Skip");
         Assert.True(game.Ads.preventPause);
         game.Network.Rewarded[0].Close();
         game.Host.RunFrames(2);
 
-        Assert.Empty(story.Calls);
-        Assert.Equal(0, gallery.Unlocks);
-        Assert.True(story.skipBtn.activeSelf);
+        Assert.True(ctrl.skipBtn.gameObject.activeSelf);
+        Assert.Equal(0, ctrl.MinigameIndex);
+        Assert.True(ctrl.gameTouchBlock.raycastTarget, "the game no longer waits for its start");
         Assert.False(game.Ads.preventPause);
         Assert.DoesNotContain("Get Reward!!!!", game.Log);
         Assert.Equal(2, game.Network.RewardedRequests.Count);
         Assert.True(game.Ads.RewardReady());
     }
 
-    [Theory]
-    [InlineData(true, true, true, "gallery")]
-    [InlineData(false, true, true, "skip")]
-    [InlineData(false, false, true, "timeslip")]
-    [InlineData(false, false, false, "nothing")]
-    public void A_watched_reward_goes_to_what_is_on_screen_the_gallery_first(bool galleryShown, bool skipShown, bool timeSlip, string paid)
+    [Fact]
+    public void A_video_bought_in_the_story_s_gallery_unlocks_its_entry_even_with_the_skip_offered_and_the_game_still_waits()
     {
         var game = ReadyGame();
-        var story = game.EnterStory();
-        var gallery = game.AddGallery();
-        gallery.Show(galleryShown);
-        story.skipBtn!.SetActive(skipShown);
-        story.timeSlipCount = timeSlip;
-        game.Ads.ShowAfterPurchaseRewardAd();
+        var ctrl = AtSkipOffer(game);
+        int locked = BuyEntryInGallery(game);
         var ad = game.Network.Rewarded[0];
         ad.Earn();
         ad.Close();
         game.Host.RunFrames(3);
 
-        Assert.Equal(paid == "gallery" ? 1 : 0, gallery.Unlocks);
-        Assert.Equal(paid == "gallery", game.Analytics.Events.Contains("Reward_OpenCollection"));
-        Assert.Equal(paid == "skip", game.Analytics.Events.Contains("Reward_SkipMinigame"));
-        Assert.Equal(paid == "timeslip", game.Analytics.Events.Contains("Reward_TimeSlip"));
-        var expected = paid switch
-        {
-            "skip" => new[] { "SkipMinigame(True) started", "SkipMinigame stepped" },
-            "timeslip" => new[] { "RewardReturn" },
-            _ => Array.Empty<string>(),
-        };
-        Assert.Equal(expected, story.Calls);
-        if (paid == "skip") Assert.False(story.skipBtn.activeSelf);
-        else Assert.Equal(skipShown, story.skipBtn.activeSelf);
+        Assert.True(game.Shell.Data.collectDatas[locked].isOpen);
+        Assert.Contains("Reward_OpenCollection", game.Analytics.Events);
+        Assert.DoesNotContain("Reward_SkipMinigame", game.Analytics.Events);
+        Assert.True(ctrl.skipBtn.gameObject.activeSelf);
+        Assert.Equal(0, ctrl.MinigameIndex);
+        Assert.False(game.Ads.preventPause);
+    }
+
+    [Fact]
+    public void A_watched_skip_video_passes_the_story_s_game_as_won()
+    {
+        var game = ReadyGame();
+        var ctrl = AtSkipOffer(game);
+        game.Host.Tap("Canvas/Scene/Skip");
+        game.Network.Rewarded[0].Earn();
+        game.Network.Rewarded[0].Close();
+        game.Host.RunFrames(3);
+
+        Assert.Contains("Reward_SkipMinigame", game.Analytics.Events);
+        Assert.False(ctrl.skipBtn.gameObject.activeSelf);
+        Assert.Equal("2_run_4", ctrl.playerAnim.CurrentClipName);
+        Assert.True(game.Shell.Data.isRun);
+        Assert.True(game.Host.RunUntil(() => ctrl.scenarioIndex == 1, 20f), "the skipped game did not go on as won");
+        Assert.False(game.Ads.preventPause);
+    }
+
+    [Fact]
+    public void A_watched_time_slip_video_returns_the_story_to_its_branch_point()
+    {
+        var game = ReadyGame();
+        var ctrl = game.EnterStory(NoThanksTests.OneEnding());
+        NoThanksTests.ToGameOver(game.Host, ctrl);
+        Assert.True(ctrl.timeSlipBtn.activeSelf);
+        game.Host.Tap("Canvas/Scene/GameOver/TimeSlip");
+        game.Network.Rewarded[0].Earn();
+        game.Network.Rewarded[0].Close();
+        game.Host.RunFrames(3);
+
+        Assert.Contains("Reward_TimeSlip", game.Analytics.Events);
+        Assert.False(ctrl.IsResult);
+        Assert.Equal(0, ctrl.scenarioIndex);
+        Assert.True(game.Host.RunUntil(() => NoThanksTests.ChoicesUp(ctrl), 2f));
+    }
+
+    [Fact]
+    public void A_video_watched_while_the_story_offers_nothing_pays_nothing()
+    {
+        var game = ReadyGame();
+        var ctrl = game.EnterStory(NoThanksTests.OneEnding());
+        Assert.True(game.Host.RunUntil(() => NoThanksTests.ChoicesUp(ctrl), 40f));
+        game.Ads.ShowAfterPurchaseRewardAd();
+        game.Network.Rewarded[0].Earn();
+        game.Network.Rewarded[0].Close();
+        game.Host.RunFrames(3);
+
+        Assert.Contains("Get Reward!!!!", game.Log);
+        Assert.DoesNotContain(game.Analytics.Events, e => e.StartsWith("Reward_", StringComparison.Ordinal));
+        Assert.Equal(0, ctrl.scenarioIndex);
+        Assert.True(NoThanksTests.ChoicesUp(ctrl));
         Assert.False(game.Ads.preventPause);
     }
 
@@ -307,13 +363,18 @@ public class RewardTests
         var gallery = game.AddGallery();
         gallery.Show(true);
         game.Ads.ShowAfterPurchaseRewardAd();
-        var story = game.EnterStory();
-        story.timeSlipCount = true;
-        game.Network.Rewarded[0].Earn();
-        game.Network.Rewarded[0].Close();
+        var first = game.Network.Rewarded[0];
+        // earned, so the next video loads, and the story offers its time slip with it
+        first.Earn();
+        game.Host.RunFrames(2);
+        var ctrl = game.EnterStory(NoThanksTests.OneEnding());
+        NoThanksTests.ToGameOver(game.Host, ctrl);
+        Assert.True(ctrl.timeSlipCount);
+        first.Close();
         game.Host.RunFrames(2);
         Assert.Equal(0, gallery.Unlocks);
-        Assert.Equal(new[] { "RewardReturn" }, story.Calls);
+        Assert.Contains("Reward_TimeSlip", game.Analytics.Events);
+        Assert.False(ctrl.IsResult);
     }
 }
 
@@ -381,6 +442,31 @@ public class ConsentChangeTests
     }
 
     [Fact]
+    public void Consent_taken_back_and_given_again_loads_new_ads_and_brings_the_banner_back()
+    {
+        var network = new FakeAdNetwork { ChoiceOnPrivacyOptions = false };
+        var game = new AdsGame(network);
+        Assert.True(game.Ads.RewardReady());
+        game.Ads.ShowPrivacyOptions();
+        game.Host.RunFrames(2);
+        Assert.False(game.Ads.RewardReady());
+        int rewarded = network.RewardedRequests.Count, interstitials = network.InterstitialRequests.Count;
+
+        network.ChoiceOnPrivacyOptions = true;
+        game.Ads.ShowPrivacyOptions();
+        game.Host.RunFrames(3);
+
+        Assert.True(game.Ads.isAdServiceReady);
+        Assert.Equal(rewarded + 1, network.RewardedRequests.Count);
+        Assert.Equal(interstitials + 1, network.InterstitialRequests.Count);
+        Assert.True(game.Ads.RewardReady());
+        Assert.True(network.Banners[^1].Shown);
+        game.PastCooldown();
+        game.Ads.CallAds();
+        Assert.Equal(1, network.Interstitials[^1].Shows);
+    }
+
+    [Fact]
     public void Giving_consent_later_starts_the_ads_without_a_restart()
     {
         var network = new FakeAdNetwork { CanRequestAds = false, ChoiceOnPrivacyOptions = true };
@@ -394,5 +480,45 @@ public class ConsentChangeTests
         Assert.Equal(1, network.Initializations);
         Assert.True(game.Ads.RewardReady());
         Assert.Single(network.Banners);
+    }
+}
+
+/// <summary>One load checker of each kind: after every shown ad a new one is asked for at once, then once a period while none loads.</summary>
+public class LoadCheckerTests
+{
+    [Fact]
+    public void After_a_watched_reward_one_rewarded_request_goes_out_at_once_and_then_one_a_period()
+    {
+        var network = new FakeAdNetwork();
+        var game = new AdsGame(network);
+        game.Ads.ShowAfterPurchaseRewardAd();
+        network.RewardedLoadsFail = true;
+        network.Rewarded[0].Earn();
+        network.Rewarded[0].Close();
+        game.Host.RunFrames(2);
+        int now = network.RewardedRequests.Count;
+        Assert.Equal(2, now);
+
+        game.Host.RunSeconds(game.Ads.timeSet * 3 + 0.5f);
+        Assert.Equal(now + 3, network.RewardedRequests.Count);
+    }
+
+    [Fact]
+    public void After_a_closed_interstitial_one_interstitial_request_goes_out_at_once_and_then_one_a_period()
+    {
+        var network = new FakeAdNetwork();
+        var game = new AdsGame(network);
+        game.PastCooldown();
+        int before = network.InterstitialRequests.Count;
+        game.Ads.ShowIntersAd();
+        Assert.Equal(1, network.Interstitials[^1].Shows);
+        network.InterstitialLoadsFail = true;
+        network.Interstitials[^1].Close();
+        game.Host.RunFrames(2);
+        int now = network.InterstitialRequests.Count;
+        Assert.Equal(before + 1, now);
+
+        game.Host.RunSeconds(game.Ads.timeSet * 3 + 0.5f);
+        Assert.Equal(now + 3, network.InterstitialRequests.Count);
     }
 }

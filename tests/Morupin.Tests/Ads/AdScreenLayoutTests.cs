@@ -42,7 +42,7 @@ public class AdScreenLayoutTests
         cases.Add((screens.consentChoice, strings.Get(AdScreens.ChosePersonalisedKey, locale)));
         cases.Add((screens.consentChoice, strings.Get(AdScreens.ChoseNotPersonalisedKey, locale)));
         cases.Add((screens.noticeText, strings.Get("toast.store.openFailed", locale)));
-        foreach (var key in new[] { MiniGameCtrl.GhostDamagedNotice, MiniGameCtrl.GhostOutdatedNotice, MiniGameCtrl.GhostNotSavedNotice })
+        foreach (var key in new[] { BestRunGhost.DamagedNotice, BestRunGhost.OutdatedNotice, BestRunGhost.NotSavedNotice })
             cases.Add((screens.noticeText, strings.Get(key, locale)));
 
         var problems = new List<string>();

@@ -1,4 +1,3 @@
-using System.Collections;
 using Morupin.Engine;
 using Morupin.Engine.Hosting;
 using Morupin.Engine.UI;
@@ -33,21 +32,15 @@ public sealed class AdsGame
     /// <summary>Runs past the cooldown that follows the ad service's start.</summary>
     public void PastCooldown() => Host.RunSeconds(AdManager.Cooldown + 1);
 
-    /// <summary>Loads the story scene and gives its controller object the story's reward side.</summary>
-    /// <summary>
-    /// A new scene whose controller stands in for the story's: the title's controller has no story or
-    /// review side of its own, so the fake's is the one the ad manager finds.
-    /// </summary>
-    public FakeStory EnterStory()
+    /// <summary>The real story scene on the given tables, its ads from this network.</summary>
+    public ScenarioSceneCtrl EnterStory(StoryTables tables)
     {
+        Runtime.SetService(tables);
         Shell.Data.sceneState = SceneState.Scenario;
-        Runtime.Scenes.LoadScene(0);
-        Host.RunFrames(2);
-        var story = Shell.Ctrl.gameObject.AddComponent<FakeStory>();
-        var skip = new GameObject(Runtime, "SkipBtn", ui: true);
-        skip.SetActive(false);
-        story.skipBtn = skip;
-        return story;
+        Runtime.Scenes.LoadScene(2);
+        Shell.WaitForScene(2);
+        Host.RunFrames(1);
+        return (ScenarioSceneCtrl)Shell.Ctrl;
     }
 
     /// <summary>The scene's own gallery, closed, with a locked entry chosen for the reward.</summary>
@@ -64,36 +57,10 @@ public sealed class AdsGame
             Shell.Host.RunFrames(10);
         }, () => data.collectDatas[locked].isOpen ? 1 : 0);
     }
-
-    public FakeReview AddReviewPrompt() => Shell.Ctrl.gameObject.AddComponent<FakeReview>();
-}
-
-public sealed class FakeStory : Behaviour, IStoryRewardTarget
-{
-    public GameObject? skipBtn;
-    public bool timeSlipCount;
-    public List<string> Calls { get; } = new();
-    public GameObject? SkipButton => skipBtn;
-    public bool TimeSlipOffered => timeSlipCount;
-
-    public IEnumerator SkipMinigame(bool _win)
-    {
-        Calls.Add("SkipMinigame(" + _win + ") started");
-        yield return null;
-        Calls.Add("SkipMinigame stepped");
-    }
-
-    public void RewardReturn() => Calls.Add("RewardReturn");
 }
 
 public sealed class GalleryProbe(Action<bool> show, Func<int> unlocks)
 {
     public void Show(bool shown) => show(shown);
     public int Unlocks => unlocks();
-}
-
-public sealed class FakeReview : Behaviour, IReviewPrompt
-{
-    public int Prompts { get; private set; }
-    public void ActivateReview() => Prompts++;
 }

@@ -37,11 +37,13 @@ public class NoThanksTests
 
     internal static bool ChoicesUp(ScenarioSceneCtrl ctrl) => ctrl.buttons.Any(b => b.gameObject.activeInHierarchy && b.raycastTarget);
 
-    internal static void ToGameOver(HouseAdsGame game, ScenarioSceneCtrl ctrl)
+    internal static void ToGameOver(HouseAdsGame game, ScenarioSceneCtrl ctrl) => ToGameOver(game.Host, ctrl);
+
+    internal static void ToGameOver(Morupin.Engine.Hosting.HeadlessHost host, ScenarioSceneCtrl ctrl)
     {
-        Assert.True(game.Host.RunUntil(() => ChoicesUp(ctrl), 40f), "the choices never rose");
-        game.Host.Tap("Canvas/Scene/Choices/Choice0");
-        Assert.True(game.Host.RunUntil(() => ctrl.IsResult && ctrl.gameOverGroup.gameObject.activeSelf && !ctrl.touchBlock.raycastTarget, 40f), "no game-over window");
+        Assert.True(host.RunUntil(() => ChoicesUp(ctrl), 40f), "the choices never rose");
+        host.Tap("Canvas/Scene/Choices/Choice0");
+        Assert.True(host.RunUntil(() => ctrl.IsResult && ctrl.gameOverGroup.gameObject.activeSelf && !ctrl.touchBlock.raycastTarget, 40f), "no game-over window");
     }
 
     [Fact]
@@ -161,9 +163,10 @@ public class NoVideoTests
         story.Choose(0);
         story.WaitForGameOver();
         Assert.False(story.Ctrl.timeSlipBtn.activeSelf);
-        Assert.Equal(1, story.Ads.offersNotMade);
+        // a video still loading is not a reason to tell the player anything
+        Assert.False(story.Ads.Screens.notice.activeSelf);
 
-        story.Ads.ready = true;
+        story.AdBecomesReady();
         story.Host.RunFrames(1);
         Assert.True(story.Ctrl.timeSlipBtn.activeSelf);
         Assert.True(story.Ctrl.timeSlipCount);

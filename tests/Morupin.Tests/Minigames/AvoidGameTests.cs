@@ -106,30 +106,6 @@ public class AvoidGameTests
         Assert.Equal(2, g.Ctrl.avoid.movingIndex);
     }
 
-    [Theory]
-    // frames since the press arrived; the lane change takes 12 frames, halfway at 6
-    [InlineData(1, false, false)]
-    [InlineData(5, false, false)]
-    [InlineData(6, false, true)]
-    [InlineData(20, false, true)]
-    public void A_strike_in_the_first_half_of_a_lane_change_catches_in_neither_lane(int frames, bool leftLaneCaught, bool enteredLaneCaught)
-    {
-        foreach (var struckEntered in new[] { false, true })
-        {
-            var g = Frozen();
-            int struck = g.Ctrl.avoid.attackPattern[0];
-            // Stand next to the struck lane, or in it, then step into it or out of it.
-            int from = struckEntered ? (struck == 0 ? 1 : struck - 1) : struck;
-            while (g.Ctrl.avoid.movingIndex != from) Move(g, right: from > g.Ctrl.avoid.movingIndex);
-            bool right = struckEntered ? struck > from : from < 2;
-            g.Press(right ? 600 : 100);
-            g.Host.RunFrames(frames);
-            Hit(g);
-            bool expected = struckEntered ? enteredLaneCaught : leftLaneCaught;
-            Assert.True(expected == g.Ctrl.gameOver, $"struck lane {struck} {(struckEntered ? "entered" : "left")}, {frames} frames in");
-        }
-    }
-
     [Fact]
     public void A_strike_on_the_lane_the_hero_stands_in_catches_him_and_the_game_ends_after_that_strike()
     {

@@ -26,11 +26,11 @@ public class GhostTests
         int bestTime = game == Minigame.Avoid ? MinigameBot.PlayAvoid(best, 0.3f, Note) : MinigameBot.PlayRun(best, 6f, Note);
         Assert.True(bestTime > 5);
         Assert.True(files.Exists(GhostFile.NameOf(game)), "the best run is kept");
-        Assert.False(best.Ctrl.ghostAnim!.gameObject.activeSelf, "no ghost before there was a best");
+        Assert.False(best.Ctrl.bestRun.ghostAnim!.gameObject.activeSelf, "no ghost before there was a best");
 
         // The next start of the game: a player who plays worse.
         var next = new MinigameFixture(game, files: files, seed: 6);
-        var ghost = next.Ctrl.ghostAnim!;
+        var ghost = next.Ctrl.bestRun.ghostAnim!;
         Assert.False(ghost.gameObject.activeSelf, "not while the prompt waits");
         int checkedFrames = 0;
         void Check()
@@ -88,11 +88,11 @@ public class GhostTests
         Assert.False(files.Exists(name));
         var aside = Assert.Single(files.Names, n => n.StartsWith(name + ".unreadable-"));
         Assert.Equal(text, files.ReadAllText(aside));
-        Assert.Equal(g.Shell.Runtime.Content.Strings.Get(MiniGameCtrl.GhostDamagedNotice, "en"), Notice(g));
+        Assert.Equal(g.Shell.Runtime.Content.Strings.Get(BestRunGhost.DamagedNotice, "en"), Notice(g));
 
         g.TouchToStart();
         g.Host.RunFrames(10);
-        Assert.False(g.Ctrl.ghostAnim!.gameObject.activeSelf);
+        Assert.False(g.Ctrl.bestRun.ghostAnim!.gameObject.activeSelf);
         Assert.True(g.Host.RunUntil(() => g.Ctrl.gameOver, 30f), "the game plays on");
     }
 
@@ -103,7 +103,7 @@ public class GhostTests
         var g = new MinigameFixture(Minigame.Running, files: files);
         files.FailWrites = n => n.StartsWith("ghost") ? new IOException("disk full") : null;
         MinigameBot.PlayRun(g, 6f);
-        var told = g.Shell.Runtime.Content.Strings.Get(MiniGameCtrl.GhostNotSavedNotice, "en");
+        var told = g.Shell.Runtime.Content.Strings.Get(BestRunGhost.NotSavedNotice, "en");
         Assert.Equal(told, Notice(g));
         Assert.True(g.Data.runHighScore > 0, "the best time itself is kept");
 
@@ -130,7 +130,7 @@ public class GhostTests
 
     private static void Track(System.Text.Json.Nodes.JsonObject ghost, int at, double value) => ghost["track"]![at] = value;
 
-    private const string Races = "", Damaged = MiniGameCtrl.GhostDamagedNotice, Outdated = MiniGameCtrl.GhostOutdatedNotice;
+    private const string Races = "", Damaged = BestRunGhost.DamagedNotice, Outdated = BestRunGhost.OutdatedNotice;
 
     /// <summary>A stored run, and what the player is told of it: nothing when it races, else why it was set aside.</summary>
     public static TheoryData<string, Minigame, float, string> StoredGhostCases => new()
@@ -189,8 +189,8 @@ public class GhostTests
         if (!races) Assert.Equal(text, files.ReadAllText(Assert.Single(files.Names, n => n.StartsWith(name + ".unreadable-"))));
         g.TouchToStart();
         g.Host.RunFrames(10);
-        Assert.Equal(races, g.Ctrl.ghostAnim!.gameObject.activeSelf);
-        if (races) Assert.InRange(g.Ctrl.ghostAnim.transform.localPosition.X, -5f, 5f);
+        Assert.Equal(races, g.Ctrl.bestRun.ghostAnim!.gameObject.activeSelf);
+        if (races) Assert.InRange(g.Ctrl.bestRun.ghostAnim.transform.localPosition.X, -5f, 5f);
     }
 
     [Theory]
@@ -202,8 +202,8 @@ public class GhostTests
         var files = new MemoryFileStore();
         files.WriteAllTextAtomic(GhostFile.NameOf(Minigame.Running), StoredGhost(Minigame.Running, 30.4f));
         var g = new MinigameFixture(Minigame.Running, language: language, files: files, save: d => d.runHighScore = 12);
-        var told = g.Shell.Runtime.Content.Strings.Get(MiniGameCtrl.GhostOutdatedNotice, locale);
-        Assert.NotEqual(g.Shell.Runtime.Content.Strings.Get(MiniGameCtrl.GhostOutdatedNotice, "en"), told);
+        var told = g.Shell.Runtime.Content.Strings.Get(BestRunGhost.OutdatedNotice, locale);
+        Assert.NotEqual(g.Shell.Runtime.Content.Strings.Get(BestRunGhost.OutdatedNotice, "en"), told);
         Assert.Equal(told, Notice(g));
     }
 

@@ -20,6 +20,10 @@ public static class GameSounds
     private static readonly Lazy<ContentLibrary> shared = new(() => new ContentLibrary(SoundTestContent.Repository()));
     public static ContentLibrary Library => shared.Value;
 
+    /// <summary>A song's definition as the game reads it.</summary>
+    public static Morupin.Engine.Audio.Synth.MusicDefinition ReadSong(string name) =>
+        Morupin.Engine.Audio.Synth.Definitions.SoundFileReader.ReadMusic(name, new ContentLibrary(SoundTestContent.Repository()).ReadText(SoundFileProvider.MusicPath(name)));
+
     public static TheoryData<string> Names(IEnumerable<string> names)
     {
         var data = new TheoryData<string>();

@@ -7,15 +7,12 @@ namespace Morupin.Tests.Sound;
 
 public class LoopSeamTests
 {
-    private static MusicDefinition ReadSong(string name) =>
-        SoundFileReader.ReadMusic(name, new ContentLibrary(SoundTestContent.Repository()).ReadText(SoundFileProvider.MusicPath(name)));
-
     [Theory]
     [MemberData(nameof(GameSounds.LoopingNames), MemberType = typeof(GameSounds))]
     public void A_loop_played_twice_in_a_row_sounds_like_one_unbroken_performance(string name)
     {
         // Noise is drawn afresh for every note, so only the tonal parts can be compared sample for sample.
-        var read = ReadSong(name);
+        var read = GameSounds.ReadSong(name);
         Assert.True(read.Loop);
         // At a tempo a hair off the written one every sixteenth falls on a whole frame, so two passes of the
         // loop and one pass of the doubled loop place their notes on exactly the same frames.

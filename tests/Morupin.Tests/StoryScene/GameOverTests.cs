@@ -32,7 +32,7 @@ public sealed class GameOverTests
         Assert.True(ctrl.endingIsNew.activeSelf);
         Assert.Same(data.endingSprites[3], ctrl.endingImage.sprite);
         Assert.Equal(share, data.endingPercentageValue, 3);
-        Assert.Equal(1, story.Ads.interstitialChances);
+        Assert.Equal(1, story.Ads.Manager.intersAd);
         Assert.Same(ctrl.overClip, ctrl.bgAudioComp.clip);
         Assert.False(ctrl.bgAudioComp.loop);
         Assert.True(ctrl.gameOverFill.value < share);
@@ -81,7 +81,7 @@ public sealed class GameOverTests
         Assert.True(ctrl.timeSlipBtn.activeSelf);
         story.Host.RunSeconds(1.1f);
         story.Host.Tap("Canvas/Scene/GameOver/TimeSlip");
-        Assert.Equal(1, story.Ads.shown);
+        story.WatchAd();
         Assert.False(ctrl.IsResult);
         Assert.Equal(0, ctrl.scenarioIndex);
         Assert.Equal(A, ctrl.playerAnim.CurrentClipName);
@@ -107,7 +107,7 @@ public sealed class GameOverTests
         Assert.False(story.Ctrl.timeSlipBtn.activeSelf);
         Assert.False(story.Ctrl.timeSlipCount);
         story.Host.Tap("Canvas/Scene/GameOver/Restart");
-        story.Ads.ready = true;
+        story.AdBecomesReady();
         story.WaitForChoices();
         story.Choose(1);
         story.WaitForGameOver();
@@ -131,12 +131,13 @@ public sealed class GameOverTests
     {
         var story = ToFirstEnding(adReady: false);
         story.Host.Tap("Canvas/Scene/GameOver/Restart");
-        story.Ads.ready = true;
+        story.AdBecomesReady();
         story.WaitForChoices();
         story.Choose(0);
         story.WaitForGameOver();
         Assert.Equal(0, story.Ctrl.BranchPoint);
         story.Host.Tap("Canvas/Scene/GameOver/TimeSlip");
+        story.WatchAd();
         Assert.Equal(0, story.Ctrl.scenarioIndex);
         story.WaitForChoices(1f);
     }

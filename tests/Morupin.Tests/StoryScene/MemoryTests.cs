@@ -111,8 +111,8 @@ public sealed class MemoryTests
         Assert.Equal(share, data.endingPercentageValue);
         Assert.False(story.Ctrl.gameOverGroup.gameObject.activeSelf);
         Assert.False(story.Ctrl.timeSlipBtn.activeSelf);
-        Assert.Equal(0, story.Ads.interstitialChances);
-        Assert.Equal(0, story.Ads.shown);
+        Assert.Equal(0, story.Ads.Manager.intersAd);
+        Assert.False(story.Ads.Screens.fullScreen.activeSelf);
         Assert.Equal(save, files.ReadAllText(DataManager.FileName));
         Assert.Equal(record, files.ReadAllText(StoryProgress.FileName));
         Assert.Contains(story.Game.Audio.Sounding, p => p.clip == "bgm_gameover");
@@ -129,7 +129,7 @@ public sealed class MemoryTests
         Assert.True(story.Host.RunUntil(() => story.Ctrl.gameTouchBlock.raycastTarget, 20f));
         story.Host.RunSeconds(ScenarioSceneCtrl.AvoidSkipDelay + 1f);
         Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);
-        Assert.Equal(0, story.Ads.offersNotMade);
+        Assert.False(story.Ads.Screens.notice.activeSelf);
         bool ranBefore = story.Game.Data.isRun;
         Assert.True(new StoryMinigamePlayer(story).Play());
         story.WaitForChoices(60f);

@@ -193,7 +193,7 @@ public sealed class PlaybackTests
         Assert.True(story.Ctrl.skipBtn.gameObject.activeSelf);
         Assert.True(story.Ctrl.gameTouchBlock.raycastTarget);
         story.Host.Tap("Canvas/Scene/Skip");
-        Assert.Equal(1, story.Ads.shown);
+        story.WatchAd();
         Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);
         Assert.True(story.Game.Data.isRun);
         Assert.Equal("2_run_4", story.Ctrl.playerAnim.CurrentClipName);

@@ -82,6 +82,7 @@ public sealed class RealRouteTests
         int branch = story.Ctrl.BranchPoint;
         story.Host.RunSeconds(1.2f);
         story.Host.Tap("Canvas/Scene/GameOver/TimeSlip");
+        story.WatchAd();
         Assert.Equal(branch, story.Ctrl.scenarioIndex);
 
         var other = new[] { 1, 1, 1, 1, 1, 1, 1, 1 };

@@ -134,6 +134,7 @@ public sealed class SpentChoiceTests
         story.Choose(0);
         story.WaitForGameOver();
         story.Host.Tap("Canvas/Scene/GameOver/TimeSlip");
+        story.WatchAd();
         story.WaitForChoices();
         Assert.Equal(new[] { "choices/forest", "choices/lake" }, story.Ctrl.buttons.Where(b => b.gameObject.activeSelf).Select(b => b.sprite!.key));
     }

@@ -305,6 +305,7 @@ public sealed class StoryMinigameTests
         story.WaitForGameOver();
         story.Host.RunSeconds(1.2f);
         story.Host.Tap("Canvas/Scene/GameOver/" + button);
+        if (button == "TimeSlip") story.WatchAd();
         Assert.Equal(Minigame.Empty, story.Game.Data.minigameState);
         Assert.Equal(Vector3.Zero, story.Ctrl.playerAnim.transform.localPosition);
         Assert.Equal(ScenarioSceneCtrl.OutOfView, mini.enemyAnim.transform.localPosition);
@@ -332,7 +333,8 @@ public sealed class StoryMinigameTests
         var story = AtTouchPanel(avoid ? AvoidStory() : RunStory(), adReady: true);
         Assert.True(story.Ctrl.skipBtn.gameObject.activeInHierarchy, "a player who taps at once never saw it");
         story.Host.Tap("Canvas/Scene/Skip");
-        Assert.Equal(1, story.Ads.shown);
+        story.Host.RunFrames(2);
+        Assert.True(story.Ads.RewardedUp);
     }
 
     [Fact]
@@ -340,12 +342,12 @@ public sealed class StoryMinigameTests
     {
         var story = AtTouchPanel(AvoidStory());
         Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);
-        story.Ads.ready = true;
+        story.AdBecomesReady();
         story.Host.RunFrames(2);
         Assert.True(story.Ctrl.skipBtn.gameObject.activeInHierarchy);
         story.Host.Tap(Middle);
         Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);
-        story.Ads.ready = false;
+        story.Ads.Fill = false;
         story.Host.RunSeconds(ScenarioSceneCtrl.AvoidSkipDelay);
         Assert.False(story.Ctrl.skipBtn.gameObject.activeSelf);
     }

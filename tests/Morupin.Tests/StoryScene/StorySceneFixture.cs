@@ -3,37 +3,13 @@ using Morupin.Engine;
 using Morupin.Engine.Content;
 using Morupin.Engine.Rendering;
 using Morupin.Engine.UI;
+using Morupin.Platform;
+using Morupin.Tests.Ads;
 using Morupin.Tests.Support;
 using MoruScene;
 using Scenario;
 
 namespace Morupin.Tests.StoryScene;
-
-/// <summary>Advertising as the story sees it: ready or not; a shown ad earns its reward at once, routed by what is on screen.</summary>
-public sealed class FakeStoryAds : IStoryAdvertising
-{
-    public bool ready;
-    public int shown, interstitialChances;
-    public Func<ScenarioSceneCtrl>? ctrl;
-
-    public bool IsRewardedReady => ready;
-    public int offersNotMade;
-    public void TellWhyNoRewardOffer() => offersNotMade++;
-    public void CallAds() => interstitialChances++;
-
-    public void ShowAfterPurchaseRewardAd()
-    {
-        if (!ready || ctrl == null) return;
-        shown++;
-        var story = ctrl();
-        if (story.skipBtn.gameObject.activeSelf)
-        {
-            story.skipBtn.gameObject.SetActive(false);
-            story.StartRoutine(story.SkipMinigame(true));
-        }
-        else if (story.timeSlipCount) story.RewardReturn();
-    }
-}
 
 /// <summary>The real story scene, headless, on the real tables or on a small story made for a rule.</summary>
 public sealed class StorySceneFixture
@@ -41,19 +17,23 @@ public sealed class StorySceneFixture
     public const string A = "s0_workshop", B = "s0_warp", C = "s0_arrive";
 
     public ShellFixture Game { get; }
-    public FakeStoryAds Ads { get; } = new();
+    /// <summary>The house ad network behind the real ad manager; videos load while its fill is on.</summary>
+    public HouseAds Ads { get; }
 
+    /// <param name="adReady">Rewarded videos load (the time slip and the skip are offered).</param>
+    /// <param name="interstitials">Interstitials load too. Off, a game over late in a test brings no ad over the window the test is about.</param>
     public StorySceneFixture(StoryTables? tables = null, bool adReady = false, Action<DataManager>? data = null, string language = "English",
-        Action<Morupin.Engine.GameRuntime>? runtime = null, ulong seed = 3, Morupin.Engine.Testing.MemoryFileStore? files = null)
+        Action<Morupin.Engine.GameRuntime>? runtime = null, ulong seed = 3, Morupin.Engine.Testing.MemoryFileStore? files = null,
+        bool interstitials = false)
     {
-        Ads.ready = adReady;
+        Ads = new HouseAds(fill: adReady);
         Game = new ShellFixture(files, language: language, seed: seed, afterInstall: rt =>
         {
             if (tables != null) rt.SetService(tables);
-            rt.SetService<IStoryAdvertising>(Ads);
+            Ads.Install(rt);
+            if (!interstitials) rt.SetService(BuildSettings.FromBuild.With(("adUnitInterstitial", "")));
             runtime?.Invoke(rt);
         });
-        Ads.ctrl = () => Ctrl;
         data?.Invoke(Game.Data);
         Game.Data.sceneState = SceneState.Scenario;
         Game.Runtime.Scenes.LoadScene(2);
@@ -77,6 +57,16 @@ public sealed class StorySceneFixture
     public void Choose(int slot) => Host.Tap($"Canvas/Scene/Choices/Choice{slot}");
 
     public int Sounds(string name) => Game.Audio.AudibleCount(name);
+
+    /// <summary>Watches the rewarded video on screen to its end and closes it; the ad manager pays what is on screen.</summary>
+    public void WatchAd() => Ads.WatchRewarded(Host);
+
+    /// <summary>Lets videos load from now on and runs until one has.</summary>
+    public void AdBecomesReady()
+    {
+        Ads.Fill = true;
+        Ads.WaitForRewarded(Host);
+    }
 
     private static class StoryLengths
     {

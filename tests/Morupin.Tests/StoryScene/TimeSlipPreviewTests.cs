@@ -41,6 +41,7 @@ public sealed class TimeSlipPreviewTests
         Assert.Equal("Back to this choice", story.Game.Find(Preview + "/Caption").GetComponent<Morupin.Engine.UI.Text>()!.text);
 
         story.Host.Tap("Canvas/Scene/GameOver/TimeSlip");
+        story.WatchAd();
         story.WaitForChoices();
         Assert.Equal(branchNode, story.Ctrl.scenarioIndex);
         Assert.Equal(waitingClip, story.Ctrl.playerAnim.CurrentClipName);
@@ -66,6 +67,7 @@ public sealed class TimeSlipPreviewTests
         story.Choose(1);
         story.WaitForGameOver();
         story.Host.Tap("Canvas/Scene/GameOver/TimeSlip");
+        story.WatchAd();
         story.WaitForChoices();
         story.Choose(1);
         story.WaitForGameOver();

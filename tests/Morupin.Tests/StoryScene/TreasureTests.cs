@@ -26,7 +26,7 @@ public sealed class TreasureTests
         foreach (int p in owned) d.collectDatas[entry].borns[p] = true;
     }
 
-    private static Vector2 TreasurePoint(StorySceneFixture story) =>
+    internal static Vector2 TreasurePoint(StorySceneFixture story) =>
         story.Ctrl.cam!.WorldToCanvasPoint(new Vector2(story.Ctrl.treasureAnim.transform.position.X, story.Ctrl.treasureAnim.transform.position.Y));
 
     [Fact]
@@ -129,7 +129,7 @@ public sealed class TreasureTests
         Assert.Equal(ScenarioSceneCtrl.OutOfView, story.Ctrl.treasureAnim.transform.localPosition);
     }
 
-    private static void CatchWhenOut(StorySceneFixture story)
+    internal static void CatchWhenOut(StorySceneFixture story)
     {
         Assert.True(story.Host.RunUntil(() => story.Ctrl.IsTreasureOn && story.Ctrl.treasureAnim.CurrentClipName == "treasure", 10f));
         story.Host.Tap(TreasurePoint(story));

@@ -37,12 +37,11 @@ public static class EffectRenderer
                 }
             }
         }
-        if (effect.Echo != null)
-        {
-            for (int i = 0; i < mix.Length; i++) mix[i] += send[i];
-            EchoBus.Apply(effect.Echo!, send, mix, 1, seamless: false);
-        }
-        return MasterBus.Finish(mix, 1, effect.Volume, seamless: false, EdgeFadeSeconds);
+        // An effect's echo hears it dry as well: what it sends is the whole effect.
+        if (effect.Echo != null) for (int i = 0; i < mix.Length; i++) mix[i] += send[i];
+        var pcm = new short[frames];
+        new SoundBus(effect.Echo, effect.Volume, EdgeFadeSeconds, 1, frames).Process(mix, send, pcm, 0);
+        return pcm;
     }
 
     private static long Frames(double seconds) => (long)Math.Round(seconds * SampleRate);

@@ -5,14 +5,14 @@ public static class MusicRenderer
 {
     public const int SampleRate = VoiceRenderer.SampleRate;
     public const int Channels = 2;
-    private const double EndFadeSeconds = 0.25;
     private const int SegmentFrames = SampleRate * 3;
 
     public static int FrameCount(MusicDefinition song) => (int)Math.Round(song.Seconds * SampleRate);
 
     /// <summary>
-    /// Time segments render in parallel, each summing every voice that sounds in it in the same order,
-    /// so the result is the same bytes whatever the number of cores.
+    /// The whole song at once (tools and tests; the game streams it, see <see cref="SongStream"/>). Time
+    /// segments of the voices render in parallel, each summing every voice that sounds in it in the same
+    /// order, so the result is the same bytes whatever the number of cores, and the same as the stream's.
     /// </summary>
     public static short[] Render(MusicDefinition song) => Render(song, SegmentFrames);
 
@@ -29,19 +29,35 @@ public static class MusicRenderer
         // One track buffer per worker, not one per segment.
         Parallel.For(0, segments, () => scratch?.RentTrack(trackSamples) ?? new float[trackSamples], (s, _, track) =>
         {
-            RenderSegment(song, frames, s * (long)segmentFrames, Math.Min(segmentFrames, frames - s * segmentFrames), mix, send, track);
+            long from = s * (long)segmentFrames;
+            MixWindow(song, frames, from, Math.Min(segmentFrames, frames - (int)from), mix, send, (int)(from * Channels), track);
             return track;
         }, track => scratch?.ReturnTrack(track));
-        if (send != null) EchoBus.Apply(song.Echo!, send.AsSpan(0, samples), mix.AsSpan(0, samples), Channels, seamless: song.Loop);
-        return MasterBus.Finish(mix.AsSpan(0, samples), Channels, song.Volume, seamless: song.Loop, song.Loop ? 0 : EndFadeSeconds);
+
+        var bus = new SoundBus(song, Channels, frames);
+        int warm = SoundBus.WarmUpFrames(song, frames);
+        if (warm > 0)
+        {
+            // The loop's end runs into its start: the bus hears it first. It changes what it is given, so a copy.
+            int start = (frames - warm) * Channels;
+            float[] tail = mix.AsSpan(start, warm * Channels).ToArray();
+            bus.WarmUp(tail, send == null ? default : send.AsSpan(start, warm * Channels));
+        }
+        var pcm = new short[samples];
+        bus.Process(mix.AsSpan(0, samples), send == null ? default : send.AsSpan(0, samples), pcm, 0);
+        return pcm;
     }
 
-    private static void RenderSegment(MusicDefinition song, int frames, long from, int length, float[] mix, float[]? send, float[] trackBuffer)
+    /// <summary>
+    /// Adds the voices that sound in frames [<paramref name="from"/>, from + <paramref name="length"/>) into
+    /// <paramref name="mix"/> and <paramref name="send"/> from sample <paramref name="offset"/> on (interleaved),
+    /// track by track through <paramref name="trackBuffer"/>; a looping song's voices ring on into its start.
+    /// </summary>
+    internal static void MixWindow(MusicDefinition song, int frames, long from, int length, float[] mix, float[]? send, int offset, float[] trackBuffer)
     {
         int wrap = song.Loop ? frames : 0;
         var track = trackBuffer.AsSpan(0, length * Channels);
         double spb = song.SecondsPerBeat;
-        long offset = from * Channels;
         for (int ti = 0; ti < song.Tracks.Count; ti++)
         {
             track.Clear();

@@ -6,6 +6,7 @@ using Morupin.Tests.Support;
 
 namespace Morupin.Tests.Desktop.Audio;
 
+[Collection(OpenAlDevice.Name)]
 public class AudioFallbackTests
 {
     [Fact]

@@ -71,10 +71,13 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     public void Update(float windowScale)
     {
         frame++;
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         while (finished.TryDequeue(out var done))
         {
             Arrive(done);
             if (done.job != null) Interlocked.Increment(ref done.job.uploaded);
+            // Uploads are spread over frames, so a scene's pictures arriving together do not stall one.
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(began) > UploadBudget) break;
         }
         if (next != null && Volatile.Read(ref next.Remaining) == 0)
         {
@@ -152,7 +155,24 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         if (next != null && next.Scale == done.target.Scale && !next.Entries.ContainsKey(done.key)) Place(next, done.image, countsForRebuild: false);
     }
 
-    public IPreparation Prepare(Func<IReadOnlyList<string>> assetKeys)
+    public IPreparation Prepare(Func<IReadOnlyList<string>> assetKeys) => Prepare(assetKeys, SpareCores);
+
+    /// <summary>
+    /// Prepares pictures nobody waits for (what a scene may show later) on at most
+    /// <see cref="BackgroundWorkers"/> threads, so the game's own frames keep their cores.
+    /// </summary>
+    public IPreparation PrepareInBackground(Func<IReadOnlyList<string>> assetKeys) => Prepare(assetKeys, BackgroundWorkers);
+
+    /// <summary>Time a frame spends at most putting finished pictures on the pages (at least one each frame).</summary>
+    public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(3);
+
+    /// <summary>Threads that rasterise pictures nobody waits for.</summary>
+    public const int BackgroundWorkers = 2;
+
+    // Pictures are independent: a wait uses the spare cores, leaving one for the game's own thread.
+    private static int SpareCores => Math.Max(1, Environment.ProcessorCount - 1);
+
+    private IPreparation Prepare(Func<IReadOnlyList<string>> assetKeys, int workers)
     {
         var gen = current;
         // The entries belong to the main thread: what is already placed is noted here.
@@ -173,7 +193,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
                 return;
             }
             job.Start(wanted.Length);
-            if (wanted.Length > 0) RasterizeAll(gen, wanted, job);
+            if (wanted.Length > 0) RasterizeAll(gen, wanted, job, workers);
         });
         return job;
     }
@@ -183,10 +203,9 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
 
     private static string ArtPath(string key) => "art/" + key + ".svg";
 
-    private void RasterizeAll(Generation gen, IReadOnlyList<string> keys, Preparation? job)
+    private void RasterizeAll(Generation gen, IReadOnlyList<string> keys, Preparation? job, int workers)
     {
-        // Pictures are independent: use the spare cores, leave one for the game's own thread.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        var options = new ParallelOptions { MaxDegreeOfParallelism = workers };
         try
         {
             Parallel.ForEach(keys, options, key => RasterizeOne(gen, key, job));
@@ -292,7 +311,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         var gen = new Generation(scale) { Remaining = keys.Length };
         next = gen;
         failed.Clear();
-        Task.Run(() => RasterizeAll(gen, keys, null));
+        Task.Run(() => RasterizeAll(gen, keys, null, SpareCores));
     }
 
     public void Dispose()

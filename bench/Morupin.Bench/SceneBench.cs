@@ -116,7 +116,8 @@ internal static class SceneBench
             game.Frames(60);
             game.Tap(new System.Numerics.Vector2(360, 640));
             game.Frames(30);
-            Measure("Avoid, playing", () => Stepping(game, ref frame));
+            var avoider = new AvoidPlayer(game);
+            Measure("Avoid, playing", avoider.Step);
             LeaveForTitle(game);
 
             foreach (int node in new[] { 0, 4, 8, 13, 29 })

@@ -3,12 +3,14 @@ using System.Numerics;
 namespace Morupin.Bench;
 
 /// <summary>
-/// Plays Avoid well enough to keep it going while it is measured: it notes each lane the tyrannosaur
-/// marks and, while a lane it stands in is still to be struck, steps towards one that is not.
+/// Plays Avoid well enough to keep it going while it is measured: it notes the lanes the tyrannosaur
+/// marks, in order, counts the strikes begun, and keeps out of the lane struck next (and, when it
+/// can, out of the one after).
 /// </summary>
 internal sealed class AvoidPlayer(BenchGame game)
 {
-    private readonly HashSet<int> marked = new();
+    private readonly List<int> marks = new();
+    private int strikes;
     private string? lastClip;
     private bool pressed;
 
@@ -16,25 +18,33 @@ internal sealed class AvoidPlayer(BenchGame game)
     {
         var ctrl = game.Runtime.Scenes.FindObjectOfType<Morupin.MiniGameCtrl>();
         if (ctrl == null || game.IsShown("Canvas/Scene/Result")) return;
-        var clip = ctrl.avoid.enemyAnim.CurrentClipName;
+        var avoid = ctrl.avoid;
+        var clip = avoid.enemyAnim.CurrentClipName;
         if (clip != lastClip)
         {
-            // A new run of marks starts a new pattern; a strike clears nothing until the pattern ends.
-            if (clip == Morupin.AvoidGame.EnemyAvoidRunClip) marked.Clear();
-            else if (clip != null && clip.StartsWith(Morupin.AvoidGame.EnemyTargetPrefix, StringComparison.Ordinal)) marked.Add(clip[^1] - '1');
+            bool mark = clip != null && clip.StartsWith(Morupin.AvoidGame.EnemyTargetPrefix, StringComparison.Ordinal);
+            // A pattern ends with the run clip, or with a new mark after its strikes.
+            if (clip == Morupin.AvoidGame.EnemyAvoidRunClip || (mark && strikes > 0)) { marks.Clear(); strikes = 0; }
+            if (mark) marks.Add(clip![^1] - '1');
+            else if (clip != null && clip.StartsWith(Morupin.AvoidGame.EnemyAttackPrefix, StringComparison.Ordinal)) strikes++;
             lastClip = clip;
         }
-        var avoid = ctrl.avoid;
         if (pressed)
         {
             game.Host.Release(new Vector2(360, 640));
             pressed = false;
             return;
         }
-        if (!avoid.moveEnd || !marked.Contains(avoid.movingIndex)) return;
-        int safe = Enumerable.Range(0, 3).Where(l => !marked.Contains(l)).OrderBy(l => Math.Abs(l - avoid.movingIndex)).DefaultIfEmpty(avoid.movingIndex).First();
-        if (safe == avoid.movingIndex) return;
-        game.Host.Press(new Vector2(safe > avoid.movingIndex ? 600 : 100, 640));
+        // The strike under way stays dangerous until the next begins.
+        int next = Math.Max(0, strikes - 1);
+        if (!avoid.moveEnd || next >= marks.Count) return;
+        int danger = marks[next];
+        int after = next + 1 < marks.Count ? marks[next + 1] : -1;
+        int here = avoid.movingIndex;
+        if (here != danger && here != after) return;
+        int target = Enumerable.Range(0, 3).Where(l => l != danger).OrderBy(l => l == after ? 1 : 0).ThenBy(l => Math.Abs(l - here)).First();
+        if (target == here) return;
+        game.Host.Press(new Vector2(target > here ? 600 : 100, 640));
         pressed = true;
     }
 }

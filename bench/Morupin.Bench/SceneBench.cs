@@ -9,6 +9,9 @@ namespace Morupin.Bench;
 internal sealed record SceneFigures(string Name, FrameStats Update, FrameStats Draw, FrameStats Frame, FrameStats Bare,
     double AllocatedPerFrame, double AllocatedInUpdatePerFrame, double CollectionsPerMinute, int Quads, int DrawCalls, double WorstEntryFrameMs, int Frames)
 {
+    /// <summary>Pictures drawn before they were prepared, on the way in and while measured (each shows a frame or two late).</summary>
+    public int Unprepared { get; init; }
+
     public double DrawRatio => Bare.Mean > 0 ? Draw.Mean / Bare.Mean : 0;
 }
 
@@ -24,7 +27,8 @@ internal static class SceneBench
     private const int FramesPerSecond = 60;
 
     /// <param name="allocations">Also names the types each scene allocates most (on standard error).</param>
-    public static List<SceneFigures> Run(GraphicsDevice device, string? screenshots, bool allocations = false)
+    /// <param name="only">Measures only the screens whose names start with it (the others are passed through).</param>
+    public static List<SceneFigures> Run(GraphicsDevice device, string? screenshots, bool allocations = false, string? only = null)
     {
         using var sampler = allocations ? new AllocationSampler() : null;
         var data = Path.Combine(Path.GetTempPath(), "morupin-bench-scenes-" + Environment.ProcessId);
@@ -35,8 +39,15 @@ internal static class SceneBench
             FinishedSave.Write(device, data);
             using var game = new BenchGame(device, data, rt => rt.SetService(story));
             using var bare = new BareReplay(device, game.Box);
-            SceneFigures Measure(string name, Action? perFrame = null)
+            int unpreparedBefore = game.Renderer.UnpreparedDraws;
+            void Measure(string name, Action? perFrame = null)
             {
+                if (only != null && !name.StartsWith(only, StringComparison.Ordinal))
+                {
+                    game.BeginVisit();
+                    unpreparedBefore = game.Renderer.UnpreparedDraws;
+                    return;
+                }
                 var entry = game.Visit.Count > 0 ? game.Visit.Max(f => f.TotalMs) : 0;
                 if (game.Visit.Count > 0)
                 {
@@ -44,7 +55,7 @@ internal static class SceneBench
                     Console.Error.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0}: worst frame on the way in {1:0} ms (update {2:0}, draw {3:0}) of {4} frames",
                         name, worst.TotalMs, worst.UpdateMs, worst.DrawMs, game.Visit.Count));
                 }
-                var figures = Steady(game, bare, name, entry, perFrame);
+                var figures = Steady(game, bare, name, entry, perFrame) with { Unprepared = game.Renderer.UnpreparedDraws - unpreparedBefore };
                 if (sampler != null && figures.AllocatedInUpdatePerFrame > 0)
                 {
                     // A sample comes every 100 KB or so: long enough a run to name the types.
@@ -57,7 +68,7 @@ internal static class SceneBench
                 if (screenshots != null) game.SaveScreenshot(Path.Combine(screenshots, name.Replace(' ', '-').Replace(",", "") + ".png"));
                 Console.Error.WriteLine($"measured {name}");
                 game.BeginVisit();
-                return figures;
+                unpreparedBefore = game.Renderer.UnpreparedDraws;
             }
 
             game.BeginVisit();
@@ -105,7 +116,8 @@ internal static class SceneBench
             game.Frames(60);
             game.Tap(new System.Numerics.Vector2(360, 640));
             game.Frames(30);
-            Measure("Avoid, playing", () => Stepping(game, ref frame));
+            var avoider = new AvoidPlayer(game);
+            Measure("Avoid, playing", avoider.Step);
             LeaveForTitle(game);
 
             foreach (int node in new[] { 0, 4, 8, 13, 29 })
@@ -168,6 +180,8 @@ internal static class SceneBench
         {
             // The exit dialog's yes quits the game: it is answered no.
             if (game.IsShown("Canvas/Windows/ExitDialog/No")) game.Tap("Canvas/Windows/ExitDialog/No");
+            // A mission's reward over the result.
+            else if (game.IsShown("Canvas/Popups/CollectPopup/Close")) game.Tap("Canvas/Popups/CollectPopup/Close");
             else if (game.IsShown("Canvas/Scene/Result/Home")) game.Tap("Canvas/Scene/Result/Home");
             else if (game.IsShown("Canvas/Scene/GameOver/Home")) game.Tap("Canvas/Scene/GameOver/Home");
             else if (game.IsShown("Canvas/Scene/Home")) game.Tap("Canvas/Scene/Home");
@@ -220,11 +234,11 @@ internal static class SceneBench
     {
         var inv = CultureInfo.InvariantCulture;
         Console.WriteLine($"per scene, {MeasuredFrames} frames each after {WarmupFrames} of warm-up, {BenchGame.Width}x{BenchGame.Height} offscreen (ms; frame = update + draw, draw includes the GPU):");
-        Console.WriteLine("| scene | update median / p99 | draw median / p99 | frame p99 | bare draw median | draw ratio | bytes per frame (update) | GCs per minute | quads (most in a frame) | draw calls (most) | worst frame on the way in |");
-        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
+        Console.WriteLine("| scene | update median / p99 | draw median / p99 | frame p99 | bare draw median | draw ratio | bytes per frame (update) | GCs per minute | quads (most in a frame) | draw calls (most) | worst frame on the way in | pictures late |");
+        Console.WriteLine("| --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- | --- |");
         foreach (var s in scenes)
-            Console.WriteLine(string.Format(inv, "| {0} | {1:0.00} / {2:0.00} | {3:0.00} / {4:0.00} | {5:0.00} | {6:0.00} | {7:0.00} | {8:0} ({13:0}) | {9:0.#} | {10} | {11} | {12:0} |",
+            Console.WriteLine(string.Format(inv, "| {0} | {1:0.00} / {2:0.00} | {3:0.00} / {4:0.00} | {5:0.00} | {6:0.00} | {7:0.00} | {8:0} ({13:0}) | {9:0.#} | {10} | {11} | {12:0} | {14} |",
                 s.Name, s.Update.Median, s.Update.P99, s.Draw.Median, s.Draw.P99, s.Frame.P99, s.Bare.Median, s.DrawRatio,
-                s.AllocatedPerFrame, s.CollectionsPerMinute, s.Quads, s.DrawCalls, s.WorstEntryFrameMs, s.AllocatedInUpdatePerFrame));
+                s.AllocatedPerFrame, s.CollectionsPerMinute, s.Quads, s.DrawCalls, s.WorstEntryFrameMs, s.AllocatedInUpdatePerFrame, s.Unprepared));
     }
 }

@@ -50,6 +50,7 @@ public static class Program
 
         string contentDir, dataDir;
         DataFolderLock folderLock;
+        var notices = new DesktopNoticeSource();
         try
         {
             contentDir = ContentLocator.Find();
@@ -63,12 +64,12 @@ public static class Program
         {
             dataDir = DataDirectory.Resolve(options);
             // Before the log rotates its file or the store cleans up temp files: both belong to the holder.
-            folderLock = DataFolderLock.Acquire(dataDir);
+            folderLock = DataFolderLock.Acquire(dataDir, notices);
         }
         catch (DataDirectoryException e)
         {
             Console.Error.WriteLine(e.Message);
-            if (options.IsInteractive) ShowStartFailure(options, contentDir, e, quitSignals);
+            if (options.IsInteractive) ShowStartFailure(options, contentDir, content => StartFailureNotice.Text(content, TextLocales.ForLanguage(SystemLanguage.Detect(options.Language)), e), quitSignals);
             return StartFailedExitCode;
         }
 
@@ -76,7 +77,14 @@ public static class Program
         using var log = FileLog.WithConsole(dataDir, SystemClock.Instance);
         try
         {
-            return Run(options, script, contentDir, dataDir, log, quitSignals);
+            return Run(options, script, contentDir, dataDir, log, quitSignals, heldFolder, notices);
+        }
+        catch (Engine.Content.ContentException e)
+        {
+            log.Error("the game's own files are damaged", e);
+            if (options.IsInteractive)
+                ShowStartFailure(options, contentDir, content => StartFailureNotice.DamagedContent(content, TextLocales.ForLanguage(SystemLanguage.Detect(options.Language))), quitSignals);
+            return StartFailedExitCode;
         }
         catch (Exception e)
         {
@@ -113,7 +121,7 @@ public static class Program
     }
 
     /// <summary>A small window of its own, with no save, log file or sound: the data folder is what failed.</summary>
-    private static void ShowStartFailure(DesktopOptions options, string contentDir, DataDirectoryException failure, QuitSignals quitSignals)
+    private static void ShowStartFailure(DesktopOptions options, string contentDir, Func<Engine.Content.IContentSource, (string text, string close)> notice, QuitSignals quitSignals)
     {
         var log = new ConsoleLog(Console.Error);
         try
@@ -133,7 +141,7 @@ public static class Program
             });
             runtime.Content.Locales = Morupin.Locales.ByLanguage;
             runtime.TextLocale = TextLocales.ForLanguage(language);
-            var (text, close) = StartFailureNotice.Text(content, runtime.TextLocale, failure);
+            var (text, close) = notice(content);
             StartFailureScene.Install(runtime, text, close);
             using var game = new MorupinGame(runtime, new HostSettings(), log, ready: _ => runtime.Scenes.LoadFirst(0));
             quitSignals.DeliverToGame();
@@ -146,15 +154,17 @@ public static class Program
         }
     }
 
-    private static int Run(DesktopOptions options, InputScript? script, string contentDir, string dataDir, ILog log, QuitSignals quitSignals)
+    private static int Run(DesktopOptions options, InputScript? script, string contentDir, string dataDir, ILog log, QuitSignals quitSignals,
+        DataFolderLock folderLock, DesktopNoticeSource notices)
     {
         var clock = SystemClock.Instance;
-        var files = new AtomicFileStore(dataDir);
+        // The save is written off the frame; what is pending is on disk before the process ends.
+        using var files = new DeferredWriteStore(new AtomicFileStore(dataDir) { BeforeWrite = folderLock.EnsureHeld }, [Morupin.DataManager.FileName]);
         var language = SystemLanguage.Detect(options.Language);
         var device = new DesktopDevice(language, new NetworkReachability(), log);
         var audio = MonoGameAudioBackend.Open(log);
         var hostControl = new DesktopHostControl();
-        var extra = DesktopGameServices.Create(files, clock, log);
+        var extra = DesktopGameServices.Create(files, clock, log, notices: notices);
         var runtime = new GameRuntime(new HostServices
         {
             Host = hostControl,
@@ -196,6 +206,14 @@ public static class Program
             runtime.Content.PrerenderSoundsAsync().ContinueWith(t => log.Error("some sounds could not be prepared", t.Exception),
                 TaskContinuationOptions.OnlyOnFaulted);
 
+        // A title that cannot be built is no game: the window closes and the damaged install is explained.
+        Engine.Content.ContentException? brokenTitle = null;
+        runtime.Scenes.BuildFailed += (scene, failure) =>
+        {
+            if (scene.buildIndex != 0 || failure is not Engine.Content.ContentException damaged) return;
+            brokenTitle ??= damaged;
+            runtime.Quit();
+        };
         using var game = new MorupinGame(runtime, settings, log, ready: _ => runtime.Scenes.LoadFirst(0));
         hostControl.Attach(game);
         if (audio is MonoGameAudioBackend streaming) game.Components.Add(new AudioPump(game, streaming));
@@ -203,10 +221,12 @@ public static class Program
         device.KeepAwakeHandler = awake => SdlWindowServices.SetScreenSaverAllowed(!awake);
         quitSignals.DeliverToGame();
         game.Run();
+        files.Flush();
         if (quitSignals.Received) log.Info("quit on a signal, as when the window is closed");
         if (extra.GetValueOrDefault(typeof(Morupin.Platform.IShareService)) is DesktopShareService share && !share.WaitForPending(ShareFlushTimeout))
             log.Warn("a screenshot was still being written when the game closed");
         (audio as IDisposable)?.Dispose();
+        if (brokenTitle != null) throw brokenTitle;
         return game.ScreenshotFailed ? ScreenshotFailedExitCode : 0;
     }
 }

@@ -11,9 +11,10 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length is 2 or 3 && args[0] == "kill") return KillMode.Run(args);
         if (args.Length != 3 || !long.TryParse(args[2], out long first))
         {
-            Console.Error.WriteLine("usage: Morupin.CrashWriter atomic|prefs|save DIR FIRST-GENERATION");
+            Console.Error.WriteLine("usage: Morupin.CrashWriter atomic|prefs|save|play DIR FIRST-GENERATION-OR-SEED\n       Morupin.CrashWriter kill KILLS [SEED]");
             return 2;
         }
         var store = new AtomicFileStore(args[1]);
@@ -36,6 +37,8 @@ public static class Program
                 }
             case "save":
                 return SaveMode.Run(args[1], first);
+            case "play":
+                return PlayMode.Run(args[1], first);
             default:
                 Console.Error.WriteLine($"unknown mode {args[0]}");
                 return 2;

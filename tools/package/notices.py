@@ -16,6 +16,7 @@ import os
 import re
 import struct
 import sys
+import textwrap
 import xml.etree.ElementTree as ET
 
 HERE = os.path.dirname(os.path.abspath(__file__))
@@ -183,7 +184,7 @@ def package_notice(library, override, packages_root):
         "name": override.get("name", spec["id"] or lib_id),
         "version": version,
         "origin": f"NuGet package {spec['id'] or lib_id} {version}",
-        "copyright": spec["copyright"] or (f"the package's authors: {spec['authors']}" if spec["authors"] else None),
+        "copyright": override.get("copyright") or spec["copyright"] or (f"the package's authors: {spec['authors']}" if spec["authors"] else None),
         "licence": licence,
         "source": override.get("source") or spec["repository"] or spec["projectUrl"],
         "statement": override.get("statement"),
@@ -281,7 +282,7 @@ def render(game, sections):
             out.append(f"Source:    {s['source']}")
         out.append("Files:     " + ("\n           ".join(s["members"])))
         if s["statement"]:
-            out += ["", s["statement"]]
+            out += ["", textwrap.fill(s["statement"], 100)]
         for text in s["texts"]:
             out += ["", "-" * 100, "", text]
     return "\n".join(out) + "\n"

@@ -73,7 +73,7 @@ public sealed class MonoGameRenderer : IRenderer, IDisposable
     public Morupin.Engine.Scenes.IPreparation? PrepareScene(GameRuntime runtime, int buildIndex)
     {
         PrepareArtOf(runtime);
-        return runtime.Scenes.AssetKeysOf(buildIndex) is { } keys ? Atlas.Prepare(keys) : null;
+        return runtime.Scenes.AssetKeysOf(buildIndex) is { } keys ? Atlas.PrepareInBackground(keys) : null;
     }
 
     /// <summary>

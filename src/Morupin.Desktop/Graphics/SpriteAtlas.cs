@@ -28,6 +28,10 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     private readonly HashSet<string> failed = new(StringComparer.Ordinal);
     // Pictures drawn before they were prepared, being rasterised on a worker (main thread only).
     private readonly HashSet<string> late = new(StringComparer.Ordinal);
+    // What preparations asked for that the pages already held, as their workers find it.
+    private readonly ConcurrentQueue<string[]> alreadyPlaced = new();
+    // Pictures preparations asked for since unused art was last released (main thread only): a release keeps them.
+    private readonly HashSet<string> askedFor = new(StringComparer.Ordinal);
     private readonly ConcurrentDictionary<string, byte> reported = new(StringComparer.Ordinal);
     private Generation current;
     private int frame;
@@ -71,10 +75,14 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     public void Update(float windowScale)
     {
         frame++;
+        while (alreadyPlaced.TryDequeue(out var keys)) KeepAskedFor(keys);
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         while (finished.TryDequeue(out var done))
         {
             Arrive(done);
             if (done.job != null) Interlocked.Increment(ref done.job.uploaded);
+            // Uploads are spread over frames, so a scene's pictures arriving together do not stall one.
+            if (System.Diagnostics.Stopwatch.GetElapsedTime(began) > UploadBudget) break;
         }
         if (next != null && Volatile.Read(ref next.Remaining) == 0)
         {
@@ -91,15 +99,54 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
 
     /// <summary>
     /// Frees the pages of pictures not drawn in the last few frames: the ones still in use are packed
-    /// again into fresh pages in the background and the old pages go once those are ready.
+    /// again into fresh pages in the background and the old pages go once those are ready. Pictures a
+    /// preparation asked for since the last release are kept too: the next scene is prepared while the last one goes.
     /// </summary>
     public void ReleaseUnused(int keepFramesBack = 2)
     {
         if (next != null) return;
-        var keep = current.Entries.Where(e => frame - e.Value.LastUsed <= keepFramesBack).Select(e => e.Key).ToArray();
+        var keep = current.Entries.Where(e => frame - e.Value.LastUsed <= keepFramesBack || askedFor.Contains(e.Key)).Select(e => e.Key).ToArray();
+        askedFor.Clear();
         if (keep.Length == current.Entries.Count) return;
         StartRebuild(current.Scale, keep);
     }
+
+    /// <summary>
+    /// Pictures a preparation found already on the pages: a rebuild under way that would leave them out
+    /// makes them too, and one that already left them out has them made again before they are drawn.
+    /// </summary>
+    private void KeepAskedFor(string[] keys)
+    {
+        foreach (var key in keys)
+        {
+            askedFor.Add(key);
+            if (next != null)
+            {
+                if (next.Planned.Add(key))
+                {
+                    Interlocked.Increment(ref next.Remaining);
+                    var gen = next;
+                    RasterizeForRebuild(gen, key);
+                }
+            }
+            else if (!current.Entries.ContainsKey(key) && !late.Contains(key) && !failed.Contains(key))
+            {
+                late.Add(key);
+                RasterizeKeyLate(current, key);
+            }
+        }
+    }
+
+    private void RasterizeForRebuild(Generation gen, string key) => Task.Run(() => RasterizeOne(gen, key, null));
+
+    private void RasterizeKeyLate(Generation gen, string key) =>
+        Task.Run(() =>
+        {
+            Sprite? sprite = null;
+            try { sprite = content.GetSprite(key); }
+            catch (Exception e) { Report(key, e.Message); }
+            finished.Enqueue(new Arrival(gen, key, sprite == null ? null : RasterizeOrReport(key, sprite.size, gen.Scale), null, ForRebuild: false));
+        });
 
     /// <summary>
     /// The picture for a sprite. One no preparation brought is rasterised on a worker and drawn once it
@@ -152,7 +199,24 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         if (next != null && next.Scale == done.target.Scale && !next.Entries.ContainsKey(done.key)) Place(next, done.image, countsForRebuild: false);
     }
 
-    public IPreparation Prepare(Func<IReadOnlyList<string>> assetKeys)
+    public IPreparation Prepare(Func<IReadOnlyList<string>> assetKeys) => Prepare(assetKeys, SpareCores);
+
+    /// <summary>
+    /// Prepares pictures nobody waits for (what a scene may show later) on at most
+    /// <see cref="BackgroundWorkers"/> threads, so the game's own frames keep their cores.
+    /// </summary>
+    public IPreparation PrepareInBackground(Func<IReadOnlyList<string>> assetKeys) => Prepare(assetKeys, BackgroundWorkers);
+
+    /// <summary>Time a frame spends at most putting finished pictures on the pages (at least one each frame).</summary>
+    public static readonly TimeSpan UploadBudget = TimeSpan.FromMilliseconds(3);
+
+    /// <summary>Threads that rasterise pictures nobody waits for.</summary>
+    public const int BackgroundWorkers = 2;
+
+    // Pictures are independent: a wait uses the spare cores, leaving one for the game's own thread.
+    private static int SpareCores => Math.Max(1, Environment.ProcessorCount - 1);
+
+    private IPreparation Prepare(Func<IReadOnlyList<string>> assetKeys, int workers)
     {
         var gen = current;
         // The entries belong to the main thread: what is already placed is noted here.
@@ -163,7 +227,9 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
             string[] wanted;
             try
             {
-                wanted = assetKeys().Where(k => IsArtKey(k) && !placed.Contains(k)).Distinct(StringComparer.Ordinal).ToArray();
+                var all = assetKeys().Where(IsArtKey).Distinct(StringComparer.Ordinal).ToArray();
+                wanted = all.Where(k => !placed.Contains(k)).ToArray();
+                alreadyPlaced.Enqueue(all.Where(placed.Contains).ToArray());
             }
             catch (Exception e)
             {
@@ -173,7 +239,7 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
                 return;
             }
             job.Start(wanted.Length);
-            if (wanted.Length > 0) RasterizeAll(gen, wanted, job);
+            if (wanted.Length > 0) RasterizeAll(gen, wanted, job, workers);
         });
         return job;
     }
@@ -183,10 +249,9 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
 
     private static string ArtPath(string key) => "art/" + key + ".svg";
 
-    private void RasterizeAll(Generation gen, IReadOnlyList<string> keys, Preparation? job)
+    private void RasterizeAll(Generation gen, IReadOnlyList<string> keys, Preparation? job, int workers)
     {
-        // Pictures are independent: use the spare cores, leave one for the game's own thread.
-        var options = new ParallelOptions { MaxDegreeOfParallelism = Math.Max(1, Environment.ProcessorCount - 1) };
+        var options = new ParallelOptions { MaxDegreeOfParallelism = workers };
         try
         {
             Parallel.ForEach(keys, options, key => RasterizeOne(gen, key, job));
@@ -290,9 +355,10 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
     private void StartRebuild(float scale, string[] keys)
     {
         var gen = new Generation(scale) { Remaining = keys.Length };
+        gen.Planned.UnionWith(keys);
         next = gen;
         failed.Clear();
-        Task.Run(() => RasterizeAll(gen, keys, null));
+        Task.Run(() => RasterizeAll(gen, keys, null, SpareCores));
     }
 
     public void Dispose()
@@ -311,6 +377,8 @@ internal sealed class SpriteAtlas : IContentPreparer, IDisposable
         public Dictionary<string, Slot> Entries { get; } = new(StringComparer.Ordinal);
         /// <summary>Pictures of a rebuild still to be placed.</summary>
         public int Remaining;
+        /// <summary>The pictures a rebuild makes (main thread only).</summary>
+        public HashSet<string> Planned { get; } = new(StringComparer.Ordinal);
     }
 
     private sealed class Slot(AtlasEntry entry)

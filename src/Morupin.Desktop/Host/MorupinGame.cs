@@ -49,6 +49,9 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
     private Point windowedSize;
     // Where the window stood before it went full screen; null while not known.
     private Point? windowedPlace;
+    // A place asked of the window manager, checked once a few frames later; null when none waits.
+    private Point? placeToRestore;
+    private bool placeAsked;
 
     public MorupinGame(GameRuntime runtime, HostSettings settings, ILog log, Action<MorupinGame>? ready = null)
     {
@@ -88,7 +91,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         }
         graphics.PreferredBackBufferWidth = settings.Offscreen ? settings.OffscreenWidth : windowedSize.X;
         graphics.PreferredBackBufferHeight = settings.Offscreen ? settings.OffscreenHeight : windowedSize.Y;
-        if (windowedPlace is { } at) Window.Position = at;
+        placeToRestore = windowedPlace;
         if ((settings.StartFullscreen || remembered?.Fullscreen == true) && !settings.Offscreen && DisplaySize() is { } display)
         {
             // Set before the device exists; F11 later returns to the window's size.
@@ -175,6 +178,7 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             if (runtime.HasQuit) return;
         }
 
+        KeepRestoredPlace();
         var box = CurrentBox();
         PollDevices(box, (float)gameTime.ElapsedGameTime.TotalSeconds);
         settings.Script?.Feed(runtime, runtime.Time.frameCount + 1);
@@ -331,9 +335,40 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
             graphics.PreferredBackBufferHeight = windowedSize.Y;
         }
         graphics.ApplyChanges();
-        if (!graphics.IsFullScreen && windowedPlace is { } place) Window.Position = place;
+        if (!graphics.IsFullScreen && windowedPlace is { } place)
+        {
+            placeToRestore = place;
+            placeAsked = false;
+            framesSincePlaced = 0;
+        }
         RememberWindow();
     }
+
+    /// <summary>
+    /// Puts the window at its remembered place a moment after it is on screen (the window manager must
+    /// first have framed it, or some place the frame there and the window a title bar lower), then
+    /// checks where it landed and takes a difference the size of a frame edge off once.
+    /// </summary>
+    private void KeepRestoredPlace()
+    {
+        if (placeToRestore is not { } wanted || graphics.IsFullScreen) return;
+        if (++framesSincePlaced < PlaceSettleFrames) return;
+        framesSincePlaced = 0;
+        if (!placeAsked)
+        {
+            placeAsked = true;
+            Window.Position = wanted;
+            return;
+        }
+        placeToRestore = null;
+        var off = Window.ClientBounds.Location - wanted;
+        if (off != Point.Zero && Math.Abs(off.X) <= MaxFrameOffset && Math.Abs(off.Y) <= MaxFrameOffset) Window.Position = wanted - off;
+    }
+
+    /// <summary>The largest frame edge (title bar) a window manager adds, in pixels.</summary>
+    private const int MaxFrameOffset = 64;
+    private const int PlaceSettleFrames = 20;
+    private int framesSincePlaced;
 
     /// <summary>Stores the window's size, place and full screen for the next start.</summary>
     private void RememberWindow()
@@ -343,7 +378,8 @@ public sealed class MorupinGame : Microsoft.Xna.Framework.Game
         {
             var state = graphics.IsFullScreen
                 ? new WindowState(windowedSize, windowedPlace, true)
-                : new WindowState(new Point(Window.ClientBounds.Width, Window.ClientBounds.Height), Window.ClientBounds.Location, false);
+                // a place still being put back is where the window belongs, whatever it shows this moment
+                : new WindowState(new Point(Window.ClientBounds.Width, Window.ClientBounds.Height), placeToRestore ?? Window.ClientBounds.Location, false);
             WindowPlacement.Save(runtime.Preferences, state);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException)

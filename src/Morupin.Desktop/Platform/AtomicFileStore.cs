@@ -21,6 +21,9 @@ public sealed class AtomicFileStore : Engine.Platform.IFileStore
 
     public string DataDirectory { get; }
 
+    /// <summary>Run before every write, move and delete (the folder lock makes sure it is still held).</summary>
+    public Action? BeforeWrite { get; init; }
+
     /// <summary>Temp files of writes that a crash interrupted, removed when the store opened.</summary>
     public IReadOnlyList<string> RemovedStaleTempFiles { get; }
 
@@ -43,6 +46,7 @@ public sealed class AtomicFileStore : Engine.Platform.IFileStore
 
     public void WriteAllBytesAtomic(string name, ReadOnlySpan<byte> bytes, string? backupName = null)
     {
+        BeforeWrite?.Invoke();
         string target = PathOf(name);
         string? backup = backupName == null ? null : PathOf(backupName);
         if (backup == target) throw new ArgumentException("the backup must have another name than the file", nameof(backupName));
@@ -84,6 +88,7 @@ public sealed class AtomicFileStore : Engine.Platform.IFileStore
     {
         if (line.AsSpan().IndexOfAny('\n', '\r') >= 0)
             throw new ArgumentException("a line cannot contain line breaks", nameof(line));
+        BeforeWrite?.Invoke();
         string path = PathOf(name);
         try
         {
@@ -109,6 +114,7 @@ public sealed class AtomicFileStore : Engine.Platform.IFileStore
     /// <summary>Moves a file to a new name; never replaces a file already there.</summary>
     public void Move(string fromName, string toName)
     {
+        BeforeWrite?.Invoke();
         string from = PathOf(fromName), to = PathOf(toName);
         try
         {
@@ -123,6 +129,7 @@ public sealed class AtomicFileStore : Engine.Platform.IFileStore
 
     public void Delete(string name)
     {
+        BeforeWrite?.Invoke();
         string path = PathOf(name);
         try
         {

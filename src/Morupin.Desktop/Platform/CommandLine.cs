@@ -24,6 +24,10 @@ public static class CommandLine
           --sheet captions       show every localised caption of the language on one screen
           --help                 show this text
           --version              show the version
+
+        Exit status: 0 when the game is closed (also by SIGTERM or Ctrl+C), 1 when it cannot start
+        (the reason is printed), 2 for a bad command line, 3 when the screenshot cannot be written.
+        More in the manual page: man morupin
         """;
 
     public static string VersionText => "morupin " + Version;

@@ -13,6 +13,8 @@ public sealed class JsonPreferenceStore : IPreferenceStore
     public const string FileName = "prefs.json";
     /// <summary>Far beyond any real preference file; anything larger is not ours.</summary>
     public const long MaxFileBytes = 256 * 1024;
+    /// <summary>A file some of whose values could not be used is copied beside itself under this label.</summary>
+    public const string DamagedLabel = "damaged";
 
     private readonly IFileStore files;
     private readonly ILog log;
@@ -143,7 +145,7 @@ public sealed class JsonPreferenceStore : IPreferenceStore
             {
                 foreach (var property in document.RootElement.EnumerateObject())
                 {
-                    if (property.Value.ValueKind == JsonValueKind.Number && property.Value.TryGetInt32(out int value))
+                    if (WholeNumber(property.Value) is { } value)
                         values[property.Name] = value;
                     else
                         ignored.Add(property.Name);
@@ -155,9 +157,36 @@ public sealed class JsonPreferenceStore : IPreferenceStore
                 return "it is not valid UTF-8 (" + e.Message + ")";
             }
             if (ignored.Count > 0)
+            {
                 log.Warn($"preferences: ignored {ignored.Count} value(s) that are not whole numbers: {string.Join(", ", ignored.Take(10).Select(Printable))}");
+                KeepPartlyReadOriginal();
+            }
         }
         return null;
+    }
+
+    /// <summary>An int, also when written as 3.0 or 2e3; null for fractions, other kinds and numbers out of range.</summary>
+    private static int? WholeNumber(JsonElement value)
+    {
+        if (value.ValueKind != JsonValueKind.Number) return null;
+        if (value.TryGetInt32(out int whole)) return whole;
+        return value.TryGetDouble(out double d) && d == Math.Floor(d) && d >= int.MinValue && d <= int.MaxValue ? (int)d : null;
+    }
+
+    /// <summary>The next save leaves the values out, so the file as it was is copied aside first.</summary>
+    private void KeepPartlyReadOriginal()
+    {
+        Lose(PreferenceLoss.Partial);
+        try
+        {
+            var copy = FileAside.CopyAside(files, FileName, clock.UtcNow, DamagedLabel);
+            log.Warn($"preferences: the file as it was is kept as {copy}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            writesBlocked = true;
+            log.Warn($"preferences: the file could not be copied aside, so it is not written this run: {e.Message}");
+        }
     }
 
     // Key names come from the file, which anyone can edit: keep log lines one short line each.

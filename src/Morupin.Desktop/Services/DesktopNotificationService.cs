@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Morupin.Desktop.Platform;
 using Morupin.Engine.Platform;
 using Morupin.Platform;
 
@@ -21,13 +22,18 @@ public sealed class DesktopNotificationService : ILocalNotificationService
     private readonly ILocalClock clock;
     private readonly ILog log;
     private readonly ICommandRunner commands;
+    private readonly DesktopNoticeSource? notices;
 
-    public DesktopNotificationService(IFileStore files, ILocalClock clock, ILog log, ICommandRunner? commands = null)
+    /// <summary>The notice that the last reminder could not be scheduled (it is scheduled as the game closes, so told at the next start).</summary>
+    public const string FailedNoticeKey = "error.reminder.failed";
+
+    public DesktopNotificationService(IFileStore files, ILocalClock clock, ILog log, ICommandRunner? commands = null, DesktopNoticeSource? notices = null)
     {
         this.files = files;
         this.clock = clock;
         this.log = log;
         this.commands = commands ?? new ProcessCommandRunner();
+        this.notices = notices;
     }
 
     /// <summary>The session can really show a reminder later.</summary>
@@ -38,7 +44,9 @@ public sealed class DesktopNotificationService : ILocalNotificationService
         if (CanSchedule) StopTimer();
         try
         {
-            if (files.Exists(FileName)) files.Delete(FileName);
+            if (!files.Exists(FileName)) return;
+            if (LastScheduleFailed()) notices?.Tell(FailedNoticeKey);
+            files.Delete(FileName);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -48,7 +56,7 @@ public sealed class DesktopNotificationService : ILocalNotificationService
 
     public void Schedule(NotificationContent content, TimeSpan delay)
     {
-        bool scheduled = false;
+        bool scheduled = false, failed = false;
         if (CanSchedule)
         {
             StopTimer();
@@ -63,18 +71,20 @@ public sealed class DesktopNotificationService : ILocalNotificationService
             };
             if (body.Length > 0) arguments.Add(body);
             scheduled = commands.Run("systemd-run", arguments) == 0;
-            if (!scheduled) log.Warn("Reminder: the user timer could not be scheduled; it is only recorded");
+            failed = !scheduled;
+            if (failed) log.Warn("Reminder: the user timer could not be scheduled; it is only recorded");
         }
 
         var record = new JsonObject
         {
-            ["dueLocal"] = (clock.Now + delay).ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture),
+            ["dueLocal"] = Due(clock.Now, delay).ToString("yyyy-MM-dd'T'HH:mm:ss", CultureInfo.InvariantCulture),
             ["delaySeconds"] = (long)delay.TotalSeconds,
             ["title"] = content.Title,
             ["subtitle"] = content.Subtitle,
             ["body"] = content.Body,
             ["categoryId"] = content.CategoryId,
             ["scheduledWithSystem"] = scheduled,
+            ["failed"] = failed,
         };
         try
         {
@@ -83,6 +93,24 @@ public sealed class DesktopNotificationService : ILocalNotificationService
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             log.Warn($"Reminder: the record could not be written: {e.Message}");
+        }
+    }
+
+    // A clock at the calendar's end still records a time.
+    private static DateTime Due(DateTime now, TimeSpan delay) =>
+        new(Math.Clamp(now.Ticks + delay.Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks));
+
+    /// <summary>The record of the last run says the session refused its reminder; any other record, readable or not, says nothing.</summary>
+    private bool LastScheduleFailed()
+    {
+        try
+        {
+            if (files.Length(FileName) > 64 * 1024) return false;
+            return JsonNode.Parse(files.ReadAllBytes(FileName)) is JsonObject record && record["failed"] is JsonValue v && v.TryGetValue<bool>(out var failed) && failed;
+        }
+        catch (Exception e) when (e is System.Text.Json.JsonException or InvalidOperationException or ArgumentException)
+        {
+            return false;
         }
     }
 

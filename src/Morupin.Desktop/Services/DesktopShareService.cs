@@ -1,4 +1,5 @@
 using Morupin.Desktop.Host;
+using Morupin.Desktop.Platform;
 using Morupin.Engine.Platform;
 using Morupin.Engine.Rendering;
 using Morupin.Platform;
@@ -12,6 +13,8 @@ namespace Morupin.Desktop.Services;
 public sealed class DesktopShareService : IShareService
 {
     private const int MaxNumbered = 999;
+    private static readonly System.Text.RegularExpressions.Regex OwnTempPattern =
+        new(@"\A\..+-\d{8}-\d{6}\.tmp-[0-9a-f]{16}\z", System.Text.RegularExpressions.RegexOptions.CultureInvariant);
     // ENOSPC and EDQUOT on Unix, ERROR_DISK_FULL on Windows
     private static readonly int[] DiskFullCodes = [28, 122, 112, unchecked((int)0x80070070)];
 
@@ -30,6 +33,7 @@ public sealed class DesktopShareService : IShareService
         this.log = log;
         this.clipboard = clipboard;
         this.runInBackground = runInBackground ?? Queue;
+        this.runInBackground(RemoveStaleTempFiles);
     }
 
     private void Queue(Action work)
@@ -91,7 +95,7 @@ public sealed class DesktopShareService : IShareService
         try
         {
             Directory.CreateDirectory(folder);
-            string made = Path.Combine(folder, $".{stem}.tmp-{Guid.NewGuid():N}");
+            string made = Path.Combine(folder, TempNameFor(stem));
             temp = made;
             using (var file = new FileStream(made, FileMode.CreateNew, FileAccess.Write))
             {
@@ -124,6 +128,30 @@ public sealed class DesktopShareService : IShareService
         finally
         {
             if (temp != null) TryDelete(temp);
+        }
+    }
+
+    /// <summary>
+    /// A hidden name of the temp-file pattern, so a screenshot cut short by a crash is removed by the next
+    /// start: in the data folder by its store, in the pictures folder by this service.
+    /// </summary>
+    public static string TempNameFor(string stem) => StoreFileName.NewTemp("." + stem);
+
+    /// <summary>Removes what screenshots cut short by a crash left in the pictures folder; only names this service makes.</summary>
+    public void RemoveStaleTempFiles()
+    {
+        if (PictureFolder == null || !Directory.Exists(PictureFolder)) return;
+        try
+        {
+            foreach (var path in Directory.EnumerateFiles(PictureFolder, "." + "*" + StoreFileName.TempMarker + "*"))
+            {
+                string name = Path.GetFileName(path);
+                if (OwnTempPattern.IsMatch(name)) TryDelete(path);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"stale screenshot temp files could not be listed in {PictureFolder}: {e.Message}");
         }
     }
 

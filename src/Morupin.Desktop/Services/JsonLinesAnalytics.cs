@@ -25,6 +25,10 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     private readonly ILog log;
     private bool failureLogged;
     private bool trimmed;
+    // What the file holds as far as this run knows; it decides when to trim again.
+    private long bytesWritten;
+    // A trim that failed is not tried again this run: it would read the whole file at every event.
+    private bool trimFailed;
 
     public JsonLinesAnalytics(IFileStore files, ILocalClock clock, ILog log)
     {
@@ -54,12 +58,17 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     {
         try
         {
-            if (!trimmed)
+            string text = line.ToJsonString();
+            long lineBytes = Encoding.UTF8.GetByteCount(text) + 1;
+            // Trimmed at the first event of a run, and again whenever a long run would fill the file.
+            if (!trimmed || (bytesWritten + lineBytes > MaxBytes && !trimFailed))
             {
                 trimmed = true;
-                TrimSafely();
+                TrimSafely(lineBytes);
+                bytesWritten = files.Exists(FileName) ? files.Length(FileName) : 0;
             }
-            files.AppendLine(FileName, line.ToJsonString());
+            files.AppendLine(FileName, text);
+            bytesWritten += lineBytes;
             failureLogged = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -76,19 +85,20 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
     /// so trimming is rare. Nothing is rewritten when nothing goes.
     /// </summary>
     // A file that cannot be trimmed now stays whole, and the event is still added.
-    private void TrimSafely()
+    private void TrimSafely(long incoming)
     {
         try
         {
-            Trim();
+            Trim(incoming);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            trimFailed = true;
             log.Warn($"Analytics: old events in {FileName} could not be dropped this time: {e.Message}");
         }
     }
 
-    private void Trim()
+    private void Trim(long incoming)
     {
         if (!files.Exists(FileName)) return;
         var cutoff = clock.UtcNow.AddDays(-KeepDays);
@@ -96,7 +106,7 @@ public sealed class JsonLinesAnalytics : IAnalyticsService
         var kept = new List<string>(lines.Length);
         foreach (var line in lines)
             if (TimeOf(line) is { } time && time >= cutoff) kept.Add(line);
-        bool tooBig = files.Length(FileName) > MaxBytes;
+        bool tooBig = files.Length(FileName) + incoming > MaxBytes;
         if (kept.Count == lines.Length && !tooBig) return;
         long bytes = 0;
         int first = kept.Count;

@@ -131,8 +131,13 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IGameDrawnSer
             ? times.Select(t => new BestTime(t.ms, t.atUtc is { } at ? ToLocal(at) : null)).ToList()
             : Array.Empty<BestTime>();
 
-    // The clock's present offset; good enough for a date on a record.
-    private DateTime ToLocal(DateTime utc) => DateTime.SpecifyKind(utc + (clock.Now - clock.UtcNow), DateTimeKind.Unspecified);
+    // The clock's present offset; good enough for a date on a record. Dates at the calendar's ends stay on it.
+    private DateTime ToLocal(DateTime utc)
+    {
+        var offset = clock.Now - clock.UtcNow;
+        long ticks = Math.Clamp(utc.Ticks + offset.Ticks, DateTime.MinValue.Ticks, DateTime.MaxValue.Ticks);
+        return new DateTime(ticks, DateTimeKind.Unspecified);
+    }
 
     private static void SortAndCap(List<(long ms, DateTime? atUtc)> times)
     {
@@ -189,7 +194,8 @@ public sealed class LocalGameServicesClient : IGameServicesClient, IGameDrawnSer
                     foreach (var (id, value) in unlocked)
                         if (ReadTime(value) is { } at) achievements[id] = at;
             }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException) { problem = "not a profile"; }
+            // A member named twice surfaces as ArgumentException from the node's dictionary.
+            catch (Exception e) when (e is JsonException or InvalidOperationException or FormatException or ArgumentException) { problem = "not a profile"; }
         }
         if (problem == null) return;
         bestTimes.Clear();

@@ -15,35 +15,37 @@ public static class CaptionCatalog
     public static IReadOnlyDictionary<string, Caption> Parse(Stream stream, string path)
     {
         JsonDocument document;
-        try { document = JsonDocument.Parse(stream); }
+        try { document = JsonDocument.Parse(ContentText.Read(stream, path)); }
         catch (JsonException e)
         {
             var where = e.LineNumber is { } line ? $" at line {line + 1}" : "";
             throw new ContentException(path, $"not valid JSON{where}: {e.Message}", e);
         }
         using (document)
+            return ContentText.Guard(path, () => Captions(document.RootElement, path));
+    }
+
+    private static IReadOnlyDictionary<string, Caption> Captions(JsonElement root, string path)
+    {
+        if (root.ValueKind != JsonValueKind.Object) throw new ContentException(path, "expected a JSON object with \"styles\" and \"captions\"");
+        var styles = new Dictionary<string, CaptionStyle>(StringComparer.Ordinal);
+        foreach (var s in Member(root, "styles", path, JsonValueKind.Object).EnumerateObject())
+            styles[s.Name] = ReadStyle(s.Value, $"style \"{s.Name}\"", path);
+        var result = new Dictionary<string, Caption>(StringComparer.Ordinal);
+        foreach (var c in Member(root, "captions", path, JsonValueKind.Object).EnumerateObject())
         {
-            var root = document.RootElement;
-            if (root.ValueKind != JsonValueKind.Object) throw new ContentException(path, "expected a JSON object with \"styles\" and \"captions\"");
-            var styles = new Dictionary<string, CaptionStyle>(StringComparer.Ordinal);
-            foreach (var s in Member(root, "styles", path, JsonValueKind.Object).EnumerateObject())
-                styles[s.Name] = ReadStyle(s.Value, $"style \"{s.Name}\"", path);
-            var result = new Dictionary<string, Caption>(StringComparer.Ordinal);
-            foreach (var c in Member(root, "captions", path, JsonValueKind.Object).EnumerateObject())
-            {
-                var where = $"caption \"{c.Name}\"";
-                if (c.Value.ValueKind != JsonValueKind.Object) throw new ContentException(path, $"{where} is not an object");
-                var stringKey = Member(c.Value, "string", path, JsonValueKind.String, where).GetString()!;
-                var size = ReadVector(Member(c.Value, "size", path, JsonValueKind.Array, where), path, where + " size");
-                if (size.X <= 0 || size.Y <= 0) throw new ContentException(path, $"{where} size {size.X} x {size.Y} is not positive");
-                var styleName = Member(c.Value, "style", path, JsonValueKind.String, where).GetString()!;
-                if (!styles.TryGetValue(styleName, out var style)) throw new ContentException(path, $"{where} names style \"{styleName}\", which is not defined");
-                if (c.Value.TryGetProperty("fontSize", out var size2)) style = style with { fontSize = Positive(size2, path, where + " fontSize") };
-                if (!result.TryAdd(c.Name, new Caption(c.Name, stringKey, size, style)))
-                    throw new ContentException(path, $"{where} appears twice");
-            }
-            return result;
+            var where = $"caption \"{c.Name}\"";
+            if (c.Value.ValueKind != JsonValueKind.Object) throw new ContentException(path, $"{where} is not an object");
+            var stringKey = Member(c.Value, "string", path, JsonValueKind.String, where).GetString()!;
+            var size = ReadVector(Member(c.Value, "size", path, JsonValueKind.Array, where), path, where + " size");
+            if (size.X <= 0 || size.Y <= 0) throw new ContentException(path, $"{where} size {size.X} x {size.Y} is not positive");
+            var styleName = Member(c.Value, "style", path, JsonValueKind.String, where).GetString()!;
+            if (!styles.TryGetValue(styleName, out var style)) throw new ContentException(path, $"{where} names style \"{styleName}\", which is not defined");
+            if (c.Value.TryGetProperty("fontSize", out var size2)) style = style with { fontSize = Positive(size2, path, where + " fontSize") };
+            if (!result.TryAdd(c.Name, new Caption(c.Name, stringKey, size, style)))
+                throw new ContentException(path, $"{where} appears twice");
         }
+        return result;
     }
 
     private static CaptionStyle ReadStyle(JsonElement e, string where, string path)

@@ -91,30 +91,37 @@ public sealed class SvgArtProvider : ISpriteProvider
         try
         {
             using var stream = source.Open(MetadataPath);
-            using var doc = JsonDocument.Parse(stream, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            if (!doc.RootElement.TryGetProperty("sprites", out var sprites) || sprites.ValueKind != JsonValueKind.Object)
-                throw new ContentException(MetadataPath, "needs an object \"sprites\"");
-            foreach (var entry in sprites.EnumerateObject())
-            {
-                Vector2? pivot = null;
-                Vector4 border = default;
-                if (entry.Value.TryGetProperty("pivot", out var p))
-                {
-                    var v = Numbers(p, 2, entry.Name, "pivot");
-                    pivot = new Vector2(v[0], v[1]);
-                }
-                if (entry.Value.TryGetProperty("border", out var b))
-                {
-                    var v = Numbers(b, 4, entry.Name, "border");
-                    if (v.Any(x => x < 0)) throw new ContentException(MetadataPath, $"{entry.Name}: border values must not be negative");
-                    border = new Vector4(v[0], v[1], v[2], v[3]);
-                }
-                result[entry.Name] = new SpriteMetadata(pivot, border);
-            }
+            using var doc = JsonDocument.Parse(ContentText.Read(stream, MetadataPath), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            return ContentText.Guard(MetadataPath, () => Metadata(doc.RootElement, result));
         }
         catch (JsonException e)
         {
             throw new ContentException(MetadataPath, "not valid JSON: " + e.Message, e);
+        }
+    }
+
+    private static Dictionary<string, SpriteMetadata> Metadata(JsonElement root, Dictionary<string, SpriteMetadata> result)
+    {
+        if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("sprites", out var sprites) || sprites.ValueKind != JsonValueKind.Object)
+            throw new ContentException(MetadataPath, "needs an object \"sprites\"");
+        foreach (var entry in sprites.EnumerateObject())
+        {
+            if (entry.Value.ValueKind != JsonValueKind.Object)
+                throw new ContentException(MetadataPath, $"{entry.Name}: expected an object with \"pivot\" and/or \"border\", found {entry.Value.ValueKind}");
+            Vector2? pivot = null;
+            Vector4 border = default;
+            if (entry.Value.TryGetProperty("pivot", out var p))
+            {
+                var v = Numbers(p, 2, entry.Name, "pivot");
+                pivot = new Vector2(v[0], v[1]);
+            }
+            if (entry.Value.TryGetProperty("border", out var b))
+            {
+                var v = Numbers(b, 4, entry.Name, "border");
+                if (v.Any(x => x < 0)) throw new ContentException(MetadataPath, $"{entry.Name}: border values must not be negative");
+                border = new Vector4(v[0], v[1], v[2], v[3]);
+            }
+            result[entry.Name] = new SpriteMetadata(pivot, border);
         }
         return result;
     }

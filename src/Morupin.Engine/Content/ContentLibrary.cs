@@ -29,6 +29,9 @@ public sealed partial class ContentLibrary
     partial void RegisterCaptionProviders();
     partial void RegisterSoundProviders();
 
+    /// <summary>Sprites made and kept so far.</summary>
+    public int CachedSpriteCount { get { lock (gate) return sprites.Count; } }
+
     public void AddSpriteProvider(ISpriteProvider provider) { lock (gate) spriteProviders.Add(provider); }
     public void AddClipProvider(IAudioClipProvider provider) { lock (gate) clipProviders.Add(provider); }
 
@@ -80,8 +83,7 @@ public sealed partial class ContentLibrary
     {
         if (!Source.Exists(path)) throw new ContentException(path, "file not found");
         using var s = Source.Open(path);
-        using var r = new StreamReader(s);
-        return r.ReadToEnd();
+        return ContentText.Read(s, path);
     }
 }
 

@@ -120,7 +120,7 @@ public sealed class StringTable
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(stream, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Disallow });
+            document = JsonDocument.Parse(ContentText.Read(stream, path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Disallow });
         }
         catch (JsonException e)
         {
@@ -128,20 +128,23 @@ public sealed class StringTable
             throw new ContentException(path, $"not valid JSON{where}: {e.Message}", e);
         }
         using (document)
+            return ContentText.Guard(path, () => Texts(document.RootElement, path));
+    }
+
+    private static Dictionary<string, string> Texts(JsonElement root, string path)
+    {
+        if (root.ValueKind != JsonValueKind.Object)
+            throw new ContentException(path, $"expected a JSON object of texts, found {root.ValueKind}");
+        var table = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (var member in root.EnumerateObject())
         {
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-                throw new ContentException(path, $"expected a JSON object of texts, found {document.RootElement.ValueKind}");
-            var table = new Dictionary<string, string>(StringComparer.Ordinal);
-            foreach (var member in document.RootElement.EnumerateObject())
-            {
-                if (member.Name.Length == 0 || member.Name.Trim() != member.Name)
-                    throw new ContentException(path, $"key \"{member.Name}\" is empty or has surrounding spaces");
-                if (member.Value.ValueKind != JsonValueKind.String)
-                    throw new ContentException(path, $"\"{member.Name}\" is {member.Value.ValueKind}, not a text");
-                if (!table.TryAdd(member.Name, member.Value.GetString()!))
-                    throw new ContentException(path, $"key \"{member.Name}\" appears twice");
-            }
-            return table;
+            if (member.Name.Length == 0 || member.Name.Trim() != member.Name)
+                throw new ContentException(path, $"key \"{member.Name}\" is empty or has surrounding spaces");
+            if (member.Value.ValueKind != JsonValueKind.String)
+                throw new ContentException(path, $"\"{member.Name}\" is {member.Value.ValueKind}, not a text");
+            if (!table.TryAdd(member.Name, member.Value.GetString()!))
+                throw new ContentException(path, $"key \"{member.Name}\" appears twice");
         }
+        return table;
     }
 }

@@ -11,4 +11,6 @@ public enum PreferenceLoss
     Unread = 2,
     /// <summary>A change could not be written; it lasts until the game closes.</summary>
     NotSaved = 4,
+    /// <summary>Some values were not whole numbers and were left out; the file was kept aside as it was.</summary>
+    Partial = 8,
 }

@@ -59,6 +59,9 @@ public sealed class RoutineScheduler
         this.log = log;
     }
 
+    /// <summary>Routines under way and delayed calls not yet due (a long run checks that they do not pile up).</summary>
+    public int PendingCount => routines.Count + delays.Count;
+
     public Routine Start(Behaviour owner, IEnumerator steps)
     {
         ArgumentNullException.ThrowIfNull(steps);

@@ -26,6 +26,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene has been built and woken.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>A scene's build threw (after it is logged): the game decides what the player is shown instead.</summary>
+    public event Action<Scene, Exception>? BuildFailed;
+
     public void Register(SceneDefinition definition) => definitions[definition.BuildIndex] = definition;
 
     /// <summary>The content the scene with this build index may show (its art list), or null if it names none.</summary>
@@ -174,7 +177,11 @@ public sealed class SceneManager
         runtime.Lifecycle.Batch(() =>
         {
             try { def.Build(scene); }
-            catch (Exception e) { log.Error($"building scene {def.BuildIndex} ({def.Name}) failed", e); }
+            catch (Exception e)
+            {
+                log.Error($"building scene {def.BuildIndex} ({def.Name}) failed", e);
+                BuildFailed?.Invoke(scene, e);
+            }
         });
         SceneLoaded?.Invoke(scene);
     }

@@ -33,7 +33,11 @@ public sealed class MemoryFileStore : IFileStore
     {
         if (FailWrites?.Invoke(name) is { } failure) throw failure;
         var add = Encoding.UTF8.GetBytes(line + "\n");
-        files[name] = files.TryGetValue(name, out var b) ? b.Concat(add).ToArray() : add;
+        if (!files.TryGetValue(name, out var b)) { files[name] = add; return; }
+        var joined = new byte[b.Length + add.Length];
+        b.CopyTo(joined, 0);
+        add.CopyTo(joined, b.Length);
+        files[name] = joined;
     }
 
     public void Move(string fromName, string toName)

@@ -24,6 +24,17 @@ public sealed class MemoryLog : ILog
 
     public string AllText { get { lock (gate) return string.Join("\n", lines); } }
 
+    /// <summary>The lines so far, which are then forgotten: a long run reads its log in pieces.</summary>
+    public IReadOnlyList<string> Take()
+    {
+        lock (gate)
+        {
+            var taken = lines.ToArray();
+            lines.Clear();
+            return taken;
+        }
+    }
+
     /// <summary>Errors whose text contains <paramref name="fragment"/> are part of what the test checks.</summary>
     public MemoryLog ExpectErrors(string fragment)
     {

@@ -1,4 +1,5 @@
 using CollectionDB;
+using Morupin.Engine.Content;
 
 namespace Morupin;
 
@@ -23,6 +24,7 @@ public sealed partial class DataManager
             // Whatever broke the tables, empty ones would write a save without the player's progress in it.
             BlockSaving("the game data could not be loaded", toldAsUnreadable: false);
             Runtime.Log.Error($"Game data failed to load, saving is off for this run: {e.Message}");
+            if (e is ContentException) PlayerNotices.Of(Runtime).Tell(PlayerNotices.ContentDamagedKey);
         }
         LoadSprites();
     }

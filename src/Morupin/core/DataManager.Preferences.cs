@@ -5,7 +5,7 @@ namespace Morupin;
 /// <summary>
 /// The player's settings that the save file does not hold, in the preference store: the music and
 /// effect levels (the save's switches stay what turns each on or off), the quiet while the window is
-/// away, calm motion and a chosen language. A value that is missing or out of range keeps the default.
+/// away, calm motion, fast-forwarding seen scenes and a chosen language. A value that is missing or out of range keeps the default.
 /// </summary>
 public sealed partial class DataManager
 {
@@ -13,6 +13,7 @@ public sealed partial class DataManager
     public const string KEY_EFFECT_VOLUME = "EffectVolume";
     public const string KEY_QUIET_AWAY = "QuietWhenAway";
     public const string KEY_CALM_MOTION = "CalmMotion";
+    public const string KEY_SKIP_SEEN = "SkipSeen";
     public const string KEY_LANGUAGE = "Language";
     /// <summary>A level is stored in percent.</summary>
     public const int FullVolume = 100;
@@ -25,6 +26,8 @@ public sealed partial class DataManager
     public bool quietWhenAway = true;
     /// <summary>No camera shake and gentler camera moves in the story.</summary>
     public bool calmMotion;
+    /// <summary>The story plays clips seen before fast without a key or button held.</summary>
+    public bool skipSeen;
     /// <summary>The language picked in the settings; null follows the system.</summary>
     public LanguageType? chosenLanguage;
     /// <summary>The title's settings reopen on this page when the title is built again for a new language; -1 for none.</summary>
@@ -37,6 +40,7 @@ public sealed partial class DataManager
         effectVolume = Percent(KEY_EFFECT_VOLUME, effectVolume);
         quietWhenAway = Flag(KEY_QUIET_AWAY, quietWhenAway);
         calmMotion = Flag(KEY_CALM_MOTION, calmMotion);
+        skipSeen = Flag(KEY_SKIP_SEEN, skipSeen);
         if (prefs.HasKey(KEY_LANGUAGE) && prefs.GetInt(KEY_LANGUAGE) is var l && l >= 0 && l < Locales.Count)
             chosenLanguage = (LanguageType)l;
     }
@@ -64,6 +68,7 @@ public sealed partial class DataManager
         prefs.SetInt(KEY_EFFECT_VOLUME, Math.Clamp(effectVolume, 0, FullVolume));
         prefs.SetInt(KEY_QUIET_AWAY, quietWhenAway ? 1 : 0);
         prefs.SetInt(KEY_CALM_MOTION, calmMotion ? 1 : 0);
+        prefs.SetInt(KEY_SKIP_SEEN, skipSeen ? 1 : 0);
         if (chosenLanguage is { } l) prefs.SetInt(KEY_LANGUAGE, (int)l);
         prefs.Save();
     }

@@ -42,6 +42,8 @@ public sealed partial class DataManager
 
     /// <summary>A readable save with members of the wrong type is first copied beside itself under this label.</summary>
     public const string DamagedLabel = "damaged";
+    /// <summary>The notice that some progress could not be read and its original was kept.</summary>
+    public const string SaveDamagedNoticeKey = "save.damaged.kept";
 
     public const string VersionChangeLine = "********************Version change !***********************";
 
@@ -94,6 +96,21 @@ public sealed partial class DataManager
         }
     }
 
+    /// <summary>A store that writes the save off the frame reports a failed write later, on its worker: told here as any other.</summary>
+    private void ListenForDeferredFailures()
+    {
+        if (Runtime.Files is not IDeferredWrites deferred) return;
+        deferred.DeferredWriteFailed += (name, e) =>
+        {
+            if (name != FileName) return;
+            Runtime.Post(() =>
+            {
+                Runtime.Log.Error($"Saving {FILE} failed, the previous file is kept: {e.Message}");
+                TellSaveFailed();
+            });
+        };
+    }
+
     /// <summary>The first lost save of a run reaches the player; later ones are only logged.</summary>
     private void TellSaveFailed()
     {
@@ -144,18 +161,19 @@ public sealed partial class DataManager
             return;
         }
 
-        using var doc = SaveDocument.TryDecode(bytes, KEY, out var failure);
+        using var doc = SaveDocument.TryDecode(bytes, KEY, out var failure, out int unusableMembers);
         if (doc == null) { RecoverFromUnreadable(failure); return; }
-        if (Apply(doc)) KeepDamagedOriginal();
+        if (Apply(doc) || unusableMembers > 0) KeepDamagedOriginal();
     }
 
     /// <summary>A file some of whose members could not be used is kept as it was before any save replaces it.</summary>
     private void KeepDamagedOriginal()
     {
+        PlayerNotices.Of(Runtime).Tell(SaveDamagedNoticeKey);
         try
         {
             var copy = FileAside.CopyAside(Runtime.Files, FileName, Runtime.Clock.UtcNow, DamagedLabel);
-            Runtime.Log.Warn($"{FILE} had members of the wrong type; what fitted was loaded and the original is kept as {copy}");
+            Runtime.Log.Warn($"{FILE} had members of the wrong type or unreadable text; what fitted was loaded and the original is kept as {copy}");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -100,8 +100,15 @@ public static class SaveDocument
     public readonly record struct Failure(string Stage, long Length);
 
     /// <summary>Decodes file bytes into a JSON object with a text version, or names the failing stage. Never throws for bad input.</summary>
-    public static JsonDocument? TryDecode(byte[] file, string key, out Failure failure)
+    public static JsonDocument? TryDecode(byte[] file, string key, out Failure failure) => TryDecode(file, key, out failure, out _);
+
+    /// <summary>
+    /// As above; members whose name or text is no valid text (a lone surrogate escape) are left out
+    /// of the document and counted in <paramref name="unusableMembers"/>.
+    /// </summary>
+    public static JsonDocument? TryDecode(byte[] file, string key, out Failure failure, out int unusableMembers)
     {
+        unusableMembers = 0;
         failure = default;
         if (file.LongLength > MaxFileBytes) { failure = new("size", file.LongLength); return null; }
         // Read as text: an editor that saved it may have put a byte-order mark first.
@@ -119,6 +126,13 @@ public static class SaveDocument
         JsonDocument doc;
         try { doc = JsonDocument.Parse(json, new JsonDocumentOptions { MaxDepth = MaxDepth }); }
         catch (JsonException) { failure = new("json", file.LongLength); return null; }
+        if (json.Contains("\\u", StringComparison.Ordinal))
+        {
+            // Only an escape can spell a lone surrogate; .NET strings reject it when the member is read.
+            var cleaned = WithoutUnusableText(doc.RootElement, out unusableMembers);
+            doc.Dispose();
+            doc = JsonDocument.Parse(cleaned, new JsonDocumentOptions { MaxDepth = MaxDepth });
+        }
         // Without its text version member it is not a save of this game, whatever else it holds.
         if (doc.RootElement.ValueKind != JsonValueKind.Object
             || !doc.RootElement.TryGetProperty(DataManager.KEY_VERSION, out var version) || version.ValueKind != JsonValueKind.String)
@@ -128,5 +142,64 @@ public static class SaveDocument
             return null;
         }
         return doc;
+    }
+
+    private static byte[] WithoutUnusableText(JsonElement root, out int dropped)
+    {
+        dropped = 0;
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer, WriterOptions))
+            CopyUsable(root, w, ref dropped);
+        return buffer.ToArray();
+    }
+
+    // Object members with a bad name or bad text go; array items become null so the others keep their places.
+    private static void CopyUsable(JsonElement e, Utf8JsonWriter w, ref int dropped)
+    {
+        switch (e.ValueKind)
+        {
+            case JsonValueKind.Object:
+                w.WriteStartObject();
+                foreach (var member in e.EnumerateObject())
+                {
+                    if (Text(member) == null || (member.Value.ValueKind == JsonValueKind.String && Text(member.Value) == null))
+                    {
+                        dropped++;
+                        continue;
+                    }
+                    w.WritePropertyName(member.Name);
+                    CopyUsable(member.Value, w, ref dropped);
+                }
+                w.WriteEndObject();
+                break;
+            case JsonValueKind.Array:
+                w.WriteStartArray();
+                foreach (var item in e.EnumerateArray())
+                {
+                    if (item.ValueKind == JsonValueKind.String && Text(item) == null) { dropped++; w.WriteNullValue(); }
+                    else CopyUsable(item, w, ref dropped);
+                }
+                w.WriteEndArray();
+                break;
+            case JsonValueKind.String when Text(e) == null:
+                dropped++;
+                w.WriteNullValue();
+                break;
+            default:
+                e.WriteTo(w);
+                break;
+        }
+    }
+
+    private static string? Text(JsonElement value)
+    {
+        try { return value.GetString(); }
+        catch (InvalidOperationException) { return null; }
+    }
+
+    private static string? Text(JsonProperty member)
+    {
+        try { return member.Name; }
+        catch (InvalidOperationException) { return null; }
     }
 }

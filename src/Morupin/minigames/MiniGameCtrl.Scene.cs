@@ -59,7 +59,7 @@ public sealed partial class MiniGameCtrl
     /// <summary>The touch panel's press: the first one starts the game, later ones are game input.</summary>
     public void PressTouchPanel(PointerEventData _data)
     {
-        if (replaying != null) return;
+        if (replaying != null || !setUp) return;
         if (isStart)
         {
             PointerDownTouchPanel(_data);

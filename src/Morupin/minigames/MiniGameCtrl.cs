@@ -98,7 +98,11 @@ public sealed partial class MiniGameCtrl : UICtrl, IReviewPrompt, IMinigameHost
         GameOverWindowSetting();
         MissionSetting();
         bestRun.Load(Data.minigameState, IsAvoid ? Data.avoidHighScore : Data.runHighScore, PlayedTuning());
+        setUp = true;
     }
+
+    // The scene is drawn, and so touchable, a frame before its start step has run.
+    private bool setUp;
 
     /// <summary>
     /// Per-frame work, before the routines: the hold, ad-break time, the Run taps, the back key. A

@@ -17,7 +17,15 @@ public sealed class PlayClock
     /// <summary>The best time the marker compares with.</summary>
     public Func<int> record = () => int.MaxValue;
 
-    public static string ClockText(int seconds) => DataManager.TimeText(seconds, DataManager.ClockSeparator);
+    public static string ClockText(int seconds)
+    {
+        if (seconds < 0 || seconds >= ClockTexts.Length) return DataManager.TimeText(seconds, DataManager.ClockSeparator);
+        // Made once per second shown, not once per game: the clock changes every second of play.
+        return ClockTexts[seconds] ??= DataManager.TimeText(seconds, DataManager.ClockSeparator);
+    }
+
+    // An hour of play, the longest a game ever runs.
+    private static readonly string?[] ClockTexts = new string?[3600];
 
     public void Advance(float _seconds)
     {

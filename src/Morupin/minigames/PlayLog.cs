@@ -2,16 +2,16 @@ using MoruScene;
 
 namespace Morupin;
 
-/// <summary>What the rules read from the player in one frame of a stand-alone game.</summary>
+/// <summary>What the rules read from the player in one frame of a game.</summary>
 public enum PlayInputKind
 {
     /// <summary>Run: the first touch began.</summary>
     TouchBegan = 0,
     /// <summary>Run: the first touch ended.</summary>
     TouchEnded = 1,
-    /// <summary>Avoid: a press on the touch panel, at <see cref="PlayInput.x"/> of a screen <see cref="PlayInput.width"/> wide.</summary>
+    /// <summary>A press on the touch panel (Avoid, and the story's Run), at <see cref="PlayInput.x"/> of a screen <see cref="PlayInput.width"/> wide.</summary>
     PointerDown = 2,
-    /// <summary>Avoid: the press lifted.</summary>
+    /// <summary>The press lifted.</summary>
     PointerUp = 3,
     Pause = 4,
     Resume = 5,
@@ -41,8 +41,9 @@ public sealed class PlayStart
 }
 
 /// <summary>
-/// One stand-alone game as it was played: its seed, start state and inputs, enough to play it again
-/// frame for frame, and a sampled track of what its ghost shows (the Run gauge, the Avoid lane).
+/// One game as it was played: its seed, start state and inputs, enough to play it again frame for
+/// frame, and in the stand-alone games a sampled track of what its ghost shows (the Run gauge, the
+/// Avoid lane).
 /// </summary>
 public sealed class PlayLog
 {

@@ -62,6 +62,16 @@ public sealed class ScenarioMinigame : Behaviour, IMinigameHost
         avoid.ShowArrows(false);
     }
 
+    /// <summary>The story's holds of the game under way go into its log, as the stand-alone games log theirs.</summary>
+    protected override void Update()
+    {
+        if (!isMinigame || playLog == null || StoryPaused == pausedInLog) return;
+        pausedInLog = StoryPaused;
+        Record(pausedInLog ? PlayInputKind.Pause : PlayInputKind.Resume);
+    }
+
+    private bool pausedInLog;
+
     /// <summary>The first press after an intro starts the game and is not game input; later presses are.</summary>
     public void PointerDownTouchPanel(PointerEventData _data)
     {
@@ -213,6 +223,7 @@ public sealed class ScenarioMinigame : Behaviour, IMinigameHost
         int seed = Runtime.Random.Range(0, int.MaxValue);
         avoid.patternRandom = new SeededRandom((ulong)seed);
         startFrame = Time.frameCount;
+        pausedInLog = false;
         playLog = new PlayLog
         {
             game = _game,

@@ -20,7 +20,7 @@ public static class SettingsWindow
     private static readonly Vector2 LabelSize = new(420, 80);
     private static readonly Vector2 LevelSize = new(540, 44);
     private static readonly Vector2 ToggleSize = new(120, 64);
-    private static readonly Vector2 TabSize = new(150, 76);
+    private static readonly Vector2 TabSize = new(156, 76);
     private const float TabsY = 462;
 
     private static readonly TextStyle RowLabel = new() { face = "title", fontSize = 40, alignment = TextAnchor.MiddleLeft };
@@ -47,11 +47,11 @@ public static class SettingsWindow
         var pages = new[] { GeneralPage(frame, window), DisplayPage(frame, window), LanguagePage(frame, window), ControlsPage(frame, window) };
         ctrl.settingsPages = pages;
         ctrl.settingsTabs = PageNames.Select((page, i) =>
-            (Image)window.Button(ctrl, "Tab" + page, content.Sprite("ui/tab_inactive"), new Vector2((i - 1.5f) * (TabSize.X + 4), TabsY), TabSize,
+            (Image)window.Button(ctrl, "Tab" + page, content.Sprite("ui/tab_inactive"), new Vector2((i - 1.5f) * (TabSize.X + 2), TabsY), TabSize,
                 () => ctrl.OnSettingsTab(i)).targetGraphic!).ToArray();
         for (int i = 0; i < PageNames.Length; i++)
             ctrl.settingsTabs[i].transform.Label("Label", "settings.tab." + char.ToLowerInvariant(PageNames[i][0]) + PageNames[i][1..], TabWord,
-                new Vector2(0, 4), TabSize - new Vector2(20, 18), Color.White);
+                new Vector2(0, 4), TabSize - new Vector2(14, 18), Color.White);
         ctrl.activeTabSprite = content.Sprite("ui/tab_active");
         ctrl.inactiveTabSprite = content.Sprite("ui/tab_inactive");
         ctrl.ShowSettingsPage(0);
@@ -100,7 +100,7 @@ public static class SettingsWindow
         return rows.ToArray();
     }
 
-    /// <summary>Full screen (where the host has a screen to fill) and calm motion with what it does.</summary>
+    /// <summary>Full screen (where the host has a screen to fill), calm motion and fast-forwarding seen scenes, each with what it does.</summary>
     private static GameObject[] DisplayPage(ControllerFrame<MainSceneCtrl> frame, RectTransform window)
     {
         var ctrl = frame.Ctrl;
@@ -111,6 +111,9 @@ public static class SettingsWindow
         page.Label("CalmMotionLabel", "settings.calmMotion", RowLabel, new Vector2(LabelX, 214), LabelSize, UiKit.Ink);
         ctrl.calmMotionToggle = Switch(frame, page, "CalmMotion", 214, ctrl.OnCalmMotion);
         page.Label("CalmMotionNote", "settings.calmMotion.note", Note, new Vector2(0, 124), new Vector2(560, 100), UiKit.Ink);
+        page.Label("SkipSeenLabel", "settings.skipSeen", RowLabel, new Vector2(LabelX, 14), LabelSize, UiKit.Ink);
+        ctrl.skipSeenToggle = Switch(frame, page, "SkipSeen", 14, ctrl.OnSkipSeen);
+        page.Label("SkipSeenNote", "settings.skipSeen.note", Note, new Vector2(0, -96), new Vector2(560, 140), UiKit.Ink);
         return new[] { page.gameObject };
     }
 
@@ -142,12 +145,13 @@ public static class SettingsWindow
     }
 
     /// <summary>Row names of the controls table, in the order of the README's table (string keys controls.NAME.action, .keys, .pad).</summary>
-    public static readonly string[] ControlRows = { "focus", "press", "back", "choice", "treasure", "run", "avoidStart", "avoidLane", "scroll", "map", "fullscreen" };
+    public static readonly string[] ControlRows = { "focus", "press", "back", "choice", "treasure", "fastForward", "run", "avoidStart", "avoidLane", "scroll", "map", "level", "fullscreen" };
 
-    private static readonly TextStyle Cell = new() { face = "body", fontSize = 24, lineSpacing = 1.0f };
-    private static readonly TextStyle HeadCell = new() { face = "title", fontSize = 28, wrap = false };
-    private const float ActionX = -150, ActionWidth = 270, KeysX = 82, KeysWidth = 190, PadX = 240, PadWidth = 118;
-    private const float RowHeight = 68;
+    private static readonly TextStyle Cell = new() { face = "body", fontSize = 26, lineSpacing = 1.0f };
+    private static readonly TextStyle HeadCell = new() { face = "title", fontSize = 30, wrap = false };
+    private const float ActionX = -174, ActionWidth = 248, KeysX = 42, KeysWidth = 172, PadX = 216, PadWidth = 164;
+    // thirteen rows between the heads and the close button
+    private const float RowHeight = 62;
 
     /// <summary>What each key and button does, for the keyboard and the gamepad, in the player's language.</summary>
     private static GameObject[] ControlsPage(ControllerFrame<MainSceneCtrl> frame, RectTransform window)
@@ -155,7 +159,7 @@ public static class SettingsWindow
         var table = window.CreateRect("Controls", new Vector2(0, -6), new Vector2(620, 830));
         float top = 392;
         table.Label("KeyboardHead", "controls.head.keys", HeadCell, new Vector2(KeysX, top), new Vector2(KeysWidth, 44), UiKit.Ink);
-        table.Label("GamepadHead", "controls.head.pad", HeadCell, new Vector2(PadX, top), new Vector2(PadWidth + 10, 44), UiKit.Ink);
+        table.Label("GamepadHead", "controls.head.pad", HeadCell, new Vector2(PadX, top), new Vector2(PadWidth, 44), UiKit.Ink);
         for (int i = 0; i < ControlRows.Length; i++)
         {
             string row = ControlRows[i];

@@ -19,8 +19,6 @@ public sealed partial class ScenarioSceneCtrl
     public const float HoldToFastForward = 0.35f;
     /// <summary>Fast clips sound at most one effect in this many seconds, and more quietly.</summary>
     public const float FastEffectGap = 0.25f, FastEffectVolume = 0.5f;
-    /// <summary>Preference: seen clips play fast without a key held (1) or only while one is (0).</summary>
-    public const string SkipSeenKey = "skipSeen";
 
     /// <summary>The small "fast-forward" tag shown while clips play fast.</summary>
     public GameObject? fastForwardMark;
@@ -46,17 +44,17 @@ public sealed partial class ScenarioSceneCtrl
         if (!isMemory) Progress.MarkClipSeen(_entry.Animation.Name);
     }
 
-    /// <summary>Nodes seen by a build that kept no clips: their chains count as seen.</summary>
+    /// <summary>Nodes seen by a build that kept no clips: their chains count as seen (a memory leaves the file as it is).</summary>
     private void AdoptSeenChains()
     {
         var progress = Progress;
         if (progress.KeepsClips) return;
-        progress.AdoptClips(scenarioInfos.Where(n => progress.HasSeen(n.flag)).SelectMany(n => n.animNames));
+        progress.AdoptClips(scenarioInfos.Where(n => progress.HasSeen(n.flag)).SelectMany(n => n.animNames), _write: !isMemory);
     }
 
     private void UpdateStoryRate()
     {
-        bool wanted = FollowHold() || Runtime.Navigation.IsDown(NavKey.FastForward) || Runtime.Preferences.GetInt(SkipSeenKey) == 1;
+        bool wanted = FollowHold() || Runtime.Navigation.IsDown(NavKey.FastForward) || Data.skipSeen;
         float rate = wanted && SeenClipPlaying() ? FastForwardRate : 1f;
         if (rate > 1f && holdFinger >= 0 && !holdTaken && HeldLongEnough())
         {

@@ -12,7 +12,7 @@ namespace Morupin;
 /// (gamepad X) touches the flying treasure (one flies at a time) or else the touch panel, and in a
 /// story minigame Space and Enter tap in Run (and start either game) while Left and Right touch the
 /// halves of the panel once Avoid runs, where Space and Enter then mean nothing. Once a story minigame is
-/// over, keys reach nothing until the story offers its next choices (or the game over window).
+/// over, keys reach nothing until the story offers its next choices (or the game over window, or a memory's end).
 /// </summary>
 public sealed partial class ScenarioSceneCtrl
 {
@@ -61,6 +61,7 @@ public sealed partial class ScenarioSceneCtrl
     private Selectable? NextFocus()
     {
         if (gameOverGroup.gameObject.activeInHierarchy) return gameOverGroup.Find("Restart")?.gameObject.GetComponent<Button>();
+        if (MemoryEndShown) return memoryEndWindow!.Find("Map")?.gameObject.GetComponent<Button>();
         foreach (var slot in buttons)
             if (slot.gameObject.activeInHierarchy && slot.raycastTarget) return slot.gameObject.GetComponent<Button>();
         return null;

@@ -24,9 +24,9 @@ public sealed partial class ScenarioSceneCtrl
         playerAnim.AnimationState.Start += TreasureEvent;
         playerAnim.AnimationState.Complete += ClipCompleted;
         treasureAnim.AnimationState.Event += TreasureGetEvent;
-        AdoptSeenChains();
         int first = MemoryStart();
         if (first < 0) first = StartNode();
+        AdoptSeenChains();
         SaveBranchPoint(first);
         StartScenarioAnims(first);
     }

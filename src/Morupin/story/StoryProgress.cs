@@ -98,13 +98,13 @@ public sealed class StoryProgress
         if (clips.Add(_clip)) Write();
     }
 
-    /// <summary>Takes the clips of the nodes an older file has seen as seen, once; written with the rest.</summary>
-    public void AdoptClips(IEnumerable<string> _clips)
+    /// <summary>Takes the clips of the nodes an older file has seen as seen, once; written with the rest unless <paramref name="_write"/> is false.</summary>
+    public void AdoptClips(IEnumerable<string> _clips, bool _write = true)
     {
         if (KeepsClips) return;
         KeepsClips = true;
         foreach (var clip in _clips) clips.Add(clip);
-        Write();
+        if (_write) Write();
     }
 
     public bool HasSeen(int _flag) => seen.Contains(_flag);

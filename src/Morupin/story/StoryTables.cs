@@ -48,12 +48,13 @@ public sealed class StoryTables
         try { doc = JsonDocument.Parse(content.ReadText(path), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip }); }
         catch (JsonException e) { throw new ContentException(path, "not valid JSON: " + e.Message, e); }
         using (doc)
-        {
-            var root = new Record(doc.RootElement, path, "the file");
-            root.Only(member);
-            var list = root.Array(member);
-            return list.Select((e, i) => read(new Record(e, path, $"{member}[{i}]"), i)).ToArray();
-        }
+            return ContentText.Guard(path, () =>
+            {
+                var root = new Record(doc.RootElement, path, "the file");
+                root.Only(member);
+                var list = root.Array(member);
+                return list.Select((e, i) => read(new Record(e, path, $"{member}[{i}]"), i)).ToArray();
+            });
     }
 
     private static ScenarioInfo ReadNode(ContentLibrary content, Record r, int endingCount)

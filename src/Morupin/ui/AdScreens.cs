@@ -60,6 +60,13 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
 
     public void HideBanner() => Runtime.Post(() => bannerStrip.SetActive(false));
 
+    /// <summary>The player chose another language: the banner and every label of these screens say it in that one.</summary>
+    public void FollowLanguage()
+    {
+        bannerName.text = Runtime.Content.Strings.Get(PromoArt.TaglineKey(bannerGame), Locales.Of(DataManager.Instance.languageType));
+        RefreshLabels(gameObject);
+    }
+
     public void ShowInterstitial(CrossType game, FullScreenAdEvents events) => Runtime.Post(() => OpenFullScreen(game, events, 0f));
 
     public void ShowRewarded(CrossType game, float seconds, FullScreenAdEvents events) => Runtime.Post(() => OpenFullScreen(game, events, seconds));

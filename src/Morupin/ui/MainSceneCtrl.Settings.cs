@@ -27,6 +27,7 @@ public sealed partial class MainSceneCtrl
     public Toggle quietWhenAwayToggle = null!;
     public Toggle fullscreenToggle = null!;
     public Toggle calmMotionToggle = null!;
+    public Toggle skipSeenToggle = null!;
     /// <summary>The language buttons in <see cref="LanguageType"/> order.</summary>
     public Image[] languageButtons = Array.Empty<Image>();
     public Sprite? chosenLanguageSprite;
@@ -66,6 +67,7 @@ public sealed partial class MainSceneCtrl
         effectLevel.SetValueWithoutNotify(LevelOf(data.effectVolume));
         quietWhenAwayToggle.SetIsOnWithoutNotify(data.quietWhenAway);
         calmMotionToggle.SetIsOnWithoutNotify(data.calmMotion);
+        skipSeenToggle.SetIsOnWithoutNotify(data.skipSeen);
         ShowFullscreen();
         for (int i = 0; i < languageButtons.Length; i++)
             languageButtons[i].sprite = i == (int)data.languageType ? chosenLanguageSprite : otherLanguageSprite;
@@ -107,6 +109,12 @@ public sealed partial class MainSceneCtrl
         KeepSettings();
     }
 
+    public void OnSkipSeen(bool _on)
+    {
+        Data.skipSeen = _on;
+        KeepSettings();
+    }
+
     public void OnFullscreen(bool _on)
     {
         BtnClickSound();
@@ -134,6 +142,8 @@ public sealed partial class MainSceneCtrl
         data.SavePreferences();
         if (data.languageType == _language) return;
         data.languageType = _language;
+        // the ad screens stay over every scene, so they are not built again with the title
+        Runtime.Scenes.FindObjectOfType<AdScreens>()?.FollowLanguage();
         data.settingsPageOnReturn = LanguagePage;
         leaving = true;
         Runtime.Scenes.LoadScene((int)SceneState.Main);
@@ -147,6 +157,9 @@ public sealed partial class MainSceneCtrl
         int page = data.settingsPageOnReturn;
         data.settingsPageOnReturn = -1;
         OpenSettings(page);
+        // a player on the keys finds the focus back on the language just chosen
+        var chosen = languageButtons[(int)data.languageType].GetComponent<Button>();
+        Runtime.GetService<KeyFocus>()?.HoldUntil(() => chosen);
     }
 
     /// <summary>While the window is open, full screen may change under it (F11, Alt+Enter).</summary>

@@ -12,6 +12,9 @@ public sealed class PlayerNotices
     public const string SettingsResetKey = "toast.settings.reset";
     public const string SettingsUnreadKey = "toast.settings.unread";
     public const string SettingsNotSavedKey = "toast.settings.notSaved";
+    public const string SettingsPartialKey = "toast.settings.partial";
+    /// <summary>A file of the install could not be read: the player can only reinstall.</summary>
+    public const string ContentDamagedKey = "error.content.damaged";
 
     private readonly HashSet<string> told = new(StringComparer.Ordinal);
     private readonly Queue<string> waiting = new();
@@ -37,10 +40,13 @@ public sealed class PlayerNotices
     public void Gather(GameRuntime runtime)
     {
         while (StoryProgress.Of(runtime).TakeNotice() is { } key) Tell(key);
+        if (runtime.GetService<Platform.IPlayerNoticeSource>() is { } platform)
+            while (platform.TakeNotice() is { } key) Tell(key);
         var lost = runtime.Preferences.Losses;
         if (lost == PreferenceLoss.None) return;
         if (lost.HasFlag(PreferenceLoss.Reset)) Tell(SettingsResetKey);
         if (lost.HasFlag(PreferenceLoss.Unread)) Tell(SettingsUnreadKey);
         if (lost.HasFlag(PreferenceLoss.NotSaved)) Tell(SettingsNotSavedKey);
+        if (lost.HasFlag(PreferenceLoss.Partial)) Tell(SettingsPartialKey);
     }
 }

@@ -24,6 +24,11 @@ public class ConsentAndStartTests
             Assert.Empty(network.RewardedRequests);
             Assert.Empty(network.InterstitialRequests);
             Assert.Empty(network.Banners);
+            // the step is over, and a player who presses for a video is told none comes in this session
+            Assert.True(game.Ads.isConsentStepOver);
+            game.Ads.ShowAfterPurchaseRewardAd();
+            Assert.True(game.Ads.screens!.notice.activeSelf);
+            Assert.Equal(game.Runtime.Content.Strings.Get("ad.rewarded.off", "en"), game.Ads.screens.noticeText.text);
         }
         if (logged != null) Assert.Contains(logged, game.Log);
     }
@@ -109,6 +114,9 @@ public class InterstitialTests
         }
         Assert.Equal(1, game.Shell.Data.reviewCall);
         Assert.All(game.Network.Interstitials, ad => Assert.Equal(0, ad.Shows));
+        // asked once a run: the opportunities after it try interstitials again
+        for (int i = 0; i < 3; i++) game.Ads.CallAds();
+        Assert.Equal(1, game.Shell.Data.reviewCall);
     }
 
     [Fact]
@@ -176,6 +184,9 @@ public class InterstitialTests
         game.Host.RunFrames(2);
         Assert.False(game.Ads.preventPause);
         Assert.Contains("Interstitial ad failed to open full screen content with error : gone", game.Log);
+        // a video can still be shown after it
+        game.Ads.ShowAfterPurchaseRewardAd();
+        Assert.Equal(1, game.Network.Rewarded[0].Shows);
     }
 
     [Fact]
@@ -274,6 +285,8 @@ public class RewardTests
         Assert.False(ctrl.skipBtn.gameObject.activeSelf);
         Assert.Equal("2_run_4", ctrl.playerAnim.CurrentClipName);
         Assert.True(game.Shell.Data.isRun);
+        // kept in the save at once: the next start finds Run on the title's selector
+        Assert.True(new Support.ShellFixture(game.Shell.Files).Data.isRun);
         Assert.True(game.Host.RunUntil(() => ctrl.scenarioIndex == 1, 20f), "the skipped game did not go on as won");
         Assert.False(game.Ads.preventPause);
     }
@@ -354,6 +367,14 @@ public class RewardTests
         Assert.False(game.Ads.preventPause);
         Assert.Equal(2, game.Network.RewardedRequests.Count);
         Assert.True(game.Ads.RewardReady());
+        // the next press shows the new video, and a later interstitial still comes
+        game.Ads.ShowAfterPurchaseRewardAd();
+        Assert.Equal(1, game.Network.Rewarded[1].Shows);
+        game.Network.Rewarded[1].Close();
+        game.Host.RunFrames(2);
+        game.PastCooldown();
+        game.Ads.ShowIntersAd();
+        Assert.Equal(1, game.Network.Interstitials[0].Shows);
     }
 
     [Fact]
@@ -380,6 +401,18 @@ public class RewardTests
 
 public class BannerTests
 {
+    [Fact]
+    public void The_banner_is_nine_tenths_of_the_screen_wide_in_display_points()
+    {
+        var game = new AdsGame();
+        game.Host.Device.ScreenWidth = 1440;
+        game.Host.Device.DisplayScale = 2f;
+        game.Ads.HideBanner();
+        game.Host.RunSeconds(AdManager.BannerAbsence + 0.1f);
+        Assert.Equal(648, game.Network.Banners[^1].Size.Width);
+        Assert.True(game.Network.Banners[^1].Shown);
+    }
+
     [Fact]
     public void An_unlocked_achievement_hides_the_banner_and_a_new_one_shows_three_seconds_later()
     {

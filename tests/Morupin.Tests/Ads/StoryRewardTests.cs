@@ -19,19 +19,6 @@ public sealed class StoryRewardTests
         },
         new[] { Game(-1, new[] { "2_run_1" }, -2), Game(-2, new[] { "2_run_3" }, -3, -4), Game(-3, new[] { "2_run_4" }, 5), Game(-4, new[] { "2_run_4_caught" }, 6) });
 
-    /// <summary>
-    /// The opening's choices lead into an Avoid game, whose ready node stands where the story keeps
-    /// Avoid games (minigame node 4, after a Run game's four).
-    /// </summary>
-    private static StoryTables AvoidAtItsPlace() => Tables(
-        new[] { Node(0, new[] { A }, new[] { -5, -5 }), Node(5, new[] { "2221_run_3" }, new[] { -5, -5 }), Node(6, new[] { B }, Array.Empty<int>(), ending: 1) },
-        new[]
-        {
-            Game(-1, new[] { "2_run_1" }, -2), Game(-2, new[] { "2_run_3" }, -3, -4), Game(-3, new[] { "2_run_4" }, 5), Game(-4, new[] { "2_run_4_caught" }, 6),
-            Game(-5, new[] { "2221_run_1" }, -6), Game(-6, Array.Empty<string>(), -7, -8),
-            Game(-7, new[] { "2221_run_4_0", "2221_run_4_1", "2221_run_4_2" }, 5), Game(-8, Array.Empty<string>(), 6),
-        });
-
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
@@ -65,7 +52,7 @@ public sealed class StoryRewardTests
     [Fact]
     public void An_avoid_game_skipped_with_a_video_is_won_from_the_middle_lane_and_unlocks_the_stand_alone_avoid_for_good()
     {
-        var story = StoryMinigameTests.AtTouchPanel(AvoidAtItsPlace(), adReady: true);
+        var story = StoryMinigameTests.AtTouchPanel(StoryMinigameTests.AvoidStory(), adReady: true);
         var data = story.Game.Data;
         Assert.Equal(Minigame.Avoid, data.minigameState);
         Assert.False(data.isAvoid);
@@ -92,8 +79,10 @@ public sealed class StoryRewardTests
             Node(0, new[] { A }, new[] { 1, 2 }),
             Node(1, new[] { B }, Array.Empty<int>(), ending: 3),
             Node(2, new[] { C }, Array.Empty<int>(), ending: 4),
-        }), adReady: true, interstitials: true);
+        }), adReady: true, interstitials: true, language: "Korean");
         var ctrl = story.Ctrl;
+        var drawn = new Support.RecordingRenderer();
+        story.Host.Renderer = drawn;
         story.WaitForChoices();
         // the player thinks a while: the cooldown after the ads started is over
         story.Host.RunSeconds(AdManager.Cooldown);
@@ -122,6 +111,11 @@ public sealed class StoryRewardTests
         story.WaitForGameOver();
         story.Host.RunSeconds(0.5f);
         Assert.True(ctrl.reviewWindow.gameObject.activeSelf, "the third opportunity asks for a review");
+        // asked in the player's language
+        var data = story.Game.Data;
+        int korean = (int)LanguageType.Korean;
+        Assert.Contains(drawn.Sprites, c => c.sprite?.key == data.reviewSprites[korean]!.key);
+        Assert.Contains(drawn.Sprites, c => c.sprite?.key == data.reviewBtnSprites[korean]!.key);
         Assert.False(story.Ads.Screens.fullScreen.activeSelf);
         Assert.Equal(1, story.Game.Data.reviewCall);
     }

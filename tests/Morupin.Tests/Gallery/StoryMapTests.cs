@@ -29,11 +29,17 @@ public sealed class StoryMapTests
     public static ShellFixture OpenMap(MemoryFileStore files, string language = "English")
     {
         var game = TitleGame.Later(files, language);
+        OpenMapHere(game);
+        return game;
+    }
+
+    /// <summary>The gallery of the scene on screen, then its map.</summary>
+    internal static void OpenMapHere(ShellFixture game)
+    {
         game.Tap("Canvas/TopBar/Gallery");
         game.Host.RunFrames(10);
         game.Tap("Canvas/Windows/Gallery/StoryMap");
         game.Host.RunFrames(10);
-        return game;
     }
 
     private static List<GameObject> Children(ShellFixture game, string prefix)

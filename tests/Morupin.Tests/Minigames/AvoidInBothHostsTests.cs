@@ -13,11 +13,11 @@ public class AvoidInBothHostsTests
     [InlineData(20, false, true)]
     public void A_strike_in_the_first_half_of_a_lane_change_catches_in_neither_lane(int frames, bool leftLaneCaught, bool enteredLaneCaught)
     {
-        foreach (var host in new[] { AvoidHostFixture.StandAlone, AvoidHostFixture.Story })
+        foreach (var host in new[] { MinigameHostFixture.StandAlone, MinigameHostFixture.Story })
         {
             foreach (var struckEntered in new[] { false, true })
             {
-                var g = new AvoidHostFixture(host);
+                var g = new MinigameHostFixture(host);
                 g.SlowFirstPattern();
                 g.Start();
                 var avoid = g.Avoid;
@@ -36,11 +36,11 @@ public class AvoidInBothHostsTests
     }
 
     [Theory]
-    [MemberData(nameof(AvoidHostFixture.Hosts), MemberType = typeof(AvoidHostFixture))]
+    [MemberData(nameof(MinigameHostFixture.Hosts), MemberType = typeof(MinigameHostFixture))]
     public void Every_pattern_is_drawn_from_the_seed_the_game_keeps_in_its_log(string host)
     {
         var patterns = new List<(int range, int[] lanes)>();
-        var g = new AvoidHostFixture(host);
+        var g = new MinigameHostFixture(host);
         g.Start();
         var avoid = g.Avoid;
         var log = g.Log;
@@ -69,10 +69,10 @@ public class AvoidInBothHostsTests
     }
 
     [Theory]
-    [MemberData(nameof(AvoidHostFixture.Hosts), MemberType = typeof(AvoidHostFixture))]
+    [MemberData(nameof(MinigameHostFixture.Hosts), MemberType = typeof(MinigameHostFixture))]
     public void A_pause_holds_the_tyrannosaur_and_he_goes_on_at_his_pace_so_each_clip_plays_to_its_end(string host)
     {
-        var g = new AvoidHostFixture(host);
+        var g = new MinigameHostFixture(host);
         g.Avoid.avoidTargetTimes = new[] { 0f };
         g.Avoid.speeds = new[] { 2f };
         g.Start();
@@ -87,5 +87,29 @@ public class AvoidInBothHostsTests
         Assert.Equal(2f, g.DinoPace);
         Assert.True(g.Host.RunUntil(() => g.Avoid.enemyAnim.AnimationState.GetCurrent(0) != clip, 5f));
         Assert.InRange(clip.TrackTime, clip.EndTime - 1f / 30f, clip.EndTime + 1f / 30f);
+    }
+
+    [Theory]
+    [MemberData(nameof(MinigameHostFixture.Hosts), MemberType = typeof(MinigameHostFixture))]
+    public void The_log_keeps_the_presses_and_the_holds_of_the_game_at_the_frames_they_came(string host)
+    {
+        var g = new MinigameHostFixture(host);
+        g.SlowFirstPattern();
+        g.Start();
+        g.Host.RunFrames(10);
+        g.Move(right: false, frames: 5);
+        g.Pause();
+        g.Host.RunFrames(30);
+        g.Resume();
+        g.Host.RunFrames(5);
+        g.Move(right: true, frames: 5);
+
+        var log = g.Log!;
+        Assert.Equal(new[] { PlayInputKind.PointerDown, PlayInputKind.PointerUp, PlayInputKind.Pause, PlayInputKind.Resume, PlayInputKind.PointerDown, PlayInputKind.PointerUp },
+            log.inputs.Select(i => i.kind));
+        var frames = log.inputs.Select(i => i.frame).ToArray();
+        Assert.Equal(1, frames[1] - frames[0]);
+        Assert.InRange(frames[3] - frames[2], 29, 31);
+        Assert.True(log.inputs[0].x < log.inputs[0].width / 2 && log.inputs[4].x > log.inputs[4].width / 2, "each press where it landed");
     }
 }

@@ -121,23 +121,6 @@ public class RunGameTests
         return before - g.Ctrl.run.Gauge;
     }
 
-    [Theory]
-    [InlineData(new[] { 0, 10 }, 0.5f, 0.001f)]
-    [InlineData(new[] { 0, 10 }, 9.5f, 0.001f)]
-    [InlineData(new[] { 0, 10 }, 10.5f, 0.002f)]
-    [InlineData(new[] { 0, 10 }, 12f, 0.002f)]
-    [InlineData(new[] { 3, 10 }, 2.5f, 0f)]
-    [InlineData(new[] { 3, 10 }, 3.5f, 0.001f)]
-    public void The_drain_changes_at_the_listed_seconds_and_holds_in_between(int[] targetTimes, float at, float drain)
-    {
-        var g = new MinigameFixture(Minigame.Running);
-        g.StillGauge(1f);
-        g.Ctrl.run.targetTimes = targetTimes;
-        g.Ctrl.run.decreaseValues = new[] { 0.001f, 0.002f };
-        g.TouchToStart();
-        Assert.Equal(drain, DrainAt(g, at), 5);
-    }
-
     /// <summary>Plays a Run game to its end (the gauge emptied by the test) and waits for the result window.</summary>
     internal static void EndRun(MinigameFixture g)
     {

@@ -17,8 +17,8 @@ public sealed class MemoryTests
     private const string Map = "Canvas/Popups/StoryMap/View/Map";
     private const string Offer = "Canvas/Popups/MemoryOffer";
     private const string EndWindow = "Canvas/Scene/MemoryEnd";
-    /// <summary>opening -> the lake -> the splash ending, as the player saw it.</summary>
-    private const string ToTheSplash = "{\"version\": 1, \"seen\": [0, 2, 6, 12], \"choices\": {\"0\": [1], \"2\": [0], \"6\": [0]}, \"clips\": []}";
+    /// <summary>opening -> the lake -> the splash ending, as the player saw it, in a record from before clips were kept.</summary>
+    private const string ToTheSplash = "{\"version\": 1, \"seen\": [0, 2, 6, 12], \"choices\": {\"0\": [1], \"2\": [0], \"6\": [0]}}";
 
     private static int Index(int flag) => flag == 0 ? 0 : StoryGraph.Real.StoryIndex(flag)!.Value;
 
@@ -54,6 +54,19 @@ public sealed class MemoryTests
         Assert.Contains(drawn.Sprites, c => c.sprite?.key == "ui/memory_vignette");
         // the mark stands where a run's stage bar would
         Assert.False(game.Find("Canvas/Scene/StageBar").activeInHierarchy);
+    }
+
+    [Fact]
+    public void The_story_s_own_map_starts_a_memory_in_place_of_the_run_under_way()
+    {
+        var story = new StorySceneFixture(files: StoryMapTests.Saved(ToTheSplash));
+        story.WaitForChoices();
+        StoryMapTests.OpenMapHere(story.Game);
+        story.Game.Tap($"{Map}/Node6");
+        story.Host.RunFrames(10);
+        story.Game.Tap($"{Offer}/Play");
+        Assert.True(story.Host.RunUntil(() => story.Game.Scene == 2 && story.Game.Ctrl is ScenarioSceneCtrl { IsMemory: true, scenarioIndex: > 0 }, 10f));
+        Assert.Equal(Index(6), ((ScenarioSceneCtrl)story.Game.Ctrl).scenarioIndex);
     }
 
     [Fact]
@@ -174,6 +187,22 @@ public sealed class MemoryTests
         Assert.False(((ScenarioSceneCtrl)story.Game.Ctrl).IsMemory);
         Assert.Equal(0, ((ScenarioSceneCtrl)story.Game.Ctrl).scenarioIndex);
         Assert.False(story.Game.Find("Canvas/Scene/Memory").activeSelf);
+    }
+
+    [Fact]
+    public void After_a_won_game_that_ends_the_memory_the_keys_come_to_its_end_window()
+    {
+        var story = Memory(26, StoryMapTests.Saved(StoryMapTests.Everything()));
+        story.WaitForChoices();
+        // the stomp: won, it leads straight to an ending
+        story.Choose(1);
+        Assert.True(story.Host.RunUntil(() => story.Ctrl.gameTouchBlock.raycastTarget, 20f));
+        Assert.True(new StoryMinigamePlayer(story).Play());
+        Assert.True(story.Host.RunUntil(() => story.Game.Find(EndWindow).activeSelf && !story.Ctrl.touchBlock.raycastTarget, 30f));
+        story.Host.RunSeconds(1f);
+        story.Host.Key(NavKey.Submit);
+        story.Host.Key(NavKey.Submit);
+        story.Game.WaitForScene(0, 3f);
     }
 
     [Fact]

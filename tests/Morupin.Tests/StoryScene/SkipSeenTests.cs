@@ -24,8 +24,12 @@ public sealed class SkipSeenTests
     /// <summary>The opening's treasure caught already: it flies in no more, and the workshop is a clip like the others.</summary>
     private static readonly Action<DataManager> TreasureOwned = d => d.collectDatas[0].borns[0] = true;
 
-    private static StorySceneFixture Story(MemoryFileStore files, Action<Morupin.Engine.GameRuntime>? runtime = null) =>
-        new(files: files, data: TreasureOwned, runtime: runtime);
+    private static StorySceneFixture Story(MemoryFileStore files, bool skipSeen = false) =>
+        new(files: files, data: d =>
+        {
+            TreasureOwned(d);
+            d.skipSeen = skipSeen;
+        });
 
     /// <summary>A store on which the opening was played once through to its choices.</summary>
     private static MemoryFileStore OpeningSeen()
@@ -121,11 +125,11 @@ public sealed class SkipSeenTests
     public void The_setting_plays_seen_clips_fast_without_a_key_and_off_it_plays_them_as_ever()
     {
         var files = OpeningSeen();
-        var on = Story(files, rt => rt.Preferences.SetInt(ScenarioSceneCtrl.SkipSeenKey, 1));
+        var on = Story(files, skipSeen: true);
         Assert.Equal(OpeningChain / Fast + Rise, SecondsUntilChoices(on), 1);
         on.Game.Host.CloseWindow();
 
-        var off = Story(files, rt => rt.Preferences.SetInt(ScenarioSceneCtrl.SkipSeenKey, 0));
+        var off = Story(files, skipSeen: false);
         Assert.Equal(OpeningToChoices, SecondsUntilChoices(off), 1);
     }
 

@@ -12,18 +12,27 @@ public sealed class StoryMinigameTests
 {
     internal static MinigameInfo Game(int flag, string[] clips, params int[] next) => new() { name = "g" + flag, flag = flag, animNames = clips, nextFlags = next };
 
-    // Minigame nodes of both small stories: ready 0, game 1, won 2, lost 3. A win leads to story node 1, whose
-    // choices lead back to the same game; a loss to node 2, an ending.
+    // Minigame nodes of the small stories: a Run game's ready 0, game 1, won 2, lost 3; in the Avoid story the Avoid
+    // game's four follow the Run game's from node 4, where the story keeps Avoid games. A win leads to story node 1,
+    // whose choices lead back to the same game; a loss to node 2, an ending.
     private const int GameNode = 1, WonNode = 2, LostNode = 3;
+    internal const int AvoidNodes = 4;
+    private const int AvoidGameNode = AvoidNodes + GameNode, AvoidWonNode = AvoidNodes + WonNode, AvoidLostNode = AvoidNodes + LostNode;
+
+    private static MinigameInfo[] RunNodes() =>
+        new[] { Game(-1, new[] { "2_run_1" }, -2), Game(-2, new[] { "2_run_3" }, -3, -4), Game(-3, new[] { "2_run_4" }, 5), Game(-4, new[] { "2_run_4_caught" }, 6) };
 
     internal static StoryTables RunStory() => Tables(
         new[] { Node(0, new[] { A }, new[] { -1, -1 }), Node(5, new[] { "2_run_5" }, new[] { -1, -1 }), Node(6, new[] { B }, Array.Empty<int>(), ending: 1) },
-        new[] { Game(-1, new[] { "2_run_1" }, -2), Game(-2, new[] { "2_run_3" }, -3, -4), Game(-3, new[] { "2_run_4" }, 5), Game(-4, new[] { "2_run_4_caught" }, 6) });
+        RunNodes());
 
     internal static StoryTables AvoidStory() => Tables(
         new[] { Node(0, new[] { A }, new[] { -5, -5 }), Node(5, new[] { "2221_run_3" }, new[] { -5, -5 }), Node(6, new[] { B }, Array.Empty<int>(), ending: 1) },
-        new[] { Game(-5, new[] { "2221_run_1" }, -6), Game(-6, Array.Empty<string>(), -7, -8),
-            Game(-7, new[] { "2221_run_4_0", "2221_run_4_1", "2221_run_4_2" }, 5), Game(-8, Array.Empty<string>(), 6) });
+        RunNodes().Concat(new[]
+        {
+            Game(-5, new[] { "2221_run_1" }, -6), Game(-6, Array.Empty<string>(), -7, -8),
+            Game(-7, new[] { "2221_run_4_0", "2221_run_4_1", "2221_run_4_2" }, 5), Game(-8, Array.Empty<string>(), 6),
+        }).ToArray());
 
     /// <summary>The story at a game's open touch panel, the game not started.</summary>
     internal static StorySceneFixture AtTouchPanel(StoryTables tables, bool adReady = false, ulong? seed = null)
@@ -239,12 +248,12 @@ public sealed class StoryMinigameTests
         {
             var clip = mini.enemyAnim.CurrentClipName;
             if (clip != null && clip.StartsWith(AvoidGame.EnemyAttackPrefix) && (strikes.Count == 0 || strikes[^1] != clip)) strikes.Add(clip);
-            return story.Ctrl.MinigameIndex != GameNode;
+            return story.Ctrl.MinigameIndex != AvoidGameNode;
         }, 10f));
 
         if (intoPattern)
         {
-            Assert.Equal(LostNode, story.Ctrl.MinigameIndex);
+            Assert.Equal(AvoidLostNode, story.Ctrl.MinigameIndex);
             Assert.Contains("Avoid_GameOver", story.Game.Analytics.Events);
             Assert.DoesNotContain("Avoid_GameClear", story.Game.Analytics.Events);
         }
@@ -252,7 +261,7 @@ public sealed class StoryMinigameTests
         {
             // Every strike of the pattern was played, and no other.
             Assert.Equal(pattern.Select(l => AvoidGame.EnemyAttackPrefix + (l + 1)), strikes);
-            Assert.Equal(WonNode, story.Ctrl.MinigameIndex);
+            Assert.Equal(AvoidWonNode, story.Ctrl.MinigameIndex);
             Assert.Equal(new[] { "Avoid_GameClear" }, story.Game.Analytics.Events.Where(e => e.StartsWith("Avoid_")));
             Assert.Equal("2221_run_4_" + mini.movingIndex, story.Ctrl.playerAnim.CurrentClipName);
             Assert.Equal(Vector3.Zero, story.Ctrl.playerAnim.transform.localPosition);
@@ -284,10 +293,10 @@ public sealed class StoryMinigameTests
         float wait = mini.enemyAnim.AnimationState.GetCurrent(0)!.Next!.EndTime + ScenarioMinigame.LossHandOverDelay;
         var scrolled = story.Ctrl.backgroundAnim.transform.localPosition;
         story.Host.RunSeconds(wait - 0.05f);
-        Assert.Equal(GameNode, story.Ctrl.MinigameIndex);
+        Assert.Equal(AvoidGameNode, story.Ctrl.MinigameIndex);
         Assert.Equal(scrolled, story.Ctrl.backgroundAnim.transform.localPosition);
         story.Host.RunSeconds(0.1f);
-        Assert.Equal(LostNode, story.Ctrl.MinigameIndex);
+        Assert.Equal(AvoidLostNode, story.Ctrl.MinigameIndex);
         // The story goes on with its own hero in view.
         Assert.Equal(Vector3.Zero, story.Ctrl.playerAnim.transform.localPosition);
         Assert.Equal(ScenarioSceneCtrl.OutOfView, mini.playerAnim.transform.localPosition);
@@ -427,7 +436,7 @@ public sealed class StoryMinigameTests
         var story = AtTouchPanel(AvoidStory(), seed: seed);
         Assert.Equal(won, new StoryMinigamePlayer(story, reactionSeconds: reaction).Play());
         var mini = Mini(story);
-        Assert.Equal(won ? WonNode : LostNode, story.Ctrl.MinigameIndex);
+        Assert.Equal(won ? AvoidWonNode : AvoidLostNode, story.Ctrl.MinigameIndex);
         if (!won) return;
         // Won once the gauge was full, at the end of the pattern then under way.
         Assert.InRange(mini.avoid.currentTime, 1f, 1.4f);

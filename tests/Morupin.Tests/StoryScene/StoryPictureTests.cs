@@ -84,4 +84,45 @@ public sealed class StoryPictureTests
         // 60 steps of 0.3 run past more than one tile of 9.6
         Assert.InRange(wraps, 1, 2);
     }
+
+    [Fact]
+    public void A_minigame_intro_draws_its_own_place_from_its_first_frame()
+    {
+        var story = new StorySceneFixture(StoryMinigameTests.RunStory());
+        var drawn = new RecordingRenderer();
+        story.Host.Renderer = drawn;
+        story.WaitForChoices();
+        Assert.NotEqual(PlaceOf(A), PlaceOf("2_run_1"));
+        story.Choose(0);
+        story.Host.RunFrames(1);
+        Assert.Equal(new[] { PlaceOf("2_run_1") }, Scenery(drawn).Select(s => s.key));
+    }
+
+    [Fact]
+    public void A_chosen_button_sparkles_where_it_stands_and_the_stage_bar_fills_a_step_for_each_choice()
+    {
+        var story = new StorySceneFixture(Tables(new[] { Node(0, new[] { A }, new[] { 1, 1 }), Node(1, new[] { B }, new[] { 2, 2 }), Node(2, new[] { C }, new[] { 2, 2 }) }));
+        var drawn = new RecordingRenderer();
+        story.Host.Renderer = drawn;
+        story.WaitForChoices();
+        story.Host.RunFrames(1);
+        var chosen = drawn.Sprites.Last(c => c.sprite?.key == story.Ctrl.buttons[1].sprite!.key).CanvasRect;
+        story.Choose(1);
+        story.Host.RunFrames(3);
+        var sparkle = drawn.Calls.Where(c => c.sprite?.key == "effects/button_sparkle").Select(Bounds).ToList();
+        Assert.NotEmpty(sparkle);
+        Assert.All(sparkle, s => Assert.True(System.Numerics.Vector2.Distance(s.center, chosen.center) < chosen.width, $"a sparkle at {s.center}, the button at {chosen.center}"));
+
+        var fill = story.Ctrl.stagebar.rectTransform.rect.width;
+        story.Host.RunSeconds(1f);
+        Assert.Equal(fill * ScenarioSceneCtrl.StageStep, StageBarDrawn(drawn), 0);
+        story.WaitForChoices();
+        story.Choose(0);
+        story.Host.RunSeconds(1f);
+        Assert.Equal(fill * 2 * ScenarioSceneCtrl.StageStep, StageBarDrawn(drawn), 0);
+    }
+
+    private static float StageBarDrawn(RecordingRenderer drawn) =>
+        drawn.Calls.Where(c => c.sprite?.key == "ui/gauge_fill").Select(Bounds).Where(r => r.yMin > CanvasSpace.Height / 2).Sum(r => r.width);
 }
+

@@ -30,6 +30,23 @@ public sealed class StorySoundTests
         Assert.Equal(expected, heard);
     }
 
+    [Fact]
+    public void Effect_sounds_under_the_exit_dialog_wait_with_the_story_and_go_on_when_it_closes()
+    {
+        var story = new StorySceneFixture(Tables(new[] { Node(0, new[] { A, B }, new[] { 1, 1 }), Node(1, new[] { C }, new[] { 1, 1 }) }));
+        var sounds = story.Ctrl.animClips.Select(c => c.name).ToHashSet();
+        Assert.True(story.Host.RunUntil(() => story.Game.Audio.Sounding.Any(p => p.oneShot && sounds.Contains(p.clip)), 5f), "nothing sounds");
+        var playing = story.Game.Audio.Sounding.Where(p => p.oneShot && sounds.Contains(p.clip)).ToList();
+        story.Host.Back();
+        story.Host.RunFrames(2);
+        Assert.True(story.Ctrl.isPause);
+        Assert.All(playing, p => Assert.Equal(Morupin.Engine.Testing.RecordingAudioBackend.PlayState.Paused, p.state));
+        story.Host.Back();
+        story.Host.RunFrames(2);
+        Assert.False(story.Ctrl.isPause);
+        Assert.All(playing, p => Assert.Equal(Morupin.Engine.Testing.RecordingAudioBackend.PlayState.Playing, p.state));
+    }
+
     /// <summary>The music source's song heard now.</summary>
     private static string? Music(StorySceneFixture story)
     {
@@ -60,7 +77,9 @@ public sealed class StorySoundTests
         Assert.Equal(game, Music(story));
 
         Assert.True(story.Host.RunUntil(() => ctrl.skipBtn.gameObject.activeSelf, 10f), "no skip offered");
+        int clicks = story.Game.Clicks;
         story.Host.Tap("Canvas/Scene/Skip");
+        Assert.Equal(clicks + 1, story.Game.Clicks);
         story.WatchAd();
         Assert.Equal(game, Music(story));
         Assert.True(story.Host.RunUntil(() => ctrl.playerAnim.CurrentClipName == "2_run_5", 10f));

@@ -190,6 +190,7 @@ public sealed class TreasureTests
         Assert.True(story.Host.RunUntil(() => !ctrl.popupBlock.raycastTarget, 5f));
         Assert.Same(story.Game.Data.collectCompleteSprites[0], ctrl.collectPopupImage!.sprite);
         Assert.All(ctrl.collectPopupBorns, p => Assert.False(p.gameObject.activeSelf));
+        Assert.False(ctrl.collectPopupGauge!.gameObject.activeSelf, "the gauge shows over the completed card");
         Assert.Equal(1, story.Sounds("collect_complete"));
     }
 

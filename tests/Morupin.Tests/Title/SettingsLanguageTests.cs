@@ -45,10 +45,14 @@ public class SettingsLanguageTests
     private static void AssertAllIn(ShellFixture game, string locale)
     {
         Assert.Equal(locale, game.Runtime.TextLocale);
+        // the scene's own and those of the screens that stay over every scene (the ads)
         var labels = new List<LocalizedLabel>();
-        foreach (var root in game.Runtime.Scenes.ActiveScene!.Roots) root.GetComponentsInChildren(labels, includeInactive: true);
+        foreach (var root in game.Runtime.Scenes.AllRoots()) root.GetComponentsInChildren(labels, includeInactive: true);
+        Assert.Contains(labels, l => l.key == "ad.label");
+        Assert.Contains(labels, l => l.gameObject.activeInHierarchy && l.GetComponent<Morupin.Engine.UI.Text>()!.text.Length > 0);
         Assert.NotEmpty(labels);
-        foreach (var label in labels.Where(l => l.key != null))
+        // a label of a screen never shown yet fills itself when it first shows
+        foreach (var label in labels.Where(l => l.key != null && l.GetComponent<Morupin.Engine.UI.Text>()!.text.Length > 0))
             Assert.Equal(game.Runtime.Content.Strings.Get(label.key!, locale), label.GetComponent<Morupin.Engine.UI.Text>()!.text);
         var images = new List<Image>();
         foreach (var root in game.Runtime.Scenes.ActiveScene!.Roots) root.GetComponentsInChildren(images, includeInactive: true);
@@ -102,6 +106,35 @@ public class SettingsLanguageTests
         Assert.Equal(LanguageType.German, forced.Data.languageType);
         AssertAllIn(forced, "de");
         Assert.Equal((int)LanguageType.Russian, prefs.GetInt(DataManager.KEY_LANGUAGE, -1));
+    }
+
+    [Fact]
+    public void Chosen_with_the_keys_the_new_language_keeps_the_focus_on_its_button()
+    {
+        var game = OnLanguagePage(new MemoryPreferenceStore());
+        game.Host.FocusOn($"{Window}/Languages/Russian");
+        game.Host.Key(Morupin.Engine.Input.NavKey.Submit);
+        game.Host.RunSeconds(1);
+        Assert.Equal(LanguageType.Russian, game.Data.languageType);
+        Assert.Same(game.Find($"{Window}/Languages/Russian"), game.Host.Focused()?.gameObject);
+    }
+
+    [Fact]
+    public void The_banner_over_the_title_follows_the_new_language_too()
+    {
+        var game = new Morupin.Tests.Ads.HouseAdsGame(storedConsent: Morupin.Desktop.Services.HouseAdNetwork.Accepted);
+        Assert.True(game.Host.RunUntil(() => game.Screens.bannerStrip.activeSelf, 10), "no banner came");
+        game.Host.Tap("Canvas/TopBar/Settings");
+        game.Host.RunFrames(8);
+        game.Host.Tap(Window + "/TabLanguage");
+        game.Host.Tap($"{Window}/Languages/Japanese");
+        game.Host.RunFrames(4);
+        var strings = game.Shell.Runtime.Content.Strings;
+        Assert.Contains(game.Screens.bannerName.text, Enum.GetValues<CrossType>().Select(g => strings.Get(PromoArt.TaglineKey(g), "ja")));
+        var texts = new List<Morupin.Engine.UI.Text>();
+        game.Shell.Find("AdScreens/Banner").GetComponentsInChildren(texts, includeInactive: true);
+        var label = texts.Single(t => t.gameObject.name == "AdLabel");
+        Assert.Equal(strings.Get("ad.label", "ja"), label.text);
     }
 
     [Theory]

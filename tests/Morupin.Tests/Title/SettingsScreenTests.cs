@@ -55,18 +55,27 @@ public class SettingsScreenTests
         Assert.False(game.Host.HostControl.Fullscreen);
     }
 
-    [Fact]
-    public void Calm_motion_is_off_until_switched_on_and_the_next_start_keeps_it()
+    public static TheoryData<string, string> StorySwitches => new()
+    {
+        { "CalmMotion", DataManager.KEY_CALM_MOTION },
+        { "SkipSeen", DataManager.KEY_SKIP_SEEN },
+    };
+
+    private static bool IsOn(DataManager data, string name) => name == "CalmMotion" ? data.calmMotion : data.skipSeen;
+
+    [Theory]
+    [MemberData(nameof(StorySwitches))]
+    public void Calm_motion_and_fast_forward_of_seen_scenes_are_off_until_switched_on_and_the_next_start_keeps_them(string name, string key)
     {
         var prefs = new MemoryPreferenceStore();
         var game = OnScreenPage(prefs);
-        Assert.False(game.Data.calmMotion);
+        Assert.False(IsOn(game.Data, name));
         int clicks = Clicks(game);
-        game.Tap(Window + "/Display/CalmMotion");
-        Assert.True(game.Data.calmMotion);
+        game.Tap(Window + "/Display/" + name);
+        Assert.True(IsOn(game.Data, name));
         Assert.Equal(clicks + 1, Clicks(game));
-        Assert.Equal(1, prefs.GetInt(DataManager.KEY_CALM_MOTION));
-        Assert.True(new ShellFixture(preferences: prefs).Data.calmMotion);
+        Assert.Equal(1, prefs.GetInt(key));
+        Assert.True(IsOn(new ShellFixture(preferences: prefs).Data, name));
     }
 
     /// <summary>
@@ -101,9 +110,9 @@ public class SettingsScreenTests
         string[][] pages =
         {
             new[] { "Music", "MusicLevel", "Effects", "EffectsLevel", "QuietWhenAway", "ReplayIntro", "PrivacyOptions" },
-            new[] { "Display/Fullscreen", "Display/CalmMotion" },
+            new[] { "Display/Fullscreen", "Display/CalmMotion", "Display/SkipSeen" },
             new[] { "Languages/Korean", "Languages/English", "Languages/Spanish" },
-            new[] { "Controls/focus/Action", "Controls/fullscreen/Pad" },
+            new[] { "Controls/focus/Action", "Controls/fastForward/Keys", "Controls/fullscreen/Pad" },
         };
         for (int p = 0; p < pages.Length; p++)
         {

@@ -153,6 +153,49 @@ public class AtlasPreparationTests
         Assert.Equal(1, result.UnpreparedDraws);
     }
 
+    /// <summary>Between two scenes: a picture the next scene shares with the last outlives the release of the last one's art.</summary>
+    [Theory]
+    [InlineData(true)]   // the next scene's list is known when the release comes
+    [InlineData(false)]  // it is still being found: the release is under way when it arrives
+    public void A_picture_the_next_scene_asked_for_is_not_released_with_the_last_scenes_art(bool listKnownFirst)
+    {
+        var content = Library();
+        var red = new Sprite("test/red", new Vector2(80, 80));
+        var green = new Sprite("test/green", new Vector2(80, 80));
+        var result = OffscreenGpu.Shared.Run(device =>
+        {
+            using var target = new RenderTarget2D(device, 360, 640);
+            using var renderer = new MonoGameRenderer(device, content, new MemoryLog(), 0.5f) { Box = Letterbox.Fit(360, 640), WaitsForMissingArt = true };
+            void Frame(params Sprite[] sprites)
+            {
+                device.SetRenderTarget(target);
+                renderer.BeginFrame(Color.Black);
+                foreach (var s in sprites) renderer.DrawSprite(s, new RectF(0, 0, 1, 1), new RectF(0, 0, 80, 80), Matrix3x2.Identity, Color.White);
+                renderer.EndFrame();
+                device.SetRenderTarget(null);
+            }
+            Frame(red, green);
+            for (int i = 0; i < 5; i++) Frame(red);
+            using var listed = new ManualResetEventSlim();
+            var job = renderer.Preparer.Prepare(() =>
+            {
+                if (!listKnownFirst) listed.Wait(TimeSpan.FromSeconds(10));
+                return new[] { "test/green", "test/blue" };
+            });
+            if (listKnownFirst) for (int i = 0; i < 4000 && job.Progress < 1f; i++) { Frame(red); Thread.Sleep(1); }
+            renderer.Atlas.ReleaseUnused();
+            listed.Set();
+            for (int i = 0; i < 4000 && (renderer.Atlas.IsRebuilding || job.Progress < 1f); i++) { Frame(red); Thread.Sleep(1); }
+            for (int i = 0; i < 20; i++) Frame(red);
+            int before = renderer.UnpreparedDraws;
+            Frame(red, green);
+            return (green: renderer.Atlas.Contains("test/green"), blue: renderer.Atlas.Contains("test/blue"), late: renderer.UnpreparedDraws - before);
+        });
+        Assert.True(result.green);
+        Assert.True(result.blue);
+        Assert.Equal(0, result.late);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.6f, false)]  // a small change keeps the pictures
     [InlineData(1f, 0.7f, true)]

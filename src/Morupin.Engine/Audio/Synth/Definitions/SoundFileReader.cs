@@ -25,7 +25,18 @@ public static class SoundFileReader
 
     private static readonly JsonDocumentOptions Options = new() { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
 
-    public static EffectDefinition ReadEffect(string name, string json)
+    public static EffectDefinition ReadEffect(string name, string json) => Guarded(() => Effect(name, json));
+
+    public static MusicDefinition ReadMusic(string name, string json) => Guarded(() => Music(name, json));
+
+    // The JSON reader checks escapes only when a text is read; one no string can hold is a fault of the file.
+    private static T Guarded<T>(Func<T> read)
+    {
+        try { return read(); }
+        catch (InvalidOperationException e) { throw new SoundFormatException("holds a value that cannot be read: " + e.Message); }
+    }
+
+    private static EffectDefinition Effect(string name, string json)
     {
         var root = Root(json);
         var layers = root.Objects("layers", required: true).Select(l => ReadLayer(l, inInstrument: false)).ToList();
@@ -35,7 +46,7 @@ public static class SoundFileReader
         return effect;
     }
 
-    public static MusicDefinition ReadMusic(string name, string json)
+    private static MusicDefinition Music(string name, string json)
     {
         var root = Root(json);
         double tempo = root.RequiredNumber("tempo", 30, 300);

@@ -6,8 +6,8 @@ using MoruScene;
 
 namespace Morupin.Tests.Minigames;
 
-/// <summary>An Avoid game in either of the scenes that host it: the stand-alone minigame scene or the story.</summary>
-public sealed class AvoidHostFixture
+/// <summary>A Run or an Avoid game in either of the scenes that host it: the stand-alone minigame scene or the story.</summary>
+public sealed class MinigameHostFixture
 {
     public const string StandAlone = "stand-alone", Story = "story";
 
@@ -17,15 +17,17 @@ public sealed class AvoidHostFixture
     private readonly StorySceneFixture? story;
 
     /// <summary>The scene at the prompt (the story: at its open touch panel), the game not started.</summary>
-    public AvoidHostFixture(string host, ulong seed = 3)
+    public MinigameHostFixture(string host, Minigame game = Minigame.Avoid, ulong seed = 3)
     {
-        if (host == StandAlone) alone = new MinigameFixture(Minigame.Avoid, seed: seed);
-        else story = StoryMinigameTests.AtTouchPanel(StoryMinigameTests.AvoidStory(), seed: seed);
+        if (host == StandAlone) alone = new MinigameFixture(game, seed: seed);
+        else story = StoryMinigameTests.AtTouchPanel(game == Minigame.Avoid ? StoryMinigameTests.AvoidStory() : StoryMinigameTests.RunStory(), seed: seed);
     }
 
     public HeadlessHost Host => alone?.Host ?? story!.Host;
 
     public AvoidGame Avoid => alone?.Ctrl.avoid ?? story!.Ctrl.MinigameCtrl!.avoid;
+
+    public RunGame Run => alone?.Ctrl.run ?? story!.Ctrl.MinigameCtrl!.run;
 
     /// <summary>The log of the game under way: its seed and the inputs it took.</summary>
     public PlayLog? Log => alone != null ? alone.Ctrl.recording : story!.Ctrl.MinigameCtrl!.playLog;

@@ -158,7 +158,8 @@ public static class Program
         DataFolderLock folderLock, DesktopNoticeSource notices)
     {
         var clock = SystemClock.Instance;
-        var files = new AtomicFileStore(dataDir) { BeforeWrite = folderLock.EnsureHeld };
+        // The save is written off the frame; what is pending is on disk before the process ends.
+        using var files = new DeferredWriteStore(new AtomicFileStore(dataDir) { BeforeWrite = folderLock.EnsureHeld }, [Morupin.DataManager.FileName]);
         var language = SystemLanguage.Detect(options.Language);
         var device = new DesktopDevice(language, new NetworkReachability(), log);
         var audio = MonoGameAudioBackend.Open(log);
@@ -220,6 +221,7 @@ public static class Program
         device.KeepAwakeHandler = awake => SdlWindowServices.SetScreenSaverAllowed(!awake);
         quitSignals.DeliverToGame();
         game.Run();
+        files.Flush();
         if (quitSignals.Received) log.Info("quit on a signal, as when the window is closed");
         if (extra.GetValueOrDefault(typeof(Morupin.Platform.IShareService)) is DesktopShareService share && !share.WaitForPending(ShareFlushTimeout))
             log.Warn("a screenshot was still being written when the game closed");

@@ -8,7 +8,9 @@ public static class PlayMode
 {
     public static int Run(string directory, long seed)
     {
-        var play = new SaveHeavyPlay(new AtomicFileStore(directory), (ulong)seed);
+        // As the desktop game keeps it: the save written off the frame, by a worker.
+        var files = new DeferredWriteStore(new AtomicFileStore(directory), [DataManager.FileName]);
+        var play = new SaveHeavyPlay(files, (ulong)seed);
         play.Confirmed += progress => Console.WriteLine(progress.ToLine());
         while (true) play.Step();
     }

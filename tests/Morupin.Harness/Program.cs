@@ -12,7 +12,7 @@ public static class Program
     private const string Usage = """
         usage: Morupin.Harness soak [--hours H] [--seed S]
                Morupin.Harness fuzz [--inputs N] [--reader NAME] [--seed S]
-               Morupin.Harness kill [--runs N] [--seed S]
+               Morupin.Harness savetime [--saves N]
         """;
 
     public static int Main(string[] args)
@@ -58,6 +58,9 @@ public static class Program
                 }
                 return held ? 0 : 1;
             }
+            case "savetime":
+                Console.WriteLine(SaveTiming.Run(int.Parse(options.GetValueOrDefault("saves", "500"), CultureInfo.InvariantCulture)));
+                return 0;
             default:
                 Console.Error.WriteLine(Usage);
                 return 2;

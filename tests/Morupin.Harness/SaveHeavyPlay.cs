@@ -83,6 +83,12 @@ public sealed class SaveHeavyPlay
                 data.SaveEvent();
                 break;
         }
+        // A save written off the frame counts once the worker has it on disk; kills land while it writes.
+        if (files is IDeferredWrites deferred)
+        {
+            if (random.Range(0, 4) != 0) return;
+            deferred.Flush();
+        }
         Confirmed?.Invoke(Progress.Of(data));
     }
 }

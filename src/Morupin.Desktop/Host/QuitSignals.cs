@@ -3,7 +3,7 @@ using System.Runtime.InteropServices;
 namespace Morupin.Desktop.Host;
 
 /// <summary>
-/// SIGTERM (a logout, `kill`) and SIGINT (Ctrl+C) quit the game as closing its window does, so the
+/// SIGTERM (a logout, `kill`), SIGINT (Ctrl+C) and SIGHUP (its terminal closed) quit the game as closing its window does, so the
 /// quit steps save and the data folder is given back. A second signal, while the first is still
 /// being served, ends the process at once.
 /// </summary>
@@ -18,7 +18,11 @@ public sealed class QuitSignals : IDisposable
         this.requestQuit = requestQuit;
         registrations = OperatingSystem.IsWindows()
             ? [PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle)]
-            : [PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle), PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle)];
+            : [
+                PosixSignalRegistration.Create(PosixSignal.SIGTERM, Handle),
+                PosixSignalRegistration.Create(PosixSignal.SIGINT, Handle),
+                PosixSignalRegistration.Create(PosixSignal.SIGHUP, Handle),
+            ];
     }
 
     /// <param name="requestQuit">Asks the game to quit from any thread; false while there is no game to ask.</param>

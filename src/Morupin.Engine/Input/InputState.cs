@@ -4,7 +4,8 @@ namespace Morupin.Engine.Input;
 
 /// <summary>
 /// The touches and keys of the current frame, built from the queued events in the input phase.
-/// A finger that goes down and up within one frame reports Began now and Ended in the next frame.
+/// A finger that goes down and up within one frame reports Began now, where it went down, and its
+/// moves and its end in the next frame.
 /// Touches are listed oldest first: index 0 is the finger that has been down longest.
 /// </summary>
 public sealed class InputState
@@ -41,6 +42,14 @@ public sealed class InputState
     {
         bool pointer = e.kind is InputEventKind.PointerDown or InputEventKind.PointerMove or InputEventKind.PointerUp or InputEventKind.PointerCancel;
         if (pointer && heldBack.Contains(e.pointerId)) { carryOver.Add(e); return; }
+        if (e.kind is not InputEventKind.PointerDown && pointer && Find(e.pointerId) is { reportedBegan: false })
+        {
+            // The press is hit-tested where the finger went down: where it went next waits a frame,
+            // or a slide that a slow frame swallowed whole would press what it was released on.
+            heldBack.Add(e.pointerId);
+            carryOver.Add(e);
+            return;
+        }
         switch (e.kind)
         {
             case InputEventKind.PointerDown:

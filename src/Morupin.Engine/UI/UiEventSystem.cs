@@ -9,7 +9,9 @@ namespace Morupin.Engine.UI;
 /// graphic, with an enabled handler for it (all such handlers on that object run). Moving past
 /// <see cref="dragThreshold"/> starts a drag on the nearest drag handler; when that is not the
 /// pressed object (a button inside a scroll view), the press ends there and no click follows.
-/// A release over the same click handler without a drag is a click. Fingers are independent.
+/// A release over the same click handler without a drag is a click; the pressed graphic counts as
+/// lying where it was pressed, so press feedback that shrinks it does not take the click away.
+/// A press is hit-tested where the finger went down. Fingers are independent.
 /// A handler that throws is logged and the dispatch goes on.
 /// </summary>
 public sealed class UiEventSystem : IPointerDispatcher
@@ -19,6 +21,9 @@ public sealed class UiEventSystem : IPointerDispatcher
         public readonly PointerEventData data = new();
         public GameObject? upTarget;
         public GameObject? clickTarget;
+        /// <summary>The graphic the finger went down on, and where it lay then.</summary>
+        public Graphic? pressedGraphic;
+        public Matrix3x2 pressedWorld;
     }
 
     private readonly GameRuntime runtime;
@@ -93,7 +98,10 @@ public sealed class UiEventSystem : IPointerDispatcher
         presses[t.fingerId] = press;
         var data = press.data;
         data.Begin(t.fingerId, t.position, t.screenPosition);
-        var hit = Raycaster.Raycast(t.position)?.gameObject;
+        var hitGraphic = Raycaster.Raycast(t.position);
+        var hit = hitGraphic?.gameObject;
+        press.pressedGraphic = hitGraphic;
+        press.pressedWorld = hitGraphic?.transform.WorldMatrix ?? Matrix3x2.Identity;
         data.pointerPressRaycast = hit;
         if (hit == null) { press.upTarget = press.clickTarget = null; return; }
         var downTarget = FindHandler(hit, EventTriggerType.PointerDown);
@@ -138,7 +146,7 @@ public sealed class UiEventSystem : IPointerDispatcher
         if (press.upTarget != null) Execute(press.upTarget, EventTriggerType.PointerUp, data);
         if (!cancelled && data.eligibleForClick && press.clickTarget != null)
         {
-            var over = Raycaster.Raycast(data.position)?.gameObject;
+            var over = Raycaster.Raycast(data.position, press.pressedGraphic, press.pressedWorld)?.gameObject;
             if (over != null && FindHandler(over, EventTriggerType.PointerClick) == press.clickTarget)
                 Execute(press.clickTarget, EventTriggerType.PointerClick, data);
         }
@@ -146,6 +154,7 @@ public sealed class UiEventSystem : IPointerDispatcher
         data.dragging = false;
         data.eligibleForClick = false;
         press.upTarget = press.clickTarget = null;
+        press.pressedGraphic = null;
         data.pointerPress = data.pointerDrag = data.pointerPressRaycast = null;
         presses.Remove(data.pointerId);
         pool.Push(press);

@@ -96,6 +96,21 @@ public sealed partial class DataManager
         }
     }
 
+    /// <summary>A store that writes the save off the frame reports a failed write later, on its worker: told here as any other.</summary>
+    private void ListenForDeferredFailures()
+    {
+        if (Runtime.Files is not IDeferredWrites deferred) return;
+        deferred.DeferredWriteFailed += (name, e) =>
+        {
+            if (name != FileName) return;
+            Runtime.Post(() =>
+            {
+                Runtime.Log.Error($"Saving {FILE} failed, the previous file is kept: {e.Message}");
+                TellSaveFailed();
+            });
+        };
+    }
+
     /// <summary>The first lost save of a run reaches the player; later ones are only logged.</summary>
     private void TellSaveFailed()
     {

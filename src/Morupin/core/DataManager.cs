@@ -115,6 +115,7 @@ public sealed partial class DataManager : Singleton<DataManager>
     {
         if (startUpDone) return;
         startUpDone = true;
+        ListenForDeferredFailures();
         LoadSaveFile();
         EndingPercentage();
         CollectPercentage();

@@ -90,8 +90,8 @@ public class InputStateTests
             "1:Began@5",
             "0:Began@1,1:Stationary@5",
             "0:Ended@1,1:Canceled@5",
-            "0:Began@3",
-            "0:Stationary@3",
+            "0:Began@2",
+            "0:Moved@3",
         }, r.frames);
     }
 

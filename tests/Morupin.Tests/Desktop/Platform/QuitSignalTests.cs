@@ -4,14 +4,15 @@ using Morupin.Tests.Support;
 
 namespace Morupin.Tests.Desktop.Platform;
 
-/// <summary>A logout, `kill` or Ctrl+C ends the game as closing its window does: quit steps, save, lock given back, code 0.</summary>
+/// <summary>A logout, `kill`, Ctrl+C or a closed terminal ends the game as closing its window does: quit steps, save, lock given back, code 0.</summary>
 public class QuitSignalTests
 {
-    private const int SIGINT = 2, SIGTERM = 15;
+    private const int SIGHUP = 1, SIGINT = 2, SIGTERM = 15;
 
     [Theory]
     [InlineData(SIGTERM)]
     [InlineData(SIGINT)]
+    [InlineData(SIGHUP)]
     public void A_termination_signal_runs_the_quit_steps_and_exits_cleanly(int signal)
     {
         if (!OperatingSystem.IsLinux()) return;

@@ -113,10 +113,12 @@ internal sealed class BenchGame : IDisposable
         finally { Host.Renderer = timed; }
     }
 
-    // What the window does around a frame: songs fed, and a loading screen's request to let go of
-    // what no scene needs carried out.
+    // What the window does around a frame: the frame presented (which is also when MonoGame deletes
+    // the textures disposed since the last one, so without it every page let go stays allocated),
+    // songs fed, and a loading screen's request to let go of what no scene needs carried out.
     private void AsTheWindowDoes()
     {
+        device.Present();
         if (audio != null)
         {
             Microsoft.Xna.Framework.FrameworkDispatcher.Update();

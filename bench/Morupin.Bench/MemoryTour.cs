@@ -20,8 +20,22 @@ internal static class MemoryTour
 {
     public const string ScenePrefix = "scene-peak-kb ";
     public const string EndPrefix = "tour-end ";
+    public const string RoundPrefix = "tour-round ";
+    /// <summary>Branch points chosen in each story visit: the story's first scenes, left by the top bar's home button before an ending.</summary>
+    private const int StoryChoices = 2;
 
-    /// <summary>In a child process: tours the scenes for at least one round and this many minutes of game time, one line per screen.</summary>
+    /// <summary>In a child process of its own: writes the finished save the tour plays on (a process of its own, so the tour does not inherit its memory).</summary>
+    public static int WriteSave(string dataDir)
+    {
+        NativeEnvironment.Set("SDL_VIDEODRIVER", "offscreen");
+        using var window = new Game();
+        var manager = new GraphicsDeviceManager(window) { PreferredBackBufferWidth = 64, PreferredBackBufferHeight = 64, SynchronizeWithVerticalRetrace = false };
+        ((IGraphicsDeviceManager)manager).CreateDevice();
+        FinishedSave.Write(window.GraphicsDevice, dataDir);
+        return 0;
+    }
+
+    /// <summary>In a child process: tours the scenes on the save <see cref="WriteSave"/> wrote, for at least one round and this many minutes of game time, one line per screen.</summary>
     public static int Run(string dataDir, double minutes)
     {
         // As the game's own start does, before any thread allocates.
@@ -30,8 +44,8 @@ internal static class MemoryTour
         using var window = new Game();
         var manager = new GraphicsDeviceManager(window) { PreferredBackBufferWidth = 64, PreferredBackBufferHeight = 64, SynchronizeWithVerticalRetrace = false };
         ((IGraphicsDeviceManager)manager).CreateDevice();
-        FinishedSave.Write(window.GraphicsDevice, dataDir);
-        using var audio = (MonoGameAudioBackend)MonoGameAudioBackend.Open(new Morupin.Engine.Testing.MemoryLog());
+        var audio = MonoGameAudioBackend.Open(new Morupin.Engine.Testing.MemoryLog());
+        using var _ = audio as IDisposable;
         // Effects and the songs' starts are rendered on a worker while the window opens, as in the game.
         using var game = new BenchGame(window.GraphicsDevice, dataDir, rt => rt.Content.PrerenderSoundsAsync(), audio: audio);
         var peaks = new Dictionary<string, long>();
@@ -41,15 +55,25 @@ internal static class MemoryTour
             game.BeginVisit();
             play();
             peaks[name] = Math.Max(peaks.GetValueOrDefault(name), PeakMemory.ReadPeakKb());
+            var gc = GC.GetGCMemoryInfo();
+            Console.Error.WriteLine($"{name}: resident {PeakMemory.ReadRssKb() >> 10} MB, managed heap {gc.HeapSizeBytes >> 20} MB ({gc.TotalCommittedBytes >> 20} MB committed), art pages {game.Renderer.Atlas.TextureBytes >> 20} MB");
         }
 
         game.WaitForScene((int)SceneState.Main);
         game.AnswerConsent();
+        // Every mission done as well, so the minigames can be played round after round without a reward to look at.
+        var data = Morupin.Singleton<Morupin.DataManager>.InstanceIn(game.Runtime);
+        data.runAllComp = data.avoidAllComp = true;
+        data.runMissionIndex = data.runMissionDatas.Length;
+        data.avoidMissionIndex = data.avoidMissionDatas.Length;
+        data.SaveEvent();
         int rounds = 0;
         do
         {
             Round(game, Visit);
             rounds++;
+            // Printed as it goes, so a long tour that is stopped still shows how memory moved.
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0}{1}\t{2:0.0}\t{3}", RoundPrefix, rounds, game.Runtime.Time.unscaledTime / 60, PeakMemory.ReadRssKb()));
         } while (game.Runtime.Time.unscaledTime < minutes * 60);
 
         var inv = CultureInfo.InvariantCulture;
@@ -80,8 +104,8 @@ internal static class MemoryTour
         {
             game.Tap("Canvas/Scene/Story");
             game.WaitForScene((int)SceneState.Scenario);
-            // Through the clips and the first choice of each branch point to an end; a minigame on the way is played out.
-            for (int i = 0; i < 16 && game.Scene == (int)SceneState.Scenario && !game.IsShown("Canvas/Scene/GameOver/Home"); i++)
+            // Through the clips and the first choice of a few branch points; a minigame on the way is played out.
+            for (int i = 0; i < StoryChoices && game.Scene == (int)SceneState.Scenario && !game.IsShown("Canvas/Scene/GameOver/Home"); i++)
             {
                 int frame = 0;
                 game.RunUntil(() => game.IsShown("Canvas/Scene/Choices/Choice0") || game.IsShown("Canvas/Scene/GameOver/Home"), "a choice or the story's end", 120,
@@ -93,6 +117,12 @@ internal static class MemoryTour
                 }
             }
             game.Frames(120);
+            // From the end the story starts over, and the top bar's home button leads out.
+            if (game.IsShown("Canvas/Scene/GameOver/Restart"))
+            {
+                game.Tap("Canvas/Scene/GameOver/Restart");
+                game.Frames(120);
+            }
             SceneBench.LeaveForTitle(game);
         });
     }

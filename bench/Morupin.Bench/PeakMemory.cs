@@ -59,7 +59,7 @@ public static class PeakMemory
             var first = Peak(Child("game", [data]));
             var later = Peak(Child("game", [data]));
             var silent = Peak(Child("game", [data], audio: false));
-            var tour = TourOf(Child("tour", [tourData, TourMinutes().ToString(CultureInfo.InvariantCulture)]));
+            var tour = Child("tour-save", [tourData]) == null ? null : TourOf(Child("tour", [tourData, TourMinutes().ToString(CultureInfo.InvariantCulture)]));
             return bare is { } b && reference is { } r && first is { } f && later is { } l && silent is { } s ? new Figures(b, r, f, l, s, tour) : null;
         }
         finally
@@ -105,6 +105,7 @@ public static class PeakMemory
             "bare" => RunBareWindow(),
             "reference" => ReferenceWindow.Run(Frames),
             "tour" => MemoryTour.Run(rest[0], double.Parse(rest[1], CultureInfo.InvariantCulture)),
+            "tour-save" => MemoryTour.WriteSave(rest[0]),
             _ => 2,
         };
         if (code != 0) return code;

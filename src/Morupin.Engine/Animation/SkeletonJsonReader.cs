@@ -30,7 +30,7 @@ internal sealed class SkeletonJsonReader
         {
             throw new ContentException(fileName, $"not valid JSON (line {(e.LineNumber ?? 0) + 1}): {FirstSentence(e.Message)}", e);
         }
-        using (doc) return new SkeletonJsonReader(fileName, spriteLookup).ReadRoot(doc.RootElement);
+        using (doc) return ContentText.Guard(fileName, () => new SkeletonJsonReader(fileName, spriteLookup).ReadRoot(doc.RootElement));
     }
 
     private static string FirstSentence(string message)

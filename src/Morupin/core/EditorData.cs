@@ -23,7 +23,9 @@ public sealed class EditorData
     public required RunMissionData[] RunMissions { get; init; }
     public required AvoidMissionData[] AvoidMissions { get; init; }
 
-    public static EditorData Load(ContentLibrary content)
+    public static EditorData Load(ContentLibrary content) => ContentText.Guard(EndingsPath + ", " + CollectionsPath + ", " + MissionsPath, () => Read(content));
+
+    private static EditorData Read(ContentLibrary content)
     {
         using var endings = Parse(content, EndingsPath);
         using var collections = Parse(content, CollectionsPath);

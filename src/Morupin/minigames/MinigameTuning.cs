@@ -82,7 +82,9 @@ public sealed class MinigameTuning
         _avoid.finalLevelTime = _tuning.finalLevelTime;
     }
 
-    private static MinigameTuning Load(ContentLibrary content, string? section)
+    private static MinigameTuning Load(ContentLibrary content, string? section) => ContentText.Guard(Path, () => Read(content, section));
+
+    private static MinigameTuning Read(ContentLibrary content, string? section)
     {
         try
         {

@@ -98,6 +98,10 @@ public sealed partial class AdManager
         preventPause = false;
         if (rewarded) rewardedShowing = false;
         else interstitialShowing = false;
-        if (rewarded) RequestNextReward();
+        if (rewarded)
+        {
+            RequestNextReward();
+            screens?.ReleaseRewardOutcomeHold();
+        }
     }
 }

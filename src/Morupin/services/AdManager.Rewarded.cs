@@ -24,6 +24,8 @@ public sealed partial class AdManager
         isRewardCompleted = false;
         preventPause = true;
         rewardedShowing = true;
+        // A video the game draws itself closes before its network tells the outcome: nothing moves until then.
+        if (ads is Platform.IGameDrawnAds) screens?.HoldForRewardOutcome();
         reward!.Show(() => OnMain(OnUserEarnedReward));
     }
 
@@ -47,6 +49,7 @@ public sealed partial class AdManager
             RequestNextReward();
         }
         preventPause = false;
+        screens?.ReleaseRewardOutcomeHold();
     }
 
     private void RequestNextReward()

@@ -47,6 +47,9 @@ public sealed partial class AdScreens
         screens.bannerStrip = strip.gameObject;
         screens.bannerStrip.SetActive(false);
 
+        // Under the video, so the video keeps the touches and the back key while it shows.
+        screens.rewardOutcomeHold = root.CreateBlocker("RewardOutcomeHold", catching: true).gameObject;
+        screens.rewardOutcomeHold.SetActive(false);
         screens.fullScreen = BuildFullScreen(root, content, screens);
         screens.consentDialog = BuildConsent(root, content, screens);
 

@@ -46,8 +46,30 @@ public sealed partial class AdScreens : Behaviour, IAdScreens
 
     private LayerStack Layers => LayerStack.Of(Runtime);
 
-    /// <summary>A full-screen ad or the consent dialog is up.</summary>
-    public bool IsCovering => fullScreen.activeSelf || consentDialog.activeSelf;
+    /// <summary>
+    /// Clear, over the scene: from a rewarded video's show call until the network has told how it
+    /// ended, which comes a moment after the video closes. A press in between would change what the
+    /// reward is paid to.
+    /// </summary>
+    public GameObject rewardOutcomeHold = null!;
+
+    /// <summary>A full-screen ad, the consent dialog or the wait for a video's outcome is up.</summary>
+    public bool IsCovering => fullScreen.activeSelf || consentDialog.activeSelf || rewardOutcomeHold.activeSelf;
+
+    /// <summary>Play is held until <see cref="ReleaseRewardOutcomeHold"/>; the back key does nothing meanwhile.</summary>
+    public void HoldForRewardOutcome()
+    {
+        if (rewardOutcomeHold.activeSelf) return;
+        rewardOutcomeHold.SetActive(true);
+        Layers.Opened(rewardOutcomeHold, LayerKind.FullScreen, () => { });
+    }
+
+    public void ReleaseRewardOutcomeHold()
+    {
+        if (!rewardOutcomeHold.activeSelf) return;
+        rewardOutcomeHold.SetActive(false);
+        Layers.NotifyChanged();
+    }
 
     public void ShowBanner(CrossType game, Action onClicked) => Runtime.Post(() =>
     {

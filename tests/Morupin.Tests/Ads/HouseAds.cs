@@ -17,12 +17,14 @@ public sealed class HouseAds
     public HouseAds(bool fill = true, float rewardSeconds = 5f)
     {
         Fill = fill;
-        Network = new HouseAdNetwork(new Morupin.Engine.Testing.MemoryLog(), OnWorker, () => Fill ? 0.99 : 0.0) { RewardSeconds = rewardSeconds };
+        Network = new HouseAdNetwork(new Morupin.Engine.Testing.MemoryLog(), Worker.Run, () => Fill ? 0.99 : 0.0) { RewardSeconds = rewardSeconds };
     }
 
     public HouseAdNetwork Network { get; }
     public bool Fill { get; set; }
-    public HashSet<int> AnswerThreads { get; } = new();
+    /// <summary>The network's worker: its answers can be held to show a slow network.</summary>
+    public AnswerWorker Worker { get; } = new();
+    public HashSet<int> AnswerThreads => Worker.Threads;
 
     private GameRuntime? runtime;
     public AdManager Manager => Singleton<AdManager>.InstanceIn(runtime!);
@@ -40,17 +42,6 @@ public sealed class HouseAds
         rt.SetService<IAdService>(Network);
         rt.SetService<IConsentService>(Network);
         if (storedConsent is { } c) rt.Preferences.SetInt(HouseAdNetwork.ConsentKey, c);
-    }
-
-    private void OnWorker(Action answer)
-    {
-        var thread = new Thread(() =>
-        {
-            lock (AnswerThreads) AnswerThreads.Add(Environment.CurrentManagedThreadId);
-            answer();
-        });
-        thread.Start();
-        thread.Join();
     }
 
     /// <summary>Watches the rewarded video on screen to its end and closes it, as a player does.</summary>

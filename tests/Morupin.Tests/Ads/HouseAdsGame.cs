@@ -11,7 +11,7 @@ public sealed class HouseAdsGame
 {
     public HouseAdsGame(bool loadsFail = false, int? storedConsent = null, string language = "English")
     {
-        Network = new HouseAdNetwork(new Morupin.Engine.Testing.MemoryLog(), OnWorker, () => loadsFail ? 0.0 : 0.99) { RewardSeconds = 5f };
+        Network = new HouseAdNetwork(new Morupin.Engine.Testing.MemoryLog(), Worker.Run, () => loadsFail ? 0.0 : 0.99) { RewardSeconds = 5f };
         Shell = new ShellFixture(language: language, afterInstall: rt =>
         {
             rt.SetService<IAdService>(Network);
@@ -29,19 +29,9 @@ public sealed class HouseAdsGame
     public AdScreens Screens => Ads.screens!;
     public string Log => Host.Log.AllText;
     public int MainThread { get; }
-    public HashSet<int> AnswerThreads { get; } = new();
-
-    // A real worker thread, joined so that each answer has been given before the test goes on.
-    private void OnWorker(Action answer)
-    {
-        var thread = new Thread(() =>
-        {
-            lock (AnswerThreads) AnswerThreads.Add(Environment.CurrentManagedThreadId);
-            answer();
-        });
-        thread.Start();
-        thread.Join();
-    }
+    /// <summary>The network's worker: its answers can be held to show a slow network.</summary>
+    public AnswerWorker Worker { get; } = new();
+    public HashSet<int> AnswerThreads => Worker.Threads;
 
     public void Accept()
     {

@@ -58,6 +58,41 @@ public class DamagedInstallTests
         Assert.Equal(table["common.ok"], close);
     }
 
+    /// <summary>The install with a lone surrogate escape put into each text value of one file (those files read texts).</summary>
+    private sealed class LoneSurrogates(string path) : IContentSource
+    {
+        public bool Exists(string p) => Install.Exists(p);
+        public IReadOnlyList<string> List(string folder) => Install.List(folder);
+        public Stream Open(string p)
+        {
+            if (p != path) return Install.Open(p);
+            using var r = new StreamReader(Install.Open(p));
+            var text = System.Text.RegularExpressions.Regex.Replace(r.ReadToEnd(), @": ?""", m => m.Value + "\\ud800");
+            return new MemoryStream(System.Text.Encoding.UTF8.GetBytes(text));
+        }
+    }
+
+    [Theory]
+    [InlineData("data/missions.json")]
+    [InlineData("animation/morupin.json")]
+    public void Text_no_string_can_hold_fails_as_a_damaged_file(string path)
+    {
+        var content = new ContentLibrary(new LoneSurrogates(path)) { Locales = Locales.ByLanguage };
+        content.AddSpriteProvider(new AnyKey());
+        var failure = Assert.Throws<ContentException>(() =>
+        {
+            if (path.StartsWith("animation/", StringComparison.Ordinal)) content.GetSkeleton("morupin");
+            else EditorData.Load(content);
+        });
+        Assert.Contains(path, failure.Message);
+    }
+
+    private sealed class AnyKey : ISpriteProvider
+    {
+        public bool Handles(string key) => true;
+        public Morupin.Engine.Rendering.Sprite Load(ContentLibrary content, string key) => new(key, new System.Numerics.Vector2(10, 10));
+    }
+
     [Fact]
     public void With_every_table_damaged_the_notice_is_still_said()
     {

@@ -8,12 +8,23 @@ public static class DotnetChild
 {
     public static ProcessStartInfo StartInfo(string dllName, IEnumerable<string> args)
     {
-        var start = new ProcessStartInfo(Host())
+        var start = new ProcessStartInfo
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (OperatingSystem.IsWindows())
+            start.FileName = Host();
+        else
+        {
+            // A suite started in the background by a shell without job control inherits an ignored
+            // SIGINT, which the child would inherit too; env puts the quit signals back to normal
+            // and then becomes the child (same process id).
+            start.FileName = "env";
+            start.ArgumentList.Add("--default-signal=INT,TERM,HUP");
+            start.ArgumentList.Add(Host());
+        }
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, dllName));
         foreach (var arg in args) start.ArgumentList.Add(arg);
         // Children are often killed on purpose; without this each one leaves its debug pipes and

@@ -166,14 +166,7 @@ public class AtlasPreparationTests
         {
             using var target = new RenderTarget2D(device, 360, 640);
             using var renderer = new MonoGameRenderer(device, content, new MemoryLog(), 0.5f) { Box = Letterbox.Fit(360, 640), WaitsForMissingArt = true };
-            void Frame(params Sprite[] sprites)
-            {
-                device.SetRenderTarget(target);
-                renderer.BeginFrame(Color.Black);
-                foreach (var s in sprites) renderer.DrawSprite(s, new RectF(0, 0, 1, 1), new RectF(0, 0, 80, 80), Matrix3x2.Identity, Color.White);
-                renderer.EndFrame();
-                device.SetRenderTarget(null);
-            }
+            void Frame(params Sprite[] sprites) => DrawFrame(device, target, renderer, sprites);
             Frame(red, green);
             for (int i = 0; i < 5; i++) Frame(red);
             using var listed = new ManualResetEventSlim();
@@ -223,14 +216,7 @@ public class AtlasPreparationTests
         {
             using var target = new RenderTarget2D(device, 360, 640);
             using var renderer = new MonoGameRenderer(device, content, new MemoryLog(), 0.5f) { Box = Letterbox.Fit(360, 640), WaitsForMissingArt = true };
-            void Frame(params Sprite[] sprites)
-            {
-                device.SetRenderTarget(target);
-                renderer.BeginFrame(Color.Black);
-                foreach (var s in sprites) renderer.DrawSprite(s, new RectF(0, 0, 1, 1), new RectF(0, 0, 80, 80), Matrix3x2.Identity, Color.White);
-                renderer.EndFrame();
-                device.SetRenderTarget(null);
-            }
+            void Frame(params Sprite[] sprites) => DrawFrame(device, target, renderer, sprites);
             Frame(red, green);
             for (int i = 0; i < 5; i++) Frame(red);
             renderer.Atlas.ReleaseUnused();
@@ -250,5 +236,15 @@ public class AtlasPreparationTests
     {
         var allowed = OffscreenGpu.Shared.Run(_ => SdlWindowServices.IsScreenSaverAllowed());
         Assert.False(allowed);
+    }
+
+    /// <summary>One window frame into <paramref name="target"/>: each sprite at the corner, 80 units wide.</summary>
+    private static void DrawFrame(GraphicsDevice device, RenderTarget2D target, MonoGameRenderer renderer, Sprite[] sprites)
+    {
+        device.SetRenderTarget(target);
+        renderer.BeginFrame(Color.Black);
+        foreach (var s in sprites) renderer.DrawSprite(s, new RectF(0, 0, 1, 1), new RectF(0, 0, 80, 80), Matrix3x2.Identity, Color.White);
+        renderer.EndFrame();
+        device.SetRenderTarget(null);
     }
 }

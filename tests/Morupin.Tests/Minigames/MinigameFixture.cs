@@ -32,6 +32,17 @@ public sealed class MinigameFixture
     public string? DinoClip => Ctrl.enemyAnim.CurrentClipName;
 
     /// <summary>A Run game whose gauge neither drains nor moves unless the test says so.</summary>
+    /// <summary>A Run game played for about <paramref name="seconds"/> with a still gauge, then emptied: a loss.</summary>
+    public void PlayRunFor(float seconds)
+    {
+        StillGauge(1f);
+        TouchToStart();
+        Host.RunUntil(() => Ctrl.currentTime >= seconds, seconds + 5f);
+        Ctrl.run.Gauge = 0f;
+        Host.RunFrames(1);
+        Assert.True(Ctrl.gameOver);
+    }
+
     public void StillGauge(float start)
     {
         Ctrl.run.targetTimes = new[] { 0 };

@@ -5,17 +5,6 @@ namespace Morupin.Tests.Minigames;
 
 public class ResultTests
 {
-    /// <summary>A Run game played for about <paramref name="seconds"/> with a still gauge, then emptied.</summary>
-    private static void Play(MinigameFixture g, float seconds)
-    {
-        g.StillGauge(1f);
-        g.TouchToStart();
-        g.Host.RunUntil(() => g.Ctrl.currentTime >= seconds, seconds + 5f);
-        g.Ctrl.run.Gauge = 0f;
-        g.Host.RunFrames(1);
-        Assert.True(g.Ctrl.gameOver);
-    }
-
     private static void WaitForWindow(MinigameFixture g) =>
         Assert.True(g.Host.RunUntil(() => g.Ctrl.gameOverGroup.gameObject.activeSelf && g.Ctrl.gameOverGroup.localScale.X >= 1f, 5f), "result window shown");
 
@@ -31,7 +20,7 @@ public class ResultTests
     {
         var g = new MinigameFixture(Minigame.Running, save: d => FirstRunMission(d, MissionType.HighScore, 2, 0));
         int writes = g.Shell.Files.WriteCount;
-        Play(g, 2.2f);
+        g.PlayRunFor(2.2f);
         var data = g.Data;
         Assert.True(data.collectDatas[1].borns[0], "the piece is awarded at once");
         Assert.Equal(1, data.runMissionIndex);
@@ -74,7 +63,7 @@ public class ResultTests
         var ctrl = g.Ctrl;
         var slot = ctrl.collectInformations[1];
         Assert.False(slot.collectIsNew!.activeSelf || slot.borns[0]!.activeSelf || ctrl.collectionPoint!.activeSelf, "nothing new yet");
-        Play(g, 2.2f);
+        g.PlayRunFor(2.2f);
         WaitForWindow(g);
         Assert.True(g.Host.RunUntil(() => ctrl.collectPopup!.gameObject.activeSelf, 2f));
         Assert.True(slot.collectIsNew.activeSelf, "the entry's new mark");
@@ -90,7 +79,7 @@ public class ResultTests
     public void The_gauge_runs_only_when_the_mission_progress_was_stored(MissionType type, int target, int progress, float play, bool animated, int shown)
     {
         var g = new MinigameFixture(Minigame.Running, save: d => FirstRunMission(d, type, target, progress));
-        Play(g, play);
+        g.PlayRunFor(play);
         Assert.Equal(animated, g.Ctrl.missionGaugeRoutine != null);
         WaitForWindow(g);
         g.Host.RunSeconds(1.2f);
@@ -109,7 +98,7 @@ public class ResultTests
             d.runMissionIndex = d.runMissionDatas.Length;
         });
         Assert.False(g.Ctrl.resultGroup.activeSelf);
-        Play(g, 1.5f);
+        g.PlayRunFor(1.5f);
         WaitForWindow(g);
         Assert.Null(g.Ctrl.missionGaugeRoutine);
         Assert.False(g.Ctrl.resultGroup.activeSelf);
@@ -120,7 +109,7 @@ public class ResultTests
     public void A_restart_during_the_gauge_stops_it_and_shows_the_stored_progress()
     {
         var g = new MinigameFixture(Minigame.Running, save: d => FirstRunMission(d, MissionType.TotalScore, 60, 10));
-        Play(g, 3.1f);
+        g.PlayRunFor(3.1f);
         WaitForWindow(g);
         g.Host.RunSeconds(0.3f);
         Assert.NotNull(g.Ctrl.missionGaugeRoutine);
@@ -136,7 +125,7 @@ public class ResultTests
     {
         var g = new MinigameFixture(Minigame.Running, save: d => d.runHighScore = 1);
         Assert.Equal("00   :   01", g.Ctrl.highScoreText.text);
-        Play(g, 2.2f);
+        g.PlayRunFor(2.2f);
         WaitForWindow(g);
         Assert.True(g.Ctrl.isNew.activeSelf);
         Assert.Equal("00   :   02", g.Ctrl.timeRecordText.text);
@@ -152,7 +141,7 @@ public class ResultTests
         g.Ctrl.AdBreak += () => breaks++;
         void Game()
         {
-            Play(g, 0.2f);
+            g.PlayRunFor(0.2f);
             WaitForWindow(g);
             g.Ctrl.Restart();
         }
@@ -171,7 +160,7 @@ public class ResultTests
         Assert.Equal(1, breaks);
         Assert.Equal(3, g.Ctrl.chance);
         Assert.True(g.Host.RunUntil(() => g.Ctrl.playTime >= 30f, 40f));
-        Play(g, 0.2f);
+        g.PlayRunFor(0.2f);
         WaitForWindow(g);
         Assert.Equal(2, breaks);
         Assert.Equal(0, g.Ctrl.chance);
@@ -207,7 +196,7 @@ public class ResultTests
         var g = new MinigameFixture(Minigame.Running, save: d => FirstRunMission(d, MissionType.HighScore, 2, 0));
         if (earlierReward)
         {
-            Play(g, 2.2f);
+            g.PlayRunFor(2.2f);
             WaitForWindow(g);
             Assert.True(g.Host.RunUntil(() => g.Ctrl.collectPopup!.gameObject.activeSelf, 2f));
             g.Host.RunSeconds(0.5f);
@@ -217,7 +206,7 @@ public class ResultTests
             g.Host.RunFrames(2);
         }
         Assert.Equal(earlierReward ? 1 : 0, g.Data.runMissionIndex);
-        Play(g, 0.5f);
+        g.PlayRunFor(0.5f);
         WaitForWindow(g);
         g.Host.RunSeconds(1.2f);
 

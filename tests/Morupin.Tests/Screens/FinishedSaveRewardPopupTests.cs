@@ -7,16 +7,6 @@ namespace Morupin.Tests.Screens;
 /// <summary>The reward popup of the last mission, and of none, on a save that finishes every Run mission.</summary>
 public class FinishedSaveRewardPopupTests
 {
-    private static void Play(MinigameFixture g, float seconds)
-    {
-        g.StillGauge(1f);
-        g.TouchToStart();
-        g.Host.RunUntil(() => g.Ctrl.currentTime >= seconds, seconds + 5f);
-        g.Ctrl.run.Gauge = 0f;
-        g.Host.RunFrames(1);
-        Assert.True(g.Ctrl.gameOver);
-    }
-
     [Theory]
     [InlineData(false, true)] // the OK button
     [InlineData(true, true)]  // the back key
@@ -30,7 +20,7 @@ public class FinishedSaveRewardPopupTests
             d.runMissionDatas[d.runMissionIndex].seconds = 2;
             d.runMissionHighScore = 0;
         });
-        Play(g, 2.2f);
+        g.PlayRunFor(2.2f);
         Assert.Equal(lastMission, g.Data.runAllComp);
         var popup = g.Ctrl.collectPopup!;
         Assert.True(g.Host.RunUntil(() => popup.gameObject.activeSelf, 5f), "the reward popup opens");
@@ -65,7 +55,7 @@ public class FinishedSaveRewardPopupTests
             d.runAllComp = true;
             d.runMissionIndex = d.runMissionDatas.Length;
         });
-        Play(g, 2.2f);
+        g.PlayRunFor(2.2f);
         Assert.True(g.Host.RunUntil(() => g.Ctrl.gameOverGroup.gameObject.activeSelf && g.Ctrl.gameOverGroup.localScale.X >= 1f, 5f));
         g.Host.RunSeconds(1.5f);
         if (backKey) g.Host.Back();
